@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Redline.Engine.Input;
+
+/// <summary>
+/// Where input comes from: the window backend polls the mouse, touch and keyboard; tests use
+/// <see cref="Testing.FakeInput"/>. Polled once at the start of every frame.
+/// </summary>
+public interface IInputSource
+{
+    /// <summary>The primary pointer: the mouse's left button or the first touch, in window pixels.</summary>
+    PointerState Pointer { get; }
+
+    /// <summary>Window size in pixels, for mapping pointer positions.</summary>
+    Vector2 ScreenSize { get; }
+
+    void Poll();
+
+    bool IsKeyDown(Key key);
+
+    bool WasKeyPressed(Key key);
+}

@@ -1,0 +1,141 @@
+using Redline.Engine.Core;
+
+namespace Redline.Engine.Scenes;
+
+/// <summary>
+/// A loaded scene: its root objects in order and the registry of every component on them,
+/// kept in the order they were added so the frame loop runs them deterministically.
+/// A scene is built first (not live: nothing wakes), then made live, when its objects wake.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+
+    internal Scene(World world, string name, string path, int buildIndex)
+    {
+        World = world;
+        Name = name;
+        Path = path;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    public string Path { get; }
+
+    /// <summary>Position in the scene catalogue, or -1 for scenes made at run time.</summary>
+    public int BuildIndex { get; }
+
+    public World World { get; }
+
+    /// <summary>True once the scene's objects have woken, until it is unloaded.</summary>
+    public bool IsLive { get; private set; }
+
+    public bool IsLoaded { get; internal set; }
+
+    public int RootCount => _roots.Count;
+
+    public SceneObject GetRoot(int index) => _roots[index];
+
+    internal List<Component> Components => _components;
+
+    /// <summary>Adds an object (and its subtree) as a root of this scene; it wakes now if the scene is live.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        ObjectDisposedException.ThrowIf(obj.IsDestroyed, obj);
+        if (obj.Transform.Parent is not null)
+        {
+            obj.Transform.SetParent(null);
+        }
+
+        var oldScene = obj.Scene;
+        oldScene?.RemoveRoot(obj);
+        _roots.Add(obj);
+        obj.OnHierarchyChanged(oldScene, this);
+        return obj;
+    }
+
+    /// <summary>Convenience: a new empty object added as a root.</summary>
+    public SceneObject Create(string name) => Add(new SceneObject(name));
+
+    public override string ToString() => Name;
+
+    internal void MakeLive()
+    {
+        if (IsLive)
+        {
+            return;
+        }
+
+        IsLive = true;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].RefreshLiveness();
+        }
+    }
+
+    internal void DestroyAll()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count)
+            {
+                _roots[i].DestroyNow();
+            }
+        }
+
+        IsLive = false;
+        IsLoaded = false;
+    }
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        if (_roots.Remove(obj))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void AddRootOnly(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void Register(Component component)
+    {
+        // Sequences only grow, so a fresh component appends; a moved one is inserted in order.
+        var count = _components.Count;
+        if (count == 0 || _components[count - 1].Sequence <= component.Sequence)
+        {
+            _components.Add(component);
+            return;
+        }
+
+        var lo = 0;
+        var hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_components[mid].Sequence <= component.Sequence)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        _components.Insert(lo, component);
+    }
+
+    internal void Unregister(Component component) => _components.Remove(component);
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Redline.Engine.Storage;
+
+// Usage: Redline.StoreProbe STORE_FILE
+// A child process for the store's crash test (StoreCrashTests reads the same key names).
+// Opens the store, makes sure it holds the filler keys and a large padding value, prints "ready", then rewrites three related
+// keys over and over until it is killed (or gives up after a minute, should its parent be gone).
+// The keys move together, so a reader can tell a consistent store from a torn one:
+// after a kill "mirror" is "counter" or one behind it, and "trail" starts at one of those.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Redline.StoreProbe STORE_FILE");
+    return 2;
+}
+
+const int FillerCount = 47;
+var store = KeyValueStore.Open(args[0]);
+for (var i = 0; i < FillerCount; i++)
+{
+    store.SetInt("filler_" + i.ToString(CultureInfo.InvariantCulture), i);
+}
+
+// A large value makes every write span many disk blocks, so a write that is not atomic would tear.
+store.SetString("padding", new string('x', 64 * 1024));
+var counter = store.GetInt("counter", 0);
+Console.WriteLine("ready");
+Console.Out.Flush();
+
+var giveUpAt = Environment.TickCount64 + 60_000;
+while (Environment.TickCount64 < giveUpAt)
+{
+    counter++;
+    store.SetInt("counter", counter);
+    store.SetString("mirror", counter.ToString(CultureInfo.InvariantCulture));
+    store.SetIntArray("trail", [counter, counter + 1, counter + 2]);
+}
+
+return 1;
