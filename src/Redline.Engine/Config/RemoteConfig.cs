@@ -22,6 +22,7 @@ public sealed class RemoteConfig
 
     private readonly Dictionary<string, string> _values;
 
+    /// <summary>A configuration holding exactly <paramref name="values"/>, for tests and tools that set values directly.</summary>
     public RemoteConfig(IEnumerable<KeyValuePair<string, string>> values)
     {
         _values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -39,8 +40,6 @@ public sealed class RemoteConfig
     public static RemoteConfig Empty { get; } = new(new Dictionary<string, string>(StringComparer.Ordinal));
 
     public int Count => _values.Count;
-
-    public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>Parses a document; one that cannot be used is logged, naming <paramref name="source"/>, and gives <see cref="Empty"/>.</summary>
     public static RemoteConfig Parse(string json, string source)

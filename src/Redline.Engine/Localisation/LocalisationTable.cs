@@ -100,10 +100,6 @@ public sealed class LocalisationTable
         return table;
     }
 
-    /// <summary>True when the current language or English has a text for <paramref name="key"/>.</summary>
-    public bool HasPhrase(string key) =>
-        key is not null && (Find(_currentLanguage, key) is not null || Find(English, key) is not null);
-
     /// <summary>The text of <paramref name="key"/> in the current language, with <c>{NAME}</c> filled from <paramref name="tokens"/>.</summary>
     public string Translate(string key, params ReadOnlySpan<LocalisationToken> tokens)
     {

@@ -254,8 +254,6 @@ public static class MathX
 
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + ((b - a) * t);
 
-    public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a + ((b - a) * Clamp01(t));
-
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to 0 … 1; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value)
     {

@@ -78,6 +78,7 @@ public sealed class KeyValueStore
     public int GetInt(string key, int defaultValue = 0) =>
         IsUsable(key) && _ints.TryGetValue(key, out var value) ? value : defaultValue;
 
+    /// <summary>Stores <paramref name="value"/>; storing the value a key already holds writes nothing.</summary>
     public void SetInt(string key, int value)
     {
         if (!IsUsable(key))
@@ -85,8 +86,8 @@ public sealed class KeyValueStore
             return;
         }
 
-        var unchanged = _ints.TryGetValue(key, out var old) && old == value;
-        if (unchanged & !RemoveOtherKinds(key, _ints))
+        var hadOtherKind = RemoveOtherKinds(key, _ints);
+        if (!hadOtherKind && _ints.TryGetValue(key, out var old) && old == value)
         {
             return;
         }
@@ -112,8 +113,8 @@ public sealed class KeyValueStore
             return;
         }
 
-        var unchanged = _floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value);
-        if (unchanged & !RemoveOtherKinds(key, _floats))
+        var hadOtherKind = RemoveOtherKinds(key, _floats);
+        if (!hadOtherKind && _floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
         {
             return;
         }
@@ -138,8 +139,8 @@ public sealed class KeyValueStore
             return;
         }
 
-        var unchanged = _strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal);
-        if (unchanged & !RemoveOtherKinds(key, _strings))
+        var hadOtherKind = RemoveOtherKinds(key, _strings);
+        if (!hadOtherKind && _strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
         {
             return;
         }

@@ -4,7 +4,7 @@ namespace Redline.Engine.Tweens;
 
 /// <summary>
 /// The pooled state behind a <see cref="Tween"/> handle: settings, playhead, loops and callbacks. Subclasses
-/// capture their start values in <see cref="Begin"/> and show one eased fraction of a loop in <see cref="Render"/>.
+/// capture their start values in <see cref="Begin"/> and show a point of a loop in <see cref="Render"/>.
 /// Moving the playhead forward runs callbacks in this order: OnStart (when the delay ends), then for every loop
 /// touched OnUpdate after the value is applied, OnStepComplete when the loop ends, and OnComplete after the last.
 /// Moving it backward only applies values.
@@ -15,8 +15,12 @@ internal abstract class TweenCore
     // this close to a loop's end counts as the end, so the step that should finish a tween does.
     private const double Epsilon = 1e-5;
 
+    // The playhead in seconds, delay included.
     private double _time;
+    // Loops completed so far, which is also the index of the loop being played.
     private int _loop;
+
+    // OnStart has run for this pass; start values have been read (once per life).
     private bool _started;
     private bool _captured;
 
@@ -73,9 +77,6 @@ internal abstract class TweenCore
 
     public Action? OnKill { get; set; }
 
-    /// <summary>The playhead in seconds, delay included.</summary>
-    public double Time => _time;
-
     public double TotalDuration => Duration <= 0f ? 0d : Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;
 
     /// <summary>Delay plus every loop: the time the tween occupies inside a sequence.</summary>
@@ -130,14 +131,15 @@ internal abstract class TweenCore
 
     public void Advance(double delta) => MoveTo(_time + delta);
 
-    /// <summary>Moves the playhead to <paramref name="time"/> (delay included); forward runs callbacks, backward does not.</summary>
+    /// <summary>Moves the playhead to <paramref name="time"/> (delay included); forward runs callbacks, backward does not.
+    /// A completed tween only moves backward.</summary>
     public void MoveTo(double time)
     {
         if (time < _time)
         {
             Rewind(time);
         }
-        else if (time > _time || !_started)
+        else if (!IsCompleted && (time > _time || !_started))
         {
             PlayTo(time);
         }
@@ -185,7 +187,7 @@ internal abstract class TweenCore
 
         var stamp = ++Stamp;
         _time = Delay + ((_loop + 1d) * Duration);
-        Render(_loop, Shape(1f));
+        Render(_loop, Shape(1d), forward: true);
         if (stamp != Stamp || !Raise(OnUpdate, stamp))
         {
             return;
@@ -220,24 +222,25 @@ internal abstract class TweenCore
         Version++;
         Stamp++;
         KillChildren();
-        Invoke(OnKill);
+        Notify(OnKill);
         Runner.OnReleased(this);
     }
 
     /// <summary>Reads the values the tween starts from; runs once, when the tween first starts.</summary>
     protected abstract void Begin();
 
-    /// <summary>Shows the tween at <paramref name="fraction"/> (eased, direction applied) of loop <paramref name="loop"/>.</summary>
-    protected abstract void Render(int loop, float fraction);
+    /// <summary>Shows the tween at <paramref name="progress"/> (eased, direction applied) through loop <paramref name="loop"/>;
+    /// <paramref name="forward"/> is false when the playhead is being taken back.</summary>
+    protected abstract void Render(int loop, double progress, bool forward);
 
     protected virtual void KillChildren()
     {
     }
 
-    /// <summary>Runs a user callback; one that throws is logged and does not stop the tween.</summary>
-    protected static void Invoke(Action? callback)
+    /// <summary>Runs a user callback unless the runner is seeking silently; one that throws is logged and does not stop the tween.</summary>
+    protected void Notify(Action? callback)
     {
-        if (callback is null)
+        if (callback is null || Runner.Muted > 0)
         {
             return;
         }
@@ -291,7 +294,7 @@ internal abstract class TweenCore
                 local = Duration;
             }
 
-            RenderLoop(_loop, local);
+            RenderLoop(_loop, local, forward: true);
             if (stamp != Stamp || !Raise(OnUpdate, stamp) || local < Duration)
             {
                 return;
@@ -328,7 +331,7 @@ internal abstract class TweenCore
             _loop = 0;
             if (_captured)
             {
-                RenderLoop(0, 0d);
+                RenderLoop(0, 0d, forward: false);
             }
 
             return;
@@ -341,21 +344,23 @@ internal abstract class TweenCore
             _loop = Math.Min(_loop, Loops - 1);
         }
 
-        RenderLoop(_loop, played - ((double)_loop * Duration));
+        RenderLoop(_loop, played - ((double)_loop * Duration), forward: false);
     }
 
-    private void RenderLoop(int loop, double local)
+    private void RenderLoop(int loop, double local, bool forward)
     {
-        var raw = Duration > 0f ? (float)(local / Duration) : 1f;
+        var raw = Duration > 0f ? local / Duration : 1d;
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
         {
-            raw = 1f - raw;
+            raw = 1d - raw;
         }
 
-        Render(loop, Shape(raw));
+        Render(loop, Shape(raw), forward);
     }
 
-    private float Shape(float raw) => EaseCurve?.Invoke(raw) ?? Easing.Evaluate(Ease, raw);
+    // Linear progress stays in double, so a sequence's children start and end on the exact frame.
+    private double Shape(double raw) =>
+        EaseCurve is not null ? EaseCurve((float)raw) : Ease == Ease.Linear ? raw : Easing.Evaluate(Ease, (float)raw);
 
     private void Finish(int stamp)
     {
@@ -369,7 +374,7 @@ internal abstract class TweenCore
     /// <summary>Runs a callback and says whether the tween is still where this move left it.</summary>
     private bool Raise(Action? callback, int stamp)
     {
-        Invoke(callback);
+        Notify(callback);
         return stamp == Stamp;
     }
 }

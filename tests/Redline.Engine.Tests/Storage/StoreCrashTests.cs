@@ -82,7 +82,7 @@ public sealed class StoreCrashTests : IDisposable
         var configuration = typeof(StoreCrashTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         var start = new ProcessStartInfo(DotnetHost())
         {
-            ArgumentList = { "build", project, "-c", configuration, "-o", output, "-p:BuildProjectReferences=false", "-nologo", "-v:q" },
+            ArgumentList = { "build", project, "-c", configuration, "-o", output, "-p:BuildProjectReferences=false", "-p:TreatWarningsAsErrors=false", "-nologo", "-v:q" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };

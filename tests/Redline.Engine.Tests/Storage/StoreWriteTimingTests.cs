@@ -22,13 +22,13 @@ public sealed class StoreWriteTimingTests(ITestOutputHelper output) : IDisposabl
         const int Sets = 200;
 #pragma warning disable RS0030 // Measuring real elapsed time is the point of this test.
         var clock = Stopwatch.StartNew();
-#pragma warning restore RS0030
         for (var i = 0; i < Sets; i++)
         {
             store.SetInt("Currency", i + 1);
         }
 
         var perSet = clock.Elapsed.TotalMilliseconds / Sets;
+#pragma warning restore RS0030
         output.WriteLine($"store write-through: {perSet:0.000} ms per Set (50 keys, {Sets} Sets)");
 
         // A level end writes a handful of keys; a few milliseconds each keeps that within a frame or two.

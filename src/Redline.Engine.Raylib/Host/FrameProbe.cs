@@ -1,0 +1,70 @@
+namespace Redline.Engine.Raylib.Host;
+
+/// <summary>
+/// Records the cost of each frame (update and drawing, in real milliseconds) and the managed
+/// bytes the main thread allocates once a warm-up period has passed, for the frame benchmark.
+/// Storage is reserved up front so recording allocates nothing.
+/// </summary>
+public sealed class FrameProbe
+{
+    private readonly double[] _frameMs;
+    private readonly double _warmUpSeconds;
+    private long _allocatedAtWarmUp;
+    private long _allocatedAtEnd;
+    private int _count;
+
+    public FrameProbe(double warmUpSeconds, int capacity = 1 << 17)
+    {
+        _warmUpSeconds = warmUpSeconds;
+        _frameMs = new double[capacity];
+    }
+
+    /// <summary>Frames recorded after the warm-up.</summary>
+    public int Count => _count;
+
+    public bool WarmedUp { get; private set; }
+
+    /// <summary>Called by the host after every frame with the frame's cost and the run's elapsed time.</summary>
+    public void Record(double frameSeconds, double elapsedSeconds)
+    {
+        if (!WarmedUp)
+        {
+            if (elapsedSeconds < _warmUpSeconds)
+            {
+                return;
+            }
+
+            WarmedUp = true;
+            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+
+        if (_count < _frameMs.Length)
+        {
+            _frameMs[_count++] = frameSeconds * 1000.0;
+        }
+
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public double MedianMilliseconds => Percentile(0.5);
+
+    public double P99Milliseconds => Percentile(0.99);
+
+    /// <summary>Managed bytes allocated per recorded frame after the warm-up.</summary>
+    public double AllocatedBytesPerFrame => _count == 0 ? 0 : (double)(_allocatedAtEnd - _allocatedAtWarmUp) / _count;
+
+    /// <summary>The given fraction (0 … 1) of the recorded frame costs, nearest rank; 0 with no frames.</summary>
+    public double Percentile(double fraction)
+    {
+        if (_count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = _frameMs.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(fraction * _count) - 1;
+        return sorted[Math.Clamp(rank, 0, _count - 1)];
+    }
+}

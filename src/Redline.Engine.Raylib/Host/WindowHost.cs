@@ -1,0 +1,151 @@
+using Raylib_cs;
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Rl = Raylib_cs.Raylib;
+
+namespace Redline.Engine.Raylib.Host;
+
+/// <summary>
+/// Owns the game window and runs a world in it. Opening: resizable, high-DPI aware, vsync (or
+/// uncapped for benchmarks). Each loop pass measures the real frame delta and calls
+/// <see cref="World.Step"/>; the world draws through <see cref="Frame"/> inside the step. F11
+/// toggles borderless full screen. When the window closes, the limit is reached or the world asks
+/// to quit, the world is told to quit; <see cref="Dispose"/> then frees the owned GPU and audio
+/// resources (newest first) while the context is still alive, and closes the window.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const int FallbackRefreshRate = 60;
+
+    private readonly List<IDisposable> _owned = [];
+    private bool _disposed;
+
+    public WindowHost(WindowOptions options)
+    {
+        RaylibLog.Install(options.VerboseLog);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("Cannot open a window: no display is available (is DISPLAY set?).");
+        }
+
+        // Escape belongs to the game (back out of a panel), not to raylib's built-in quit.
+        Rl.SetExitKey(KeyboardKey.Null);
+
+        // Vsync is only a hint (software GL under Xvfb ignores it), so the refresh rate also caps
+        // the loop; uncapped runs draw as fast as they can.
+        Rl.SetTargetFPS(options.VSync ? RefreshRate() : 0);
+        EngineLog.Info($"window: opened {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} (render {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}), vsync {(options.VSync ? "on" : "off")}");
+    }
+
+    /// <summary>Runs before every frame with the 1-based number of the frame about to be drawn.</summary>
+    public event Action<long>? BeforeFrame;
+
+    /// <summary>The world's renderer: add the 3D, interface and overlay layers to it.</summary>
+    public FrameRenderer Frame { get; } = new();
+
+    /// <summary>Frames run so far by <see cref="Run"/>.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Registers a resource to dispose before the window closes (GPU caches, fonts, the audio output).</summary>
+    public T Own<T>(T resource)
+        where T : IDisposable
+    {
+        _owned.Add(resource);
+        return resource;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, <paramref name="limit"/> is reached or the world asks to
+    /// quit, then quits the world. A screenshot, when asked for, shows the last frame drawn.
+    /// </summary>
+    public void Run(World world, RunLimit limit, string? screenshotPath = null, FrameProbe? probe = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        world.Renderer = Frame;
+        var start = Rl.GetTime();
+        var captureQueued = false;
+        while (!world.QuitRequested && !Rl.WindowShouldClose())
+        {
+            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+
+            if (Rl.IsWindowResized())
+            {
+                EngineLog.Info($"window: resized to {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}");
+            }
+
+            FrameCount++;
+            BeforeFrame?.Invoke(FrameCount);
+            var frameStart = Rl.GetTime();
+            var last = limit.IsLastFrame(FrameCount, frameStart - start);
+            if (last && screenshotPath is not null)
+            {
+                Frame.CaptureNextFrame(screenshotPath);
+                captureQueued = true;
+            }
+
+            world.Step(Rl.GetFrameTime());
+            var frameEnd = Rl.GetTime();
+            probe?.Record(frameEnd - frameStart, frameEnd - start);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        // Closed by the player or by the scene: draw the final state once more for the screenshot.
+        if (screenshotPath is not null && !captureQueued)
+        {
+            Frame.CaptureNextFrame(screenshotPath);
+            Frame.Render(world);
+        }
+
+        world.Quit();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _owned[i].Dispose();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Error($"window: disposing {_owned[i].GetType().Name} failed: {e.Message}");
+            }
+        }
+
+        _owned.Clear();
+        Rl.CloseWindow();
+        EngineLog.Info("window: closed");
+    }
+
+    private static int RefreshRate()
+    {
+        var rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        return rate > 0 ? rate : FallbackRefreshRate;
+    }
+}

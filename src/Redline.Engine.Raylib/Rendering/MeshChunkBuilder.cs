@@ -1,0 +1,200 @@
+using System.Numerics;
+using Redline.Engine.Mathematics;
+using Redline.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Redline.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Gathers triangles from one or more meshes (optionally moved into world space) and uploads them
+/// as raylib meshes of at most 65,535 vertices each, since raylib indexes with 16 bits. Winding is
+/// reversed on the way: the engine's front faces are clockwise, OpenGL's counter-clockwise, and the
+/// renderer's mirrored view keeps what is on screen the right way round.
+/// </summary>
+internal sealed unsafe class MeshChunkBuilder
+{
+    private const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<uint> _colors = [];
+    private readonly List<ushort> _indices = [];
+    private readonly List<RlMesh> _done = [];
+    private int[] _remap = [];
+    private BoundingBox _bounds = BoundingBox.Empty;
+
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Adds <paramref name="data"/>; with a transform, positions and normals are moved by it.</summary>
+    public void Append(MeshData data, Matrix4x4? transform = null)
+    {
+        if (data.VertexCount == 0 || data.Indices.Length == 0)
+        {
+            return;
+        }
+
+        if (data.VertexCount > MaxVertices)
+        {
+            AppendByTriangle(data, transform);
+            return;
+        }
+
+        if (_positions.Count + data.VertexCount > MaxVertices)
+        {
+            Flush();
+        }
+
+        var normalMatrix = NormalMatrix(transform);
+        var offset = _positions.Count;
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            AddVertex(data, i, transform, normalMatrix);
+        }
+
+        var indices = data.Indices;
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            _indices.Add((ushort)(offset + indices[t]));
+            _indices.Add((ushort)(offset + indices[t + 2]));
+            _indices.Add((ushort)(offset + indices[t + 1]));
+        }
+    }
+
+    /// <summary>Uploads what is pending and returns every mesh built so far; the builder starts empty again.</summary>
+    public GpuMesh Build()
+    {
+        Flush();
+        var result = new GpuMesh([.. _done], TriangleCount, _bounds);
+        _done.Clear();
+        TriangleCount = 0;
+        _bounds = BoundingBox.Empty;
+        return result;
+    }
+
+    private static Matrix4x4? NormalMatrix(Matrix4x4? transform)
+    {
+        if (transform is not { } m || !Matrix4x4.Invert(m, out var inverse))
+        {
+            return null;
+        }
+
+        return Matrix4x4.Transpose(inverse);
+    }
+
+    private void AppendByTriangle(MeshData data, Matrix4x4? transform)
+    {
+        var normalMatrix = NormalMatrix(transform);
+        if (_remap.Length < data.VertexCount)
+        {
+            _remap = new int[data.VertexCount];
+        }
+
+        Array.Fill(_remap, -1, 0, data.VertexCount);
+        var indices = data.Indices;
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            if (_positions.Count + 3 > MaxVertices)
+            {
+                Flush();
+                Array.Fill(_remap, -1, 0, data.VertexCount);
+            }
+
+            var a = Remap(data, indices[t], transform, normalMatrix);
+            var b = Remap(data, indices[t + 1], transform, normalMatrix);
+            var c = Remap(data, indices[t + 2], transform, normalMatrix);
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)c);
+            _indices.Add((ushort)b);
+        }
+    }
+
+    private int Remap(MeshData data, int index, Matrix4x4? transform, Matrix4x4? normalMatrix)
+    {
+        if (_remap[index] < 0)
+        {
+            _remap[index] = _positions.Count;
+            AddVertex(data, index, transform, normalMatrix);
+        }
+
+        return _remap[index];
+    }
+
+    private void AddVertex(MeshData data, int i, Matrix4x4? transform, Matrix4x4? normalMatrix)
+    {
+        var position = data.Positions[i];
+        var normal = data.Normals[i];
+        if (transform is { } m)
+        {
+            position = Vector3.Transform(position, m);
+            normal = Vector3.TransformNormal(normal, normalMatrix ?? m);
+            var length = normal.Length();
+            normal = length > 1e-8f ? normal / length : Vector3.UnitY;
+        }
+
+        _positions.Add(position);
+        _bounds = _bounds.Encapsulate(position);
+        _normals.Add(normal);
+        _uvs.Add(data.Uvs[i]);
+        _colors.Add(data.Colors is { } colors ? Pack(colors[i]) : 0xFFFFFFFFu);
+    }
+
+    private static uint Pack(Vector4 c)
+    {
+        static uint Byte(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+        // Bytes in memory order R, G, B, A on a little-endian machine.
+        return Byte(c.X) | (Byte(c.Y) << 8) | (Byte(c.Z) << 16) | (Byte(c.W) << 24);
+    }
+
+    private void Flush()
+    {
+        if (_indices.Count == 0)
+        {
+            _positions.Clear();
+            _normals.Clear();
+            _uvs.Clear();
+            _colors.Clear();
+            return;
+        }
+
+        var mesh = new RlMesh(_positions.Count, _indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        Copy(_positions, new Span<Vector3>(mesh.Vertices, _positions.Count));
+        Copy(_normals, new Span<Vector3>(mesh.Normals, _normals.Count));
+        Copy(_uvs, new Span<Vector2>(mesh.TexCoords, _uvs.Count));
+        Copy(_colors, new Span<uint>(mesh.Colors, _colors.Count));
+        Copy(_indices, new Span<ushort>(mesh.Indices, _indices.Count));
+        RL.UploadMesh(ref mesh, false);
+
+        // The GPU has its copy of the vertices; raylib still reads the index pointer to choose an indexed draw.
+        FreeVertexArrays(ref mesh);
+        TriangleCount += _indices.Count / 3;
+        _done.Add(mesh);
+        _positions.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _indices.Clear();
+    }
+
+    private static void FreeVertexArrays(ref RlMesh mesh)
+    {
+        RL.MemFree(mesh.Vertices);
+        RL.MemFree(mesh.Normals);
+        RL.MemFree(mesh.TexCoords);
+        RL.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+    }
+
+    private static void Copy<T>(List<T> from, Span<T> to)
+        where T : unmanaged => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(from).CopyTo(to);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Redline.Engine.Physics;
+
+/// <summary>
+/// The contact points between two solid colliders A and B: each point lies on B's surface, its normal
+/// points from B towards A and its depth is positive while they interpenetrate. Reused, never reallocated.
+/// </summary>
+internal sealed class ContactManifold
+{
+    public const int Capacity = 8;
+
+    public readonly Vector3[] Points = new Vector3[Capacity];
+    public readonly Vector3[] Normals = new Vector3[Capacity];
+    public readonly float[] Depths = new float[Capacity];
+
+    public int Count { get; private set; }
+
+    public float MaxDepth { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>How deep the shapes interpenetrate (negative: how far apart), whatever margin found the points.</summary>
+    public float Penetration { get; set; } = float.NegativeInfinity;
+
+    /// <summary>While set, points are given from B's side and stored mirrored, so one routine serves both orders.</summary>
+    public bool Flip { get; set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        MaxDepth = float.NegativeInfinity;
+        Penetration = float.NegativeInfinity;
+        Flip = false;
+    }
+
+    public void Add(Vector3 pointOnB, Vector3 normal, float depth)
+    {
+        if (Flip)
+        {
+            // The routine worked with the roles swapped: its "B" is our A.
+            pointOnB -= normal * depth;
+            normal = -normal;
+        }
+
+        var slot = Count;
+        if (slot == Capacity)
+        {
+            slot = 0;
+            for (var i = 1; i < Capacity; i++)
+            {
+                if (Depths[i] < Depths[slot])
+                {
+                    slot = i;
+                }
+            }
+
+            if (Depths[slot] >= depth)
+            {
+                return;
+            }
+        }
+        else
+        {
+            Count++;
+        }
+
+        Points[slot] = pointOnB;
+        Normals[slot] = normal;
+        Depths[slot] = depth;
+        MaxDepth = MathF.Max(MaxDepth, depth);
+    }
+
+    public void CopyFrom(ContactManifold other)
+    {
+        Count = other.Count;
+        MaxDepth = other.MaxDepth;
+        Penetration = other.Penetration;
+        Array.Copy(other.Points, Points, Count);
+        Array.Copy(other.Normals, Normals, Count);
+        Array.Copy(other.Depths, Depths, Count);
+    }
+}

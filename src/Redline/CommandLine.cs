@@ -1,0 +1,178 @@
+using System.Globalization;
+
+namespace Redline;
+
+/// <summary>
+/// Parses the program's options. Options take their value as the next argument or after '=';
+/// anything unknown or malformed is a <see cref="CommandLineException"/>, which the program reports
+/// with exit code 2.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: redline [options]
+
+        With no options Redline opens the showcase scene (the game's own scenes arrive later).
+
+          --showcase           open the backend's showcase scene
+          --size WxH           window size in pixels (default 540x960, portrait)
+          --screenshot FILE    write the last drawn frame to FILE as PNG, then quit
+          --frames N           stop after N frames
+          --seconds S          stop after S seconds (real time in the window, simulated when headless)
+          --bench              fill the showcase with a benchmark load, run uncapped and print JSON
+                               figures (frame and start-up; with --headless, simulation speed)
+          --seed N             seed for the world's random numbers (default 1)
+          --data-dir DIR       folder for the log and the player's files
+                               (default: the local application data folder, Redline/)
+          --headless           no window and no audio: fixed 1/60 s frames; stops after --frames or
+                               --seconds (default 600 frames)
+          --debug              enable the game's debug logging and overlay
+          --help               show this text
+
+        Exit codes: 0 success, 1 an error during the run (see redline.log), 2 a bad command line.
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value(string what)
+            {
+                if (inlineValue is not null)
+                {
+                    return inlineValue;
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"{arg} needs a value: {what}");
+                }
+
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inlineValue is not null)
+                {
+                    throw new CommandLineException($"{arg} takes no value (got '{inlineValue}')");
+                }
+            }
+
+            switch (arg)
+            {
+                case "--size":
+                    {
+                        var text = Value("WIDTHxHEIGHT, for example 540x960");
+                        options = WindowSize.TryParse(text, out var size)
+                            ? options with { Size = size }
+                            : throw new CommandLineException($"--size: '{text}' is not WIDTHxHEIGHT with sides from 1 to {WindowSize.MaxSide}, for example 540x960");
+                        break;
+                    }
+
+                case "--screenshot":
+                    {
+                        var path = Value("the PNG file to write");
+                        options = path.Length > 0 ? options with { ScreenshotPath = path } : throw new CommandLineException("--screenshot: the file name is empty");
+                        break;
+                    }
+
+                case "--frames":
+                    options = options with { Frames = PositiveLong(arg, Value("a number of frames")) };
+                    break;
+                case "--seconds":
+                    options = options with { Seconds = PositiveSeconds(arg, Value("a number of seconds")) };
+                    break;
+                case "--seed":
+                    {
+                        var text = Value("an integer");
+                        options = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                            ? options with { Seed = seed }
+                            : throw new CommandLineException($"--seed: '{text}' is not a 32-bit integer");
+                        break;
+                    }
+
+                case "--data-dir":
+                    {
+                        var dir = Value("a folder");
+                        options = dir.Length > 0 ? options with { DataDir = dir } : throw new CommandLineException("--data-dir: the folder name is empty");
+                        break;
+                    }
+
+                case "--test-pointer":
+                    {
+                        var text = Value("X,Y[,hover|down|click]");
+                        options = PointerScript.TryParse(text, out var script)
+                            ? options with { TestPointer = script }
+                            : throw new CommandLineException($"--test-pointer: '{text}' is not X,Y[,hover|down|click]");
+                        break;
+                    }
+
+                case "--showcase":
+                    NoValue();
+                    options = options with { Showcase = true };
+                    break;
+                case "--bench":
+                    NoValue();
+                    options = options with { Bench = true };
+                    break;
+                case "--headless":
+                    NoValue();
+                    options = options with { Headless = true };
+                    break;
+                case "--debug":
+                    NoValue();
+                    options = options with { Debug = true };
+                    break;
+                case "--help" or "-h":
+                    NoValue();
+                    options = options with { Help = true };
+                    break;
+                case "--test-missing-glyphs":
+                    NoValue();
+                    options = options with { TestMissingGlyphs = true };
+                    break;
+                case "--test-window-churn":
+                    NoValue();
+                    options = options with { TestWindowChurn = true };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"unknown option '{arg}'"
+                        : $"unexpected argument '{arg}' (options start with --)");
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        }
+
+        if (options.Headless && options.TestWindowChurn)
+        {
+            throw new CommandLineException("--test-window-churn needs a window; it cannot be combined with --headless");
+        }
+
+        return options;
+    }
+
+    private static long PositiveLong(string option, string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new CommandLineException($"{option}: '{text}' is not a whole number above zero");
+
+    private static double PositiveSeconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
+            ? s
+            : throw new CommandLineException($"{option}: '{text}' is not a number of seconds above zero");
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Numerics;
+using Redline.Engine.Audio;
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.Input;
+using Redline.Engine.Testing;
+using Redline.Showcase;
+
+namespace Redline;
+
+/// <summary>
+/// Runs the scene without a window or sound: a manual clock advanced by a fixed 1/60 s per frame,
+/// scripted input, a silent audio output, for --frames or --seconds of simulated time.
+/// </summary>
+public static class HeadlessRun
+{
+    public const long DefaultFrames = 600;
+
+    /// <summary>Runs and returns the number of errors the world reported.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        const float delta = HeadlessHost.DefaultFrameDelta;
+        var size = options.Size ?? new WindowSize(540, 960);
+        var clock = new ManualClock();
+        var fake = new FakeInput(new Vector2(size.Width, size.Height));
+        IInputSource input = options.TestPointer is { } script ? new ScriptedPointerInput(fake, script) : fake;
+        var world = new World(clock, input, options.Seed);
+        using var audio = new CueLoggingOutput(new NullAudioOutput());
+        AudioMixer.For(world).Output = audio;
+
+        ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(WindowRun.ContentDirectory, options.Bench, options.TestMissingGlyphs));
+
+        var frames = FrameCount(options, delta);
+#pragma warning disable RS0030 // the headless speed figure is wall time by definition
+        var start = Stopwatch.GetTimestamp();
+        var run = 0L;
+        while (run < frames && !world.QuitRequested)
+        {
+            clock.Advance(delta);
+            world.Step(delta);
+            run++;
+        }
+
+        var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+#pragma warning restore RS0030
+        world.Quit();
+        EngineLog.Info($"headless: {run} frames ({run * (double)delta:0.##} s simulated) in {wall:0.###} s");
+        if (options.Bench)
+        {
+            Console.Out.WriteLine(BenchReport.Simulation("showcase", run, run * (double)delta, wall));
+        }
+
+        return world.ErrorCount;
+    }
+
+    private static long FrameCount(LaunchOptions options, float delta)
+    {
+        long? bySeconds = options.Seconds is { } seconds ? (long)Math.Ceiling((seconds / delta) - 1e-6) : null;
+        return (options.Frames, bySeconds) switch
+        {
+            ({ } f, { } s) => Math.Min(f, s),
+            ({ } f, null) => f,
+            (null, { } s) => s,
+            _ => DefaultFrames,
+        };
+    }
+}

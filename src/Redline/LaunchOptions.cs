@@ -1,0 +1,36 @@
+namespace Redline;
+
+/// <summary>Everything the command line decided; see <see cref="CommandLine.Usage"/> for what each option means.</summary>
+public sealed record LaunchOptions
+{
+    public WindowSize? Size { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Showcase { get; init; }
+
+    public bool Bench { get; init; }
+
+    public long? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Debug { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Window tests only: a scripted pointer instead of the mouse.</summary>
+    public PointerScript? TestPointer { get; init; }
+
+    /// <summary>Window tests only: the showcase's Chinese sample is replaced by characters no font has.</summary>
+    public bool TestMissingGlyphs { get; init; }
+
+    /// <summary>Window tests only: the window is shrunk, minimised, restored and made full screen during the run.</summary>
+    public bool TestWindowChurn { get; init; }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Redline.Engine.Audio;
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.Input;
+using Redline.Engine.Raylib.Audio;
+using Redline.Engine.Raylib.Host;
+using Redline.Engine.Raylib.Rendering;
+using Redline.Engine.Testing;
+using Redline.Showcase;
+
+namespace Redline;
+
+/// <summary>
+/// Runs the scene in the game window: opens it, stacks the frame's layers (3D scene, interface,
+/// debug overlay), attaches the sound device, builds the scene and hands the world to the host's
+/// loop. With --bench it runs uncapped and without the sound device, then prints its figures.
+/// </summary>
+public static class WindowRun
+{
+    public const double DefaultBenchSeconds = 5;
+    public const double BenchWarmUpSeconds = 1;
+
+    /// <summary>The game's content folder, copied beside the program.</summary>
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Runs and returns the number of errors the world reported.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        IInputSource input = new FakeInput(new Vector2(size.Width, size.Height));
+        if (options.TestPointer is { } script)
+        {
+            input = new ScriptedPointerInput(input, script);
+        }
+
+        // The scene needs no graphics context, so it is built while the window opens (the slowest
+        // step of start-up); the world is not touched here until the builder has finished.
+        var clock = new RaylibClock();
+        var world = new World(clock, input, options.Seed);
+        Exception? buildError = null;
+        var builder = new Thread(() =>
+        {
+            try
+            {
+                ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(ContentDirectory, options.Bench, options.TestMissingGlyphs));
+            }
+            catch (Exception e)
+            {
+                buildError = e;
+            }
+        })
+        { Name = "Scene builder", IsBackground = true };
+        builder.Start();
+
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            VSync = !options.Bench,
+            VerboseLog = options.Debug,
+        });
+
+        var scene3D = host.Own(new RaylibRenderer(ContentDirectory));
+        host.Frame.Add(scene3D);
+        if (options.Debug)
+        {
+            host.Frame.Add(new DebugOverlay());
+        }
+
+        builder.Join();
+        if (buildError is not null)
+        {
+            throw new InvalidOperationException("Building the showcase scene failed.", buildError);
+        }
+
+        IAudioOutput device = options.Bench ? new NullAudioOutput() : new RaylibAudioOutput();
+        AudioMixer.For(world).Output = host.Own(new CueLoggingOutput(device));
+
+        if (options.TestWindowChurn)
+        {
+            host.BeforeFrame += new WindowChurn(size.Width, size.Height).Apply;
+        }
+
+        var limit = new RunLimit(options.Frames ?? 0, options.Seconds ?? (options.Bench ? DefaultBenchSeconds : 0));
+        var probe = options.Bench ? new FrameProbe(BenchWarmUpSeconds) : null;
+        host.Run(world, limit, options.ScreenshotPath, probe);
+        EngineLog.Info($"window: {host.FrameCount} frames, first drawn {host.Frame.FirstFrameMilliseconds:0} ms after the process started");
+
+        if (probe is not null)
+        {
+            Console.Out.WriteLine(BenchReport.Frame(ShowcaseScene.Name.ToLowerInvariant(), size, probe.MedianMilliseconds, probe.P99Milliseconds, probe.AllocatedBytesPerFrame, scene3D.Stats.DrawCalls, probe.Count));
+            Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
+        }
+
+        return world.ErrorCount;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Redline.Engine.Tweens;
+
+namespace Redline.Engine.Tests.Tweens;
+
+public sealed class TweenAllocationTests
+{
+    private const int Count = 10_000;
+
+    [Fact]
+    public void Starting_running_and_ending_ten_thousand_tweens_allocates_nothing_once_warm()
+    {
+        var runner = Runners.Create();
+        var probes = new Probe[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            probes[i] = new Probe();
+        }
+
+        var completions = new StrongBox<int>();
+        Action onComplete = () => completions.Value++;
+
+        Round(runner, probes, onComplete);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round(runner, probes, onComplete);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(2 * Count, completions.Value);
+    }
+
+    /// <summary>Every kind of tween, with loops, delays, ids and sequences, run until all have ended.</summary>
+    private static void Round(TweenRunner runner, Probe[] probes, Action onComplete)
+    {
+        for (var i = 0; i < probes.Length; i++)
+        {
+            var probe = probes[i];
+            Tween tween = (i % 5) switch
+            {
+                0 => runner.To(probe, static p => p.Value, static (p, v) => p.Value = v, 1f, 0.5f).SetLoops(2, LoopType.Yoyo),
+                1 => runner.To(probe, static p => p.Rotation, static (p, q) => p.Rotation = q, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), 0.5f).SetDelay(0.1f),
+                2 => runner.Punch(probe, static p => p.Position, static (p, v) => p.Position = v, Vector3.One, 0.5f),
+                3 => runner.Shake(probe, static p => p.Position, static (p, v) => p.Position = v, 0.5f, 1f).SetId("shake"),
+                _ => runner.Sequence()
+                    .Append(runner.To(probe, static p => p.Colour, static (p, c) => p.Colour = c, Vector4.One, 0.25f))
+                    .AppendCallback(static () => { })
+                    .Append(runner.Path(probe, static p => p.Position, static (p, v) => p.Position = v, [Vector3.One, Vector3.UnitZ], 0.25f)),
+            };
+            tween.OnComplete(onComplete);
+        }
+
+        while (runner.ActiveCount > 0)
+        {
+            runner.Update(TweenUpdateMode.Frame, 1f / 60f, 1f / 60f);
+        }
+    }
+}

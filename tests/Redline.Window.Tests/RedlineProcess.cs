@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Redline.Window.Tests;
+
+/// <summary>
+/// Starts the real program (redline.dll, built beside the tests through the project reference)
+/// with a fresh data folder, waits for it and collects what it printed.
+/// </summary>
+public static class RedlineProcess
+{
+    private const int DefaultTimeoutMs = 60_000;
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "redline.dll");
+
+    /// <summary>A fresh folder under the system's temporary folder, for one run's data or screenshots.</summary>
+    public static string NewTempFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "redline-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    public static RunResult Run(string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = DefaultTimeoutMs)
+    {
+        var dataDir = NewTempFolder();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        if (display is null)
+        {
+            info.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        // Only the audio test opts in to the null sound device: it costs a core while it runs.
+        info.Environment.Remove("ALSA_CONFIG_PATH");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[key] = value;
+        }
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"redline {string.Join(' ', args)} did not finish within {timeoutMs} ms.\n{Text(stdout)}\n{Text(stderr)}");
+        }
+
+        // The parameterless wait also drains the redirected streams.
+        process.WaitForExit();
+        return new RunResult(process.ExitCode, Text(stdout), Text(stderr), dataDir);
+    }
+
+    private static void Append(StringBuilder buffer, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (buffer)
+        {
+            buffer.AppendLine(line);
+        }
+    }
+
+    private static string Text(StringBuilder buffer)
+    {
+        lock (buffer)
+        {
+            return buffer.ToString();
+        }
+    }
+}
