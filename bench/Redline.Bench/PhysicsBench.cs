@@ -12,16 +12,45 @@ namespace Redline.Bench;
 /// The cost of one fixed step of contact detection in a typical level: 500 colliders spread along
 /// a kilometre of road (road and ground boxes, gates, pickups, zones, walls, barricades, props and
 /// resting cones with dynamic bodies) and one kinematic car driving the length of it at 30 m/s,
-/// hitting what stands in its lane. Prints the median and 99th percentile of the physics step and
-/// the bytes allocated per step after warm-up.
+/// hitting what stands in its lane. Prints the median and 99th percentile of the physics step and the
+/// bytes allocated per step (only the pools growing to the level's peak; a steady state allocates nothing).
 /// </summary>
 public static class PhysicsBench
 {
     private const int Colliders = 500;
     private const int Steps = 1600;
     private const float CarSpeed = 30f;
+    private const int WarmUpDrives = 4;
+    private const int MeasuredDrives = 3;
 
     public static void Run()
+    {
+        // Throwaway drives first, so the measured ones run fully compiled code.
+        for (var i = 0; i < WarmUpDrives; i++)
+        {
+            Drive(out _, out _);
+        }
+
+        var samples = new List<double>();
+        var allocated = 0L;
+        var colliders = 0;
+        for (var i = 0; i < MeasuredDrives; i++)
+        {
+            samples.AddRange(Drive(out colliders, out var bytes));
+            allocated += bytes;
+        }
+
+        samples.Sort();
+        var median = samples[samples.Count / 2];
+        var p99 = samples[(int)(samples.Count * 0.99)];
+        var perStep = allocated / samples.Count;
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{{\"bench\":\"contacts\",\"colliders\":{colliders},\"median_ms\":{median:0.####},\"p99_ms\":{p99:0.####},\"alloc_bytes_per_step\":{perStep}}}"));
+    }
+
+    /// <summary>Builds a fresh level and drives the car through it; returns the milliseconds of each physics step.</summary>
+    private static double[] Drive(out int colliders, out long allocated)
     {
         var host = new HeadlessHost(seed: 1, frameDelta: Time.DefaultFixedDelta);
         var physics = host.World.Physics;
@@ -33,7 +62,7 @@ public static class PhysicsBench
         car.Transform.Position = new Vector3(0f, 0.6f, -10f);
         car.AddComponent<Rigidbody>().IsKinematic = true;
         car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.2f, 4.5f);
-        var counter = car.AddComponent<ContactCounter>();
+        car.AddComponent<ContactCounter>();
 
         for (var i = 0; i < 10; i++)
         {
@@ -63,13 +92,9 @@ public static class PhysicsBench
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / Steps;
-        Array.Sort(samples);
-        var median = samples[Steps / 2];
-        var p99 = samples[(int)(Steps * 0.99)];
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"contacts\",\"colliders\":{physics.ColliderCount},\"median_ms\":{median:0.####},\"p99_ms\":{p99:0.####},\"alloc_bytes_per_step\":{allocated},\"car_contacts\":{counter.Count}}}"));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        colliders = physics.ColliderCount;
+        return samples;
     }
 
     private static void AddLevelObject(Scene scene, SeededRandom random)
@@ -133,6 +158,8 @@ public static class PhysicsBench
         public int Count { get; private set; }
 
         protected internal override void OnTriggerEnter(Collider other) => Count++;
+
+        protected internal override void OnTriggerStay(Collider other) => Count++;
 
         protected internal override void OnCollisionEnter(Collision collision) => Count++;
     }

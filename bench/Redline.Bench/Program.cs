@@ -7,6 +7,7 @@ internal static class Program
     {
         StepBench.Run();
         TweenBench.Run();
+        PhysicsBench.Run();
         return 0;
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using BoundingBox = Redline.Engine.Mathematics.BoundingBox;
 using Redline.Engine.Rendering;
 using static Redline.Engine.Raylib.Rendering.ColorBytes;
+using BoundingBox = Redline.Engine.Mathematics.BoundingBox;
 using RlBlend = Raylib_cs.BlendMode;
 
 namespace Redline.Engine.Raylib.Rendering;

@@ -14,7 +14,7 @@ internal static class ProceduralImages
         var random = new SeededRandom(seed);
         var values = new float[size * size];
         var amplitude = 1f;
-        for (var period = 8; period <= 32; period *= 2)
+        for (var period = 4; period <= 16; period *= 2)
         {
             var lattice = new float[period * period];
             for (var i = 0; i < lattice.Length; i++)

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using BoundingBox = Redline.Engine.Mathematics.BoundingBox;
 using Redline.Engine.Core;
 using Redline.Engine.Rendering;
 using static Redline.Engine.Raylib.Rendering.ColorBytes;
 using BlendMode = Redline.Engine.Rendering.BlendMode;
+using BoundingBox = Redline.Engine.Mathematics.BoundingBox;
 using Color = Redline.Engine.Rendering.Color;
 using Material = Redline.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int KindLabel = 4;
     private const long EvictAfterFrames = 600;
     private static readonly Vector3 Mirror = new(-1f, 1f, 1f);
+    private static readonly Color DefaultEdgeColor = Color.Hex("#FFB030");
 
     private readonly ShaderLibrary _shaders;
     private readonly TextureLibrary _textures;
@@ -111,7 +112,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Everything from here is given in engine (left-handed) coordinates; the view mirrors X.
         Rlgl.Scalef(-1f, 1f, 1f);
 
-        DrawSky(settings, camera.Position, camera.FarClip);
         Collect(registry, frustum, view);
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
         RenderQueue.Sort(items);
@@ -123,6 +123,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             i = DrawOpaque(items, i);
         }
 
+        // After the opaques, so the depth test skips the sky's pixels wherever scenery covers them.
+        DrawSky(settings, camera.Position, camera.FarClip);
         Rlgl.EnableColorBlend();
         for (; i < items.Length; i++)
         {
@@ -442,7 +444,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             program.SetFloat(_dissolveAmount, Property(material, overrides, "_DissolveAmount", 0f));
             program.SetFloat(_dissolveMapScale, Property(material, overrides, "_DissolveMapScale", 1f));
             program.SetFloat(_edgeWidth, Property(material, overrides, "_EdgeWidth", 0.08f));
-            var edge = overrides is not null && overrides.TryGetColor("_EdgeColor", out var e) ? e : material.GetColor("_EdgeColor", Color.Hex("#FFB030"));
+            var edge = overrides is not null && overrides.TryGetColor("_EdgeColor", out var e) ? e : material.GetColor("_EdgeColor", DefaultEdgeColor);
             program.SetColor4(_edgeColor, edge);
         }
         else if (material.Shader == ShaderKind.Custom)
@@ -464,7 +466,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ref var material = ref program.Material;
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(_shaders.Sky is null ? settings.SkyHorizon : Color.White);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _textures.White;
-        var radius = Math.Max(farClip * 0.5f, 1f);
+        // Just inside the far plane (the sphere's flat faces sit a few percent inside its radius).
+        var radius = Math.Max(farClip * 0.99f, 1f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         RL.DrawMesh(_sky, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cameraPosition)));

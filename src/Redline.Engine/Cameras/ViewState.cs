@@ -19,8 +19,6 @@ public struct ViewState
 
     public float FieldOfView { get; set; }
 
-    public readonly Vector3 Forward => MathX.Rotate(Rotation, MathX.Forward);
-
     /// <summary>Interpolates position and field of view linearly and rotation along the shorter arc; t is clamped to 0 … 1.</summary>
     public static ViewState Lerp(in ViewState from, in ViewState to, float t) => new(
         MathX.Lerp(from.Position, to.Position, t),

@@ -72,6 +72,12 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            // Setting the same value must not invalidate caches keyed on Version.
+            if (_localPosition == value)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -82,7 +88,13 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (_localRotation == normalized)
+            {
+                return;
+            }
+
+            _localRotation = normalized;
             MarkDirty();
         }
     }
@@ -92,6 +104,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }

@@ -308,10 +308,12 @@ public sealed class World
     /// <summary>Copies every registered component, in scene then add order, into the reusable buffer.</summary>
     private int Snapshot()
     {
+        // Index loops: foreach over the read-only list would box its enumerator every frame.
+        var scenes = Scenes.Loaded;
         var total = 0;
-        foreach (var scene in Scenes.Loaded)
+        for (var s = 0; s < scenes.Count; s++)
         {
-            total += scene.Components.Count;
+            total += scenes[s].Components.Count;
         }
 
         if (_buffer.Length < total)
@@ -320,8 +322,9 @@ public sealed class World
         }
 
         var n = 0;
-        foreach (var scene in Scenes.Loaded)
+        for (var s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             if (!scene.IsLive)
             {
                 continue;

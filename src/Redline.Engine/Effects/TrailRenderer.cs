@@ -137,8 +137,11 @@ public sealed class TrailRenderer : Component
         }
 
         var position = Transform.Position;
+        var moved = position != Head;
         Head = position;
-        if (_count > 0 && Vector3.DistanceSquared(position, GetPoint(_count - 1).Position) < MinVertexDistance * MinVertexDistance)
+
+        // A trail standing still has nothing to show, so it starts again only once it moves.
+        if (_count == 0 ? !moved : Vector3.DistanceSquared(position, GetPoint(_count - 1).Position) < MinVertexDistance * MinVertexDistance)
         {
             return;
         }

@@ -5,8 +5,8 @@ namespace Redline.Engine.Physics;
 /// <summary>
 /// Resolves solid contacts of dynamic bodies by sequential impulses: per contact point a normal impulse
 /// (never pulling) that stops approach, restores a little of the approach speed as bounce and pushes
-/// interpenetration out gently, and two friction impulses bounded by the normal one. Static, kinematic
-/// and sleeping sides count as immovable. Meant to look right for debris, not to be exact.
+/// interpenetration out gently, and two friction impulses bounded by the normal one. Static, kinematic,
+/// position-frozen and sleeping sides count as immovable. Meant to look right for debris, not to be exact.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -26,8 +26,8 @@ internal sealed class ContactSolver
     /// </summary>
     public bool Add(ContactPair pair, float delta, float impactSpeed)
     {
-        var a = pair.BodyA is { IsSimulated: true } ba ? ba : null;
-        var b = pair.BodyB is { IsSimulated: true } bb ? bb : null;
+        var a = Moves(pair.BodyA) ? pair.BodyA : null;
+        var b = Moves(pair.BodyB) ? pair.BodyB : null;
         var manifold = pair.Manifold;
         if ((a is null && b is null) || manifold.Count == 0)
         {
@@ -146,8 +146,13 @@ internal sealed class ContactSolver
         Apply(row, tangent * change);
     }
 
-    private static Vector3 FixedVelocity(Rigidbody? body) =>
-        body is { IsSimulated: false } ? body.Velocity : Vector3.Zero;
+    /// <summary>
+    /// Whether contacts may push the body. One that code moves (kinematic, or every position axis frozen)
+    /// is an immovable side that pushes with the velocity code gave it.
+    /// </summary>
+    private static bool Moves(Rigidbody? body) => body is { IsSimulated: true, UsesMeasuredVelocity: false };
+
+    private static Vector3 FixedVelocity(Rigidbody? body) => body?.Velocity ?? Vector3.Zero;
 
     private static Vector3 RelativeVelocity(in Row row)
     {

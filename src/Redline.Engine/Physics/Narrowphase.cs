@@ -17,19 +17,19 @@ internal static class Narrowphase
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
-            {
-                var d = point - shape.Center;
-                var lengthSquared = d.LengthSquared();
-                return lengthSquared <= shape.Radius * shape.Radius ? point : shape.Center + (d * (shape.Radius / MathF.Sqrt(lengthSquared)));
-            }
+                {
+                    var d = point - shape.Center;
+                    var lengthSquared = d.LengthSquared();
+                    return lengthSquared <= shape.Radius * shape.Radius ? point : shape.Center + (d * (shape.Radius / MathF.Sqrt(lengthSquared)));
+                }
 
             case ShapeKind.Capsule:
-            {
-                var s = ClosestPointOnSegment(shape.PointA, shape.PointB, point);
-                var d = point - s;
-                var lengthSquared = d.LengthSquared();
-                return lengthSquared <= shape.Radius * shape.Radius ? point : s + (d * (shape.Radius / MathF.Sqrt(lengthSquared)));
-            }
+                {
+                    var s = ClosestPointOnSegment(shape.PointA, shape.PointB, point);
+                    var d = point - s;
+                    var lengthSquared = d.LengthSquared();
+                    return lengthSquared <= shape.Radius * shape.Radius ? point : s + (d * (shape.Radius / MathF.Sqrt(lengthSquared)));
+                }
 
             default:
                 return ClosestPointOnBox(shape, point);
@@ -123,12 +123,12 @@ internal static class Narrowphase
             case (_, ShapeKind.Box):
                 return SegmentOverlapsBox(a.PointA, a.PointB, a.Radius, b);
             default:
-            {
-                // Spheres are capsules with a zero-length segment.
-                ClosestPointsOfSegments(a.PointA, a.PointB, b.PointA, b.PointB, out var ca, out var cb);
-                var reach = a.Radius + b.Radius;
-                return Vector3.DistanceSquared(ca, cb) < reach * reach;
-            }
+                {
+                    // Spheres are capsules with a zero-length segment.
+                    ClosestPointsOfSegments(a.PointA, a.PointB, b.PointA, b.PointB, out var ca, out var cb);
+                    var reach = a.Radius + b.Radius;
+                    return Vector3.DistanceSquared(ca, cb) < reach * reach;
+                }
         }
     }
 
@@ -159,11 +159,11 @@ internal static class Narrowphase
                 CapsuleBox(a, b, margin, manifold);
                 break;
             default:
-            {
-                ClosestPointsOfSegments(a.PointA, a.PointB, b.PointA, b.PointB, out var ca, out var cb);
-                SphereSphere(ca, a.Radius, cb, b.Radius, margin, manifold);
-                break;
-            }
+                {
+                    ClosestPointsOfSegments(a.PointA, a.PointB, b.PointA, b.PointB, out var ca, out var cb);
+                    SphereSphere(ca, a.Radius, cb, b.Radius, margin, manifold);
+                    break;
+                }
         }
 
         manifold.Flip = false;

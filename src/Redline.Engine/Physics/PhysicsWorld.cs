@@ -9,19 +9,23 @@ namespace Redline.Engine.Physics;
 /// re-listed in the broad-phase grid and tested against their neighbours; pairs of colliders that did
 /// not move keep last step's result untested. Then awake dynamic bodies take gravity and forces, their
 /// contacts are resolved and they move. Finally the callbacks run, pair by pair in the order the pairs
-/// began, each on the lower-id side first:
+/// began, each on the lower-id (earlier registered) side first:
 /// <list type="bullet">
 /// <item>Triggers: when either collider is a trigger and at least one side has a body (kinematic counts).</item>
 /// <item>Collisions: between two solid colliders when at least one side has a dynamic (non-kinematic) body;
-/// kinematic against kinematic or against static reports nothing.</item>
+/// kinematic against kinematic or against static reports nothing. A dynamic body with every position axis
+/// frozen is moved by code like a kinematic one yet counts as dynamic here, so it collides with static walls.
+/// Solid colliders within <see cref="ContactOffset"/> of each other count as touching.</item>
 /// <item>Never between colliders of the same body, nor for ignored pairs or layers.</item>
 /// <item>Enter on the first step two colliders touch, stay on every following step (asleep or not), exit on
-/// the first step they do not. A collider that is disabled, deactivated or destroyed while touching ends its
-/// pairs: the exit comes at the next dispatch and reaches each side whose object is still live (a destroyed or
-/// inactive object gets nothing). Ignoring a touching pair ends it the same way.</item>
+/// the first step they do not.</item>
+/// <item>A collider that is disabled, deactivated or destroyed while touching, or a touching pair that becomes
+/// ignored, ends the pair: its exit is delivered at the pair's next turn (later in this dispatch if its turn
+/// has not come yet, otherwise in the next step) to each side whose object is still live. A destroyed or
+/// inactive object never gets a callback.</item>
 /// </list>
-/// Each callback reaches every component of the collider's object and, when the body sits on another
-/// object, of the body's object. Callbacks may disable, deactivate or destroy anything.
+/// Each callback reaches every component of the collider's object (enabled or not) and, when the body sits on
+/// another object, of the body's object. Callbacks may move, disable, deactivate or destroy anything.
 /// </summary>
 public sealed class PhysicsWorld
 {

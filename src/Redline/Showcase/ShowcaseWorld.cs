@@ -112,7 +112,7 @@ public static class ShowcaseWorld
     private static void AddSparks(Scene scene)
     {
         var obj = scene.Create("Spark burst");
-        obj.Transform.Position = new Vector3(0f, 1.2f, 14f);
+        obj.Transform.Position = new Vector3(0f, 2.2f, 11f);
         var sparks = obj.AddComponent<ParticleSystem>();
         sparks.Duration = 1.2f;
         sparks.Looping = true;
@@ -120,7 +120,7 @@ public static class ShowcaseWorld
         sparks.Bursts.Add(new ParticleBurst(0f, 48));
         sparks.StartLifetime = new FloatRange(0.6f, 1.1f);
         sparks.StartSpeed = new FloatRange(3f, 7f);
-        sparks.StartSize = new FloatRange(0.15f, 0.35f);
+        sparks.StartSize = new FloatRange(0.45f, 0.9f);
         sparks.StartColor = new ColorRange(Color.Hex("#FFB000"), Color.Hex("#FFF2A0"));
         sparks.GravityModifier = 0.6f;
         sparks.Shape.Kind = ParticleShapeKind.Sphere;

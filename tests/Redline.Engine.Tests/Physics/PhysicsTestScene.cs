@@ -74,8 +74,8 @@ internal sealed class PhysicsTestScene
     public SceneObject Body(string name, Vector3 position, BodyKind body) => Create(name, position, body, probe: true);
 
     /// <summary>A static ground box whose top face is at <paramref name="top"/>.</summary>
-    public SceneObject Ground(float top = 0f, float size = 40f) =>
-        Box("ground", new Vector3(0f, top - 0.5f, 0f), new Vector3(size, 1f, size));
+    public SceneObject Ground(float top = 0f, float size = 40f, bool probe = true) =>
+        Box("ground", new Vector3(0f, top - 0.5f, 0f), new Vector3(size, 1f, size), probe: probe);
 
     public ContactProbe AddProbe(SceneObject obj)
     {

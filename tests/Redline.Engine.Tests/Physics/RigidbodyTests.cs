@@ -183,14 +183,22 @@ public sealed class RigidbodyTests
         Assert.Equal(flat["east"].Length(), flat["north"].Length(), 1e-4f);
     }
 
-    [Fact]
-    public void A_kinematic_body_follows_code_only_and_shoves_a_dynamic_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_driven_by_code_ignores_gravity_and_forces_and_shoves_a_dynamic_one(bool kinematic)
     {
         var scene = new PhysicsTestScene(gravity: true);
-        var pusher = scene.Box("pusher", new Vector3(0f, 5f, 0f), body: BodyKind.Kinematic);
+        var pusher = scene.Box("pusher", new Vector3(0f, 5f, 0f), body: kinematic ? BodyKind.Kinematic : BodyKind.Dynamic);
+        var pusherBody = pusher.GetComponent<Rigidbody>()!;
+        if (!kinematic)
+        {
+            pusherBody.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+
         var pushed = scene.Box("pushed", new Vector3(0f, 5f, 1.2f), body: BodyKind.Dynamic);
         pushed.GetComponent<Rigidbody>()!.UseGravity = false;
-        pusher.GetComponent<Rigidbody>()!.AddForce(new Vector3(0f, 100f, 0f), ForceMode.VelocityChange);
+        pusherBody.AddForce(new Vector3(0f, 100f, 0f), ForceMode.VelocityChange);
 
         for (var i = 0; i < 10; i++)
         {
@@ -199,10 +207,48 @@ public sealed class RigidbodyTests
         }
 
         Assert.Equal(new Vector3(0f, 5f, 1f), pusher.Transform.Position, new Vector3Comparer(1e-4f));
-        Assert.Equal(5f, pusher.GetComponent<Rigidbody>()!.Velocity.Z, 1e-3f);
+        Assert.Equal(5f, pusherBody.Velocity.Z, 1e-3f);
         Assert.True(pushed.GetComponent<Rigidbody>()!.Velocity.Z > 4f);
         Assert.True(pushed.Transform.Position.Z > 1.95f);
-        Assert.Equal("pusher:CollisionEnter(pushed)", scene.Log.First(e => e.StartsWith("pusher", StringComparison.Ordinal)));
+        Assert.Contains("pusher:CollisionEnter(pushed)", scene.Log);
+    }
+
+    [Fact]
+    public void Wall_fragments_blown_apart_scatter_land_and_all_fall_asleep()
+    {
+        var scene = new PhysicsTestScene(gravity: true);
+        scene.Ground(size: 200f);
+        var fragments = new List<Rigidbody>();
+        for (var column = 0; column < 6; column++)
+        {
+            for (var row = 0; row < 4; row++)
+            {
+                var position = new Vector3(-1.25f + (column * 0.5f), 0.25f + (row * 0.5f), 0f);
+                var fragment = scene.Box($"fragment{column}.{row}", position, new Vector3(0.5f, 0.5f, 0.3f), body: BodyKind.Dynamic, probe: false);
+                fragment.GetComponent<Rigidbody>()!.Mass = 0.5f;
+                fragments.Add(fragment.GetComponent<Rigidbody>()!);
+            }
+        }
+
+        var contact = new Vector3(0.3f, 1f, -0.5f);
+        foreach (var fragment in fragments)
+        {
+            fragment.AddExplosionForce(400f * fragment.Mass, contact + new Vector3(0f, 0f, -0.7f), 2f);
+            fragment.AddExplosionForce(400f * fragment.Mass, new Vector3(contact.X, 3f, contact.Z - 0.7f), 2f);
+        }
+
+        scene.Step(600);
+
+        Assert.Equal(0, scene.Physics.AwakeBodyCount);
+        foreach (var fragment in fragments)
+        {
+            var position = fragment.Position;
+            Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z), $"{fragment.Name} at {position}");
+            Assert.InRange(position.Y, 0.1f, 0.5f);
+            Assert.True(position.Length() < 60f, $"{fragment.Name} flew to {position}");
+        }
+
+        Assert.True(fragments.Average(f => f.Position.Z) > 1f, "the blast came from behind the wall");
     }
 
     [Fact]

@@ -70,7 +70,8 @@ public sealed class PagedScrollViewTests
         ui.Tap(new Vector2(500, 800));
 
         Assert.Equal(1, view.CurrentPage);
-        Assert.Equal(["buy.down", "buy.up"], log);
+        // The drag takes the press over at once; the exit follows when the pointer leaves the button.
+        Assert.Equal(["buy.down", "buy.up", "buy.exit"], log);
     }
 
     private static (UiScene Ui, PagedScrollView View) Build(int pageCount)

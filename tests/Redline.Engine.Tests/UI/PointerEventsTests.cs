@@ -24,7 +24,8 @@ public sealed class PointerEventsTests
         ui.Tap(Overlap);
         ui.Tap(new Vector2(150, 150));
 
-        Assert.Equal(["upper.down", "upper.up", "upper.click", "lower.down", "lower.up", "lower.click"], log);
+        // Moving on from the upper button after the first tap is an exit from it.
+        Assert.Equal(["upper.down", "upper.up", "upper.click", "upper.exit", "lower.down", "lower.up", "lower.click"], log);
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public sealed class PointerEventsTests
         group.BlocksRaycasts = true;
         ui.Tap(Overlap);
 
-        Assert.Equal(["lower.down", "lower.up", "lower.click", "upper.down", "upper.up", "upper.click"], log);
+        Assert.Equal(["lower.down", "lower.up", "lower.click", "lower.exit", "upper.down", "upper.up", "upper.click"], log);
     }
 
     [Fact]
@@ -70,9 +71,9 @@ public sealed class PointerEventsTests
     {
         var ui = new UiScene();
         var log = new List<string>();
+        ui.ButtonBox("lower", Lower, log);
         var panel = Ui.CreateRect("panel", ui.Canvas.Transform).Stretch();
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
-        ui.ButtonBox("lower", Lower, log);
         var button = ui.ButtonBox("upper", Upper, log, panel.Transform);
 
         group.Interactable = false;

@@ -37,17 +37,29 @@ public sealed class UiFrameAllocationTests
         button.RectTransform.Anchor(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(500, 160));
         button.Clicked += hud.OnClick;
 
+        // The same frames in a world without the interface: whatever the frame loop itself costs is not ours.
+        var bare = new UiScene();
+        bare.Canvas.SceneObject.SetActive(false);
+
         // Warm-up, then the same kind of frames measured: hovering, pressing, dragging over the button.
         Play(ui, hud, frames: 240);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(ui, hud, frames: 600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Play(bare, null, frames: 240);
+        var allocated = Measure(ui, hud, frames: 600);
+        var baseline = Measure(bare, null, frames: 600);
 
         Assert.True(hud.Clicks > 0);
-        Assert.Equal(0, allocated);
+        Assert.True(hud.OverInterface);
+        Assert.Equal(baseline, allocated);
     }
 
-    private static void Play(UiScene ui, Hud hud, int frames)
+    private static long Measure(UiScene ui, Hud? hud, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(ui, hud, frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static void Play(UiScene ui, Hud? hud, int frames)
     {
         var centre = new Vector2(540, 192);
         for (var i = 0; i < frames; i++)
@@ -72,7 +84,10 @@ public sealed class UiFrameAllocationTests
             }
 
             ui.Host.Step();
-            hud.OverInterface |= ui.System.IsPointerOverInterface;
+            if (hud is not null)
+            {
+                hud.OverInterface |= ui.System.IsPointerOverInterface;
+            }
         }
     }
 

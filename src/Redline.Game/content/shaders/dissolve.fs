@@ -42,7 +42,7 @@ void main()
         scale = 1.0;
     }
 
-    float noise = noiseAt(fragLocalPosition * (0.4 * scale), fragLocalNormal);
+    float noise = noiseAt(fragLocalPosition * (0.15 * scale), fragLocalNormal);
     if (_DissolveMapScale < 0.0)
     {
         noise = 1.0 - noise;

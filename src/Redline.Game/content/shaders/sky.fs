@@ -1,6 +1,7 @@
 #version 330
 
-// Three-colour sky gradient (bottom, horizon, top) with a soft glow around the sun.
+// Three-colour sky gradient (bottom, horizon, top) with a soft glow around the sun. Kept to
+// square roots and multiplies: it covers the whole screen on a software rasteriser.
 in vec3 fragPosition;
 
 uniform vec3 viewPos;
@@ -16,10 +17,11 @@ void main()
 {
     vec3 direction = normalize(fragPosition - viewPos);
     float y = direction.y;
-    vec3 color = y >= 0.0
-        ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
-        : mix(skyHorizon, skyBottom, pow(clamp(-y, 0.0, 1.0), 0.45));
+    vec3 color = y >= 0.0 ? mix(skyHorizon, skyTop, sqrt(y)) : mix(skyHorizon, skyBottom, sqrt(-y));
     float sun = max(dot(direction, -sunDirection), 0.0);
-    color += sunColor * ((pow(sun, 400.0) * 0.8) + (pow(sun, 12.0) * 0.15));
+    float s2 = sun * sun;
+    float s4 = s2 * s2;
+    float s8 = s4 * s4;
+    color += sunColor * ((smoothstep(0.9990, 0.9996, sun) * 0.8) + (s8 * s4 * 0.15));
     finalColor = vec4(color, 1.0);
 }

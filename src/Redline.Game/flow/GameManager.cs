@@ -1,0 +1,131 @@
+using Redline.Engine.Core;
+
+/// <summary>
+/// Runs one level scene: initialises its systems in a fixed order before the first frame, fades
+/// the screen in, and owns the moments of a run: start, activation, win, loss and leaving.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public readonly Template.CameraController cameraController = new();
+    public LevelContents? levelContents;
+
+    private UIManager? _uiManager;
+    private bool _gameEnd;
+
+    public bool Playmode { get; set; }
+
+    public bool IsGameEnded => _gameEnd;
+
+    public static int IsRateUsShowed
+    {
+        get => PublisherServices.Store.GetInt("isRateUsShowed", 0);
+        set => PublisherServices.Store.SetInt("isRateUsShowed", value);
+    }
+
+    public void StartGame()
+    {
+        DataEvent.SendLevelStart();
+        _uiManager?.ShowSpeedometer();
+        ActivateGame();
+    }
+
+    public void ActivateGame()
+    {
+        var contents = levelContents!;
+        var car = contents.playerController?.Transform;
+        if (contents.gameCamera is { } gameCamera)
+        {
+            gameCamera.virtualCamera!.Follow = car;
+            gameCamera.virtualCamera.LookAt = contents.cameraTargetGroup?.Transform;
+            cameraController.ChangeCamera(gameCamera);
+        }
+
+        _uiManager?.panels.ShowGamePanel();
+        Playmode = true;
+        _gameEnd = false;
+    }
+
+    public void WinGame(bool isReachedPodium)
+    {
+        if (_gameEnd)
+        {
+            return;
+        }
+
+        VibrationManager.Vibrate(VibrationType.Heavy);
+        Playmode = false;
+        _gameEnd = true;
+        levelContents?.cameraShake?.SpeedFOVStop(2.0f);
+        DataEvent.SendLevelCompleted();
+    }
+
+    public void LoseGame()
+    {
+        if (_gameEnd)
+        {
+            return;
+        }
+
+        DataEvent.SendLevelFailed();
+        AdsManager.Instance.ShowInterstitialAd(CompleteLoss);
+    }
+
+    public void LoadNextLevel() => FadeOutThen(static () => LevelManager.Instance.LoadNextLevel());
+
+    public void LoadCurrentLevel() => FadeOutThen(static () => LevelManager.Instance.ReloadCurrentLevel(false));
+
+    public void LoadLastLevelBeforeSpecial() => FadeOutThen(static () => LevelManager.Instance.LoadCurrentLevelAfterSpecial());
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed || SceneObject.IsDestroyed || instance != this)
+        {
+            return;
+        }
+
+        InitGame();
+    }
+
+    protected override void Start()
+    {
+        _uiManager?.fadeController?.FadeIn(null);
+        _uiManager?.SetLevelText();
+    }
+
+    private void InitGame()
+    {
+        var contents = levelContents ?? throw new InvalidOperationException("The level scene has no LevelContents.");
+        _uiManager = UIManager.Instance;
+        cameraController.Init(contents.cameraBrain, contents.menuCamera, 1.0f);
+        AdsManager.Instance.ShowBanner();
+        contents.inputManager?.Init();
+        contents.cameraShake?.Init();
+        contents.playerController?.Init();
+        contents.vehiclePackManager?.Init();
+        if (contents.menuCamera?.virtualCamera is { } menuView && contents.playerController is not null)
+        {
+            menuView.Follow = contents.playerController.Transform;
+        }
+    }
+
+    private void CompleteLoss()
+    {
+        VibrationManager.Vibrate(VibrationType.Heavy);
+        Playmode = false;
+        _gameEnd = true;
+        _uiManager?.panels.ShowLosePanel();
+    }
+
+    private void FadeOutThen(Action load)
+    {
+        var fader = _uiManager?.fadeController;
+        if (fader is null)
+        {
+            load();
+            return;
+        }
+
+        fader.FadeOut(load);
+    }
+}

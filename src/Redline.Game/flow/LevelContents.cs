@@ -1,0 +1,29 @@
+using Redline.Engine.Cameras;
+using Redline.Engine.Core;
+using Redline.Engine.Localisation;
+using Redline.Engine.Paths;
+
+/// <summary>
+/// The level scene's registry: every system the game controller initialises, filled in by the
+/// level scene builder. Systems of later stages add their fields here as they arrive.
+/// </summary>
+public sealed class LevelContents : Component
+{
+    public PlayerController? playerController;
+    public VehicleBundleManager? vehicleBundleManager;
+    public VehiclePackManager? vehiclePackManager;
+    public InputManager? inputManager;
+    public CameraShake? cameraShake;
+    public LocalisationToken mphToken = new("MPH");
+    public LocalisationToken mphTokenShop = new("MPH");
+    public SplinePath? splineComputer;
+    public ViewBrain? cameraBrain;
+    public TargetGroup? cameraTargetGroup;
+    public Template.VirtualCamera? menuCamera;
+    public Template.VirtualCamera? gameCamera;
+    public Template.VirtualCamera? podiumCamera;
+    public Template.ObjectPool? moneyParticlePool;
+
+    /// <summary>Index of the finish section in use; overwritten at initialisation.</summary>
+    public int finishIndex;
+}

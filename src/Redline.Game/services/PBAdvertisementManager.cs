@@ -1,0 +1,291 @@
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.Tweens;
+
+/// <summary>
+/// The publisher's ad mediation client, played by a simulated network inside the game. It initialises
+/// a moment after it is asked to, answers availability, shows rewarded videos, interstitials and a
+/// banner on <see cref="SimulatedAdOverlay"/>, and reports through events and two settable callbacks,
+/// all on the main thread, except <see cref="ImpressionTrackedEvent"/>, which is raised on a background
+/// thread as a real network's is. Fill, failures and silence come from <see cref="SimulatedAdSettings"/>.
+/// </summary>
+public static class PBAdvertisementManager
+{
+    public const string NETWORK_NAME = "Simulated";
+    public const string CURRENCY = "USD";
+    public const string PRECISION = "estimated";
+    public const double REWARDED_REVENUE = 0.012;
+    public const double INTERSTITIAL_REVENUE = 0.006;
+    public const double BANNER_REVENUE = 0.0004;
+
+    private const string LOG_PREFIX = "[SimAds] ";
+
+    private static World? _world;
+    private static SimulatedAdOverlay? _overlay;
+    private static string _rewardedAdUnit = string.Empty;
+    private static string _bannerAdUnit = string.Empty;
+    private static string _interstitialAdUnit = string.Empty;
+    private static bool _initializing;
+
+    public static event Action<string>? SdkInitializedEvent;
+
+    public static event Action<string>? InterstitialExpiredEvent;
+
+    /// <summary>Ad unit id and the reason.</summary>
+    public static event Action<string, string>? InterstitialFailedEvent;
+
+    public static event Action<string>? InterstitialShownEvent;
+
+    public static event Action<string>? InterstitialDismissedEvent;
+
+    public static event Action<string>? InterstitialLoadedEvent;
+
+    public static event Action<string>? AdClickedEvent;
+
+    public static event Action<string>? RewardedVideoExpiredEvent;
+
+    /// <summary>Ad unit id and the reason.</summary>
+    public static event Action<string, string>? RewardedVideoFailedEvent;
+
+    public static event Action<string>? RewardedVideoShownEvent;
+
+    /// <summary>Ad unit id and the reason.</summary>
+    public static event Action<string, string>? RewardedVideoFailedToPlayEvent;
+
+    public static event Action<string>? RewardedVideoClosedEvent;
+
+    public static event Action<string>? RewardedVideoClickedEvent;
+
+    public static event Action<string>? RewardedVideoLoadedEvent;
+
+    public static event Action<string>? RewardedVideoLeavingApplicationEvent;
+
+    /// <summary>Ad unit id, reward label and reward amount.</summary>
+    public static event Action<string, string, float>? RewardedVideoReceivedRewardEvent;
+
+    /// <summary>Raised on a background thread after an advertisement has been seen.</summary>
+    public static event Action<string, PBImpressionData>? ImpressionTrackedEvent;
+
+    public static Action<PBRewardedAdResult>? RewardedAdResultCallback { get; set; }
+
+    public static Action? InterstitialClosedCallback { get; set; }
+
+    /// <summary>Set by the program for headless and autoplay runs: nobody is there to close a card, so cards close themselves.</summary>
+    public static bool Unattended { get; set; }
+
+    public static bool IsInitialized { get; private set; }
+
+    public static string LogLevel { get; private set; } = "none";
+
+    /// <summary>The cards and banner, once initialisation has started.</summary>
+    public static SimulatedAdOverlay? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
+
+    /// <summary>Starts the network on the running world; it reports <see cref="SdkInitializedEvent"/> after "sim_ads_init_delay" seconds.</summary>
+    public static void Initialize(IReadOnlyList<string> rewardedAdUnits, IReadOnlyList<string> bannerAdUnits, IReadOnlyList<string> interstitialAdUnits, string logLevel)
+    {
+        ArgumentNullException.ThrowIfNull(rewardedAdUnits);
+        ArgumentNullException.ThrowIfNull(bannerAdUnits);
+        ArgumentNullException.ThrowIfNull(interstitialAdUnits);
+        if (_initializing || IsInitialized)
+        {
+            Log("Initialize called again; ignored");
+            return;
+        }
+
+        var world = GameRuntime.World;
+        _rewardedAdUnit = First(rewardedAdUnits);
+        _bannerAdUnit = First(bannerAdUnits);
+        _interstitialAdUnit = First(interstitialAdUnits);
+        LogLevel = logLevel ?? "none";
+        _world = world;
+        _overlay = SimulatedAdOverlay.Create(world);
+        _initializing = true;
+        Later(SimulatedAdSettings.Current.InitDelay, OnInitialized);
+    }
+
+    public static bool IsRewardedVideoAvailable() => IsInitialized && SimulatedAdSettings.Current.Fill && Overlay is { IsShowing: false };
+
+    public static bool IsInterstitialReady() => IsInitialized && SimulatedAdSettings.Current.Fill && Overlay is { IsShowing: false };
+
+    public static void ShowRewardedVideo()
+    {
+        var settings = SimulatedAdSettings.Current;
+        var overlay = Overlay;
+        if (settings.NeverAnswer && IsInitialized)
+        {
+            Log("ShowRewardedVideo: not answering");
+            return;
+        }
+
+        var reason = !IsInitialized || overlay is null ? "not initialised"
+            : overlay.IsShowing ? "another advertisement is showing"
+            : !settings.Fill ? "no fill"
+            : settings.RewardedResult == SimulatedRewardedResult.Failed ? "playback failed"
+            : null;
+        if (reason is not null)
+        {
+            Log("ShowRewardedVideo: " + reason);
+            Later(0f, () => RewardedVideoFailedToPlayEvent?.Invoke(_rewardedAdUnit, reason));
+            return;
+        }
+
+        var closeItselfAfter = settings.RewardedResult == SimulatedRewardedResult.Skipped
+            ? Math.Min(SimulatedAdSettings.SKIPPED_AFTER, settings.RewardedDuration * 0.5f)
+            : float.PositiveInfinity;
+        overlay!.ShowRewarded(settings.RewardedDuration, canClose: settings.RewardedResult != SimulatedRewardedResult.Finished, closeItselfAfter);
+        RewardedVideoShownEvent?.Invoke(_rewardedAdUnit);
+        TrackImpression(_rewardedAdUnit, "Rewarded Video", REWARDED_REVENUE);
+    }
+
+    public static void ShowInterstitial()
+    {
+        var settings = SimulatedAdSettings.Current;
+        var overlay = Overlay;
+        if (settings.NeverAnswer && IsInitialized)
+        {
+            Log("ShowInterstitial: not answering");
+            return;
+        }
+
+        var reason = !IsInitialized || overlay is null ? "not initialised"
+            : overlay.IsShowing ? "another advertisement is showing"
+            : !settings.Fill ? "no fill"
+            : settings.InterstitialFail ? "playback failed"
+            : null;
+        if (reason is not null)
+        {
+            Log("ShowInterstitial: " + reason);
+            Later(0f, () => InterstitialFailedEvent?.Invoke(_interstitialAdUnit, reason));
+            return;
+        }
+
+        overlay!.ShowInterstitial(settings.InterstitialCloseDelay, Unattended);
+        InterstitialShownEvent?.Invoke(_interstitialAdUnit);
+        TrackImpression(_interstitialAdUnit, "Fullscreen", INTERSTITIAL_REVENUE);
+    }
+
+    public static void LoadBanner()
+    {
+        var overlay = Overlay;
+        if (!IsInitialized || overlay is null)
+        {
+            Log("LoadBanner: not initialised");
+            return;
+        }
+
+        if (!SimulatedAdSettings.Current.Fill)
+        {
+            Log("LoadBanner: no fill");
+            return;
+        }
+
+        if (!overlay.IsBannerShown)
+        {
+            overlay.ShowBanner();
+            TrackImpression(_bannerAdUnit, "Banner", BANNER_REVENUE);
+        }
+    }
+
+    internal static void OnRewardedCardEnded(bool finished)
+    {
+        if (finished)
+        {
+            RewardedVideoReceivedRewardEvent?.Invoke(_rewardedAdUnit, "reward", 1f);
+        }
+
+        RewardedVideoClosedEvent?.Invoke(_rewardedAdUnit);
+        RewardedAdResultCallback?.Invoke(finished ? PBRewardedAdResult.Finished : PBRewardedAdResult.Skipped);
+    }
+
+    internal static void OnInterstitialCardEnded()
+    {
+        InterstitialDismissedEvent?.Invoke(_interstitialAdUnit);
+        InterstitialClosedCallback?.Invoke();
+    }
+
+    /// <summary>Forgets the network, its subscribers and its cards (a fresh process, in tests).</summary>
+    internal static void ResetForTests()
+    {
+        if (Overlay is { } overlay)
+        {
+            SceneObject.Destroy(overlay.SceneObject);
+        }
+
+        _overlay = null;
+        _world = null;
+        _initializing = false;
+        IsInitialized = false;
+        Unattended = false;
+        LogLevel = "none";
+        RewardedAdResultCallback = null;
+        InterstitialClosedCallback = null;
+        SdkInitializedEvent = null;
+        InterstitialExpiredEvent = null;
+        InterstitialFailedEvent = null;
+        InterstitialShownEvent = null;
+        InterstitialDismissedEvent = null;
+        InterstitialLoadedEvent = null;
+        AdClickedEvent = null;
+        RewardedVideoExpiredEvent = null;
+        RewardedVideoFailedEvent = null;
+        RewardedVideoShownEvent = null;
+        RewardedVideoFailedToPlayEvent = null;
+        RewardedVideoClosedEvent = null;
+        RewardedVideoClickedEvent = null;
+        RewardedVideoLoadedEvent = null;
+        RewardedVideoLeavingApplicationEvent = null;
+        RewardedVideoReceivedRewardEvent = null;
+        ImpressionTrackedEvent = null;
+    }
+
+    private static void OnInitialized()
+    {
+        _initializing = false;
+        IsInitialized = true;
+        Log("initialised");
+        SdkInitializedEvent?.Invoke(_rewardedAdUnit);
+        if (SimulatedAdSettings.Current.Fill)
+        {
+            InterstitialLoadedEvent?.Invoke(_interstitialAdUnit);
+            RewardedVideoLoadedEvent?.Invoke(_rewardedAdUnit);
+        }
+    }
+
+    /// <summary>Runs on a later frame, on unscaled time, as the network's answers arrive.</summary>
+    private static void Later(float seconds, Action action)
+    {
+        if (_world is { } world)
+        {
+            world.Tweens.Delay(seconds, action).SetUpdate(TweenUpdateMode.Frame, unscaled: true);
+        }
+    }
+
+    private static void TrackImpression(string adUnitId, string format, double revenue)
+    {
+        var handler = ImpressionTrackedEvent;
+        if (handler is null)
+        {
+            return;
+        }
+
+        var data = new PBImpressionData(NETWORK_NAME, adUnitId, format, revenue, CURRENCY, PRECISION);
+        ThreadPool.QueueUserWorkItem(static state => DeliverImpression(state.Handler, state.AdUnitId, state.Data), (Handler: handler, AdUnitId: adUnitId, Data: data), preferLocal: false);
+    }
+
+    private static void DeliverImpression(Action<string, PBImpressionData> handler, string adUnitId, PBImpressionData data)
+    {
+        try
+        {
+            handler(adUnitId, data);
+        }
+        catch (Exception e)
+        {
+            // An exception on a pool thread would end the process.
+            EngineLog.Error($"Impression handler failed: {e}");
+        }
+    }
+
+    private static string First(IReadOnlyList<string> adUnits) => adUnits.Count > 0 ? adUnits[0] : string.Empty;
+
+    private static void Log(string message) => GameLog.Log(LOG_PREFIX + message);
+}

@@ -1,0 +1,52 @@
+using Redline.Engine.Config;
+
+/// <summary>
+/// The simulated ad network's behaviour, read from the remote configuration at each request so a test
+/// or a tester can switch paths during a run. Bad values fall back to the defaults.
+/// </summary>
+public readonly record struct SimulatedAdSettings(
+    bool Fill,
+    SimulatedRewardedResult RewardedResult,
+    bool NeverAnswer,
+    float InitDelay,
+    float RewardedDuration,
+    float InterstitialCloseDelay,
+    bool InterstitialFail)
+{
+    public const string FILL_KEY = "sim_ads_fill";
+    public const string REWARDED_RESULT_KEY = "sim_ads_rewarded_result";
+    public const string NEVER_ANSWER_KEY = "sim_ads_never_answer";
+    public const string INIT_DELAY_KEY = "sim_ads_init_delay";
+    public const string REWARDED_DURATION_KEY = "sim_ads_rewarded_duration";
+    public const string INTERSTITIAL_CLOSE_DELAY_KEY = "sim_ads_interstitial_close_delay";
+    public const string INTERSTITIAL_FAIL_KEY = "sim_ads_interstitial_fail";
+
+    public const float DEFAULT_INIT_DELAY = 0.5f;
+    public const float DEFAULT_REWARDED_DURATION = 5f;
+    public const float DEFAULT_INTERSTITIAL_CLOSE_DELAY = 1.5f;
+
+    /// <summary>Seconds a "skipped" card stays up before it closes itself.</summary>
+    public const float SKIPPED_AFTER = 1f;
+
+    public static SimulatedAdSettings Current => Read(PublisherServices.RemoteConfig);
+
+    public static SimulatedAdSettings Read(RemoteConfig config) => new(
+        config.GetBool(FILL_KEY, true),
+        ParseResult(config.GetString(REWARDED_RESULT_KEY, "auto-watch")),
+        config.GetBool(NEVER_ANSWER_KEY, false),
+        Seconds(config.GetFloat(INIT_DELAY_KEY, DEFAULT_INIT_DELAY), DEFAULT_INIT_DELAY, allowZero: true),
+        Seconds(config.GetFloat(REWARDED_DURATION_KEY, DEFAULT_REWARDED_DURATION), DEFAULT_REWARDED_DURATION, allowZero: false),
+        Seconds(config.GetFloat(INTERSTITIAL_CLOSE_DELAY_KEY, DEFAULT_INTERSTITIAL_CLOSE_DELAY), DEFAULT_INTERSTITIAL_CLOSE_DELAY, allowZero: true),
+        config.GetBool(INTERSTITIAL_FAIL_KEY, false));
+
+    private static SimulatedRewardedResult ParseResult(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "finished" => SimulatedRewardedResult.Finished,
+        "skipped" => SimulatedRewardedResult.Skipped,
+        "failed" => SimulatedRewardedResult.Failed,
+        _ => SimulatedRewardedResult.AutoWatch,
+    };
+
+    private static float Seconds(float value, float fallback, bool allowZero) =>
+        float.IsFinite(value) && (value > 0f || (allowZero && value == 0f)) ? value : fallback;
+}

@@ -1,0 +1,10 @@
+using Redline.Engine.Core;
+
+/// <summary>
+/// A gate across the whole road that lifts the visual speed to a fraction of the speed cap. The player
+/// controller applies it when the car enters its trigger (tagged "BonusGate"); it stays open after use.
+/// </summary>
+public sealed class BonusGate : Component
+{
+    public float speedMultiplier = 1f;
+}

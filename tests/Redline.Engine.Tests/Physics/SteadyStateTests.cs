@@ -1,0 +1,45 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Physics;
+
+namespace Redline.Engine.Tests.Physics;
+
+/// <summary>Once the pools have grown, stepping the physics allocates nothing.</summary>
+public sealed class SteadyStateTests
+{
+    [Fact]
+    public void Driving_laps_through_triggers_and_past_resting_bodies_allocates_nothing_once_the_pools_have_grown()
+    {
+        var scene = new PhysicsTestScene(gravity: true);
+        scene.Ground(size: 120f, probe: false);
+        for (var i = 0; i < 40; i++)
+        {
+            scene.Box($"gate{i}", new Vector3(i % 2 == 0 ? -2f : 2f, 1f, i * 1.5f), new Vector3(3f, 2f, 0.3f), trigger: true, probe: false);
+            scene.Sphere($"coin{i}", new Vector3(0f, 0.8f, (i * 1.5f) + 0.7f), 0.4f, trigger: true, probe: false);
+            scene.Box($"crate{i}", new Vector3(5f, 0.5f, i * 1.5f), body: BodyKind.Dynamic, probe: false);
+        }
+
+        var car = scene.Box("car", new Vector3(0f, 0.5f, -5f), new Vector3(2f, 1f, 4f), body: BodyKind.Dynamic, probe: false);
+        car.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+        var counter = car.AddComponent<ContactCounter>();
+        scene.Step(60);
+
+        var perLap = new List<long>();
+        for (var lap = 0; lap < 4; lap++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var step = 0; step < 150; step++)
+            {
+                car.Transform.Position = new Vector3(0f, 0.5f, -5f + (step * 0.45f));
+                scene.Physics.Step(Time.DefaultFixedDelta);
+            }
+
+            perLap.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        // The first laps grow the pools (the jump back to the start briefly widens the car's reach); then nothing.
+        Assert.Equal(0L, perLap[2]);
+        Assert.Equal(0L, perLap[3]);
+        Assert.True(counter.Triggers > 100 && counter.Collisions > 100, $"{counter.Triggers} trigger and {counter.Collisions} collision callbacks");
+    }
+}

@@ -1,0 +1,32 @@
+using System.Text.Json;
+
+namespace Redline.Window.Tests;
+
+/// <summary>--bench prints its figures as JSON lines that scripts can rely on, and the frame loop allocates nothing once warm.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class BenchOutputTests(DisplayFixture display)
+{
+    [DisplayFact]
+    public void Bench_prints_frame_and_startup_figures()
+    {
+        var run = RedlineProcess.Run(display.Require(), ["--bench", "--seconds", "2.5", "--size", "540x960"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = run.JsonLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var frame = Assert.Single(lines, l => l.GetProperty("bench").GetString() == "frame");
+        Assert.Equal("showcase", frame.GetProperty("scene").GetString());
+        Assert.Equal("540x960", frame.GetProperty("size").GetString());
+        var median = frame.GetProperty("median_ms").GetDouble();
+        var p99 = frame.GetProperty("p99_ms").GetDouble();
+        Assert.True(median > 0 && p99 >= median, $"median {median} ms, p99 {p99} ms");
+        Assert.True(frame.GetProperty("frames").GetInt32() > 30, "Too few frames were measured for an uncapped run.");
+        Assert.InRange(frame.GetProperty("draw_calls").GetInt32(), 1, 150);
+        Assert.Equal(0, frame.GetProperty("alloc_bytes_per_frame").GetDouble());
+
+        var startup = Assert.Single(lines, l => l.GetProperty("bench").GetString() == "startup");
+        Assert.InRange(startup.GetProperty("first_frame_ms").GetDouble(), 1, 10_000);
+
+        // Standard output holds nothing but the figures.
+        Assert.Equal(2, run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+}
