@@ -157,10 +157,10 @@ public static class PhysicsBench
     {
         public int Count { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other) => Count++;
+        protected override void OnTriggerEnter(Collider other) => Count++;
 
-        protected internal override void OnTriggerStay(Collider other) => Count++;
+        protected override void OnTriggerStay(Collider other) => Count++;
 
-        protected internal override void OnCollisionEnter(Collision collision) => Count++;
+        protected override void OnCollisionEnter(Collision collision) => Count++;
     }
 }

@@ -1,12 +1,12 @@
-using System.Numerics;
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
 using Redline.Engine.Raylib.Audio;
 using Redline.Engine.Raylib.Host;
+using Redline.Engine.Raylib.Input;
 using Redline.Engine.Raylib.Rendering;
-using Redline.Engine.Testing;
+using Redline.Engine.Raylib.UI;
 using Redline.Showcase;
 
 namespace Redline;
@@ -28,7 +28,7 @@ public static class WindowRun
     public static int Run(LaunchOptions options)
     {
         var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
-        IInputSource input = new FakeInput(new Vector2(size.Width, size.Height));
+        IInputSource input = new RaylibInput();
         if (options.TestPointer is { } script)
         {
             input = new ScriptedPointerInput(input, script);
@@ -63,6 +63,7 @@ public static class WindowRun
 
         var scene3D = host.Own(new RaylibRenderer(ContentDirectory));
         host.Frame.Add(scene3D);
+        host.Frame.Add(host.Own(new UiRenderer(Path.Combine(ContentDirectory, "fonts"))));
         if (options.Debug)
         {
             host.Frame.Add(new DebugOverlay());

@@ -26,7 +26,7 @@ internal sealed class ParticleDrawer(ShaderLibrary shaders, TextureLibrary textu
         foreach (ref readonly var p in particles)
         {
             box = box.Encapsulate(local ? Vector3.Transform(p.Position, toWorld) : p.Position);
-            largest = Math.Max(largest, p.StartSize);
+            largest = Math.Max(largest, system.SizeOf(p));
         }
 
         var pad = new Vector3(largest * (local ? system.EmitterScale() : 1f) * Math.Max(1f, system.LengthScale));

@@ -29,6 +29,7 @@ internal sealed unsafe class UiFontFace : IDisposable
         _codepoints = codepoints;
         _file = TryRead(name, path, out var ascentRatio);
         AscentRatio = ascentRatio;
+        _advances = [];
         if (_file is not null && !TryReadAdvances(codepoints, out _advances))
         {
             EngineLog.Warning($"UI font {name}: '{path}' could not be rasterised; using the built-in font");

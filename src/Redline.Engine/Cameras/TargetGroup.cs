@@ -100,7 +100,7 @@ public sealed class TargetGroup : Component
         return true;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!IsEmpty)
         {

@@ -127,15 +127,15 @@ public abstract class Component
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
@@ -147,29 +147,49 @@ public abstract class Component
     {
     }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerStay(Collider other)
+    protected virtual void OnTriggerStay(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
-    protected internal virtual void OnCollisionStay(Collision collision)
+    protected virtual void OnCollisionStay(Collision collision)
     {
     }
 
-    protected internal virtual void OnCollisionExit(Collision collision)
+    protected virtual void OnCollisionExit(Collision collision)
     {
     }
+
+    // The frame loop and the contact dispatcher call the callbacks through these, so every
+    // assembly overrides them the same way (protected override).
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void RunCollisionStay(Collision collision) => OnCollisionStay(collision);
+
+    internal void RunCollisionExit(Collision collision) => OnCollisionExit(collision);
 
     internal void Attach(SceneObject owner, long sequence)
     {

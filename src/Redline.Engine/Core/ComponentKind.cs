@@ -30,15 +30,15 @@ internal sealed class ComponentKind
     public bool HasContacts { get; }
 
     public static ComponentKind Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentKind(
-        Overrides(t, nameof(Component.FixedUpdate)),
-        Overrides(t, nameof(Component.Update)),
-        Overrides(t, nameof(Component.LateUpdate)),
-        Overrides(t, nameof(Component.OnTriggerEnter), typeof(Physics.Collider))
-            || Overrides(t, nameof(Component.OnTriggerStay), typeof(Physics.Collider))
-            || Overrides(t, nameof(Component.OnTriggerExit), typeof(Physics.Collider))
-            || Overrides(t, nameof(Component.OnCollisionEnter), typeof(Physics.Collision))
-            || Overrides(t, nameof(Component.OnCollisionStay), typeof(Physics.Collision))
-            || Overrides(t, nameof(Component.OnCollisionExit), typeof(Physics.Collision))));
+        Overrides(t, "FixedUpdate"),
+        Overrides(t, "Update"),
+        Overrides(t, "LateUpdate"),
+        Overrides(t, "OnTriggerEnter", typeof(Physics.Collider))
+            || Overrides(t, "OnTriggerStay", typeof(Physics.Collider))
+            || Overrides(t, "OnTriggerExit", typeof(Physics.Collider))
+            || Overrides(t, "OnCollisionEnter", typeof(Physics.Collision))
+            || Overrides(t, "OnCollisionStay", typeof(Physics.Collision))
+            || Overrides(t, "OnCollisionExit", typeof(Physics.Collision))));
 
     private static bool Overrides(Type type, string method, params Type[] parameters)
     {

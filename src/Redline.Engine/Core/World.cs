@@ -288,13 +288,13 @@ public sealed class World
                 switch (phase)
                 {
                     case Phase.FixedUpdate when c.Kind.HasFixedUpdate:
-                        c.FixedUpdate();
+                        c.RunFixedUpdate();
                         break;
                     case Phase.Update when c.Kind.HasUpdate:
-                        c.Update();
+                        c.RunUpdate();
                         break;
                     case Phase.LateUpdate when c.Kind.HasLateUpdate:
-                        c.LateUpdate();
+                        c.RunLateUpdate();
                         break;
                 }
             }

@@ -214,7 +214,7 @@ public sealed class ParticleSystem : Component
         _registry = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = World.Time.DeltaTime;
         Simulate(dt);

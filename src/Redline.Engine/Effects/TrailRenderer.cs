@@ -114,7 +114,7 @@ public sealed class TrailRenderer : Component
         _registry = null;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var now = World.Time.TimeSinceStart;
         CurrentTime = now;

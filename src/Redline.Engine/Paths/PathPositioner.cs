@@ -110,7 +110,7 @@ public sealed class PathPositioner : Component
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_path is not null && _path.Version != _appliedPathVersion)
         {

@@ -856,13 +856,13 @@ public sealed class PhysicsWorld
                     switch (phase)
                     {
                         case ContactPhase.Enter:
-                            c.OnTriggerEnter(other);
+                            c.RunTriggerEnter(other);
                             break;
                         case ContactPhase.Stay:
-                            c.OnTriggerStay(other);
+                            c.RunTriggerStay(other);
                             break;
                         default:
-                            c.OnTriggerExit(other);
+                            c.RunTriggerExit(other);
                             break;
                     }
                 }
@@ -871,13 +871,13 @@ public sealed class PhysicsWorld
                     switch (phase)
                     {
                         case ContactPhase.Enter:
-                            c.OnCollisionEnter(collision);
+                            c.RunCollisionEnter(collision);
                             break;
                         case ContactPhase.Stay:
-                            c.OnCollisionStay(collision);
+                            c.RunCollisionStay(collision);
                             break;
                         default:
-                            c.OnCollisionExit(collision);
+                            c.RunCollisionExit(collision);
                             break;
                     }
                 }

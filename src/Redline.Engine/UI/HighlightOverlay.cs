@@ -56,7 +56,7 @@ public sealed class HighlightOverlay : Graphic
     /// <summary>The dimming colour at the current point of the fade.</summary>
     public Color CurrentColor(float inheritedAlpha) => DrawColor(inheritedAlpha * _visibility);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_fading == 0)
         {

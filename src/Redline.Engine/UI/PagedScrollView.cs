@@ -188,7 +188,7 @@ public sealed class PagedScrollView : UiBehaviour, ILayoutController, IDragHandl
         GoToPage(target, animate: true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = World.Time.UnscaledDeltaTime;
         if (dt <= 0f)

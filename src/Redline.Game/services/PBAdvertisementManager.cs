@@ -77,6 +77,9 @@ public static class PBAdvertisementManager
 
     public static string LogLevel { get; private set; } = "none";
 
+    /// <summary>How many times the banner has been asked for.</summary>
+    public static int BannerLoadCount { get; private set; }
+
     /// <summary>The cards and banner, once initialisation has started.</summary>
     public static SimulatedAdOverlay? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
 
@@ -166,6 +169,7 @@ public static class PBAdvertisementManager
 
     public static void LoadBanner()
     {
+        BannerLoadCount++;
         var overlay = Overlay;
         if (!IsInitialized || overlay is null)
         {
@@ -217,6 +221,7 @@ public static class PBAdvertisementManager
         IsInitialized = false;
         Unattended = false;
         LogLevel = "none";
+        BannerLoadCount = 0;
         RewardedAdResultCallback = null;
         InterstitialClosedCallback = null;
         SdkInitializedEvent = null;

@@ -27,8 +27,8 @@ public sealed class FrameAllocationTests
     {
         public long Updates { get; private set; }
 
-        protected internal override void Update() => Updates++;
+        protected override void Update() => Updates++;
 
-        protected internal override void FixedUpdate() => Transform.LocalPosition += System.Numerics.Vector3.UnitZ;
+        protected override void FixedUpdate() => Transform.LocalPosition += System.Numerics.Vector3.UnitZ;
     }
 }

@@ -80,11 +80,11 @@ public sealed class FrameOrderTests
     {
         public List<string> Log { get; set; } = [];
 
-        protected internal override void FixedUpdate() => Log.Add("FixedUpdate");
+        protected override void FixedUpdate() => Log.Add("FixedUpdate");
 
-        protected internal override void Update() => Log.Add("Update");
+        protected override void Update() => Log.Add("Update");
 
-        protected internal override void LateUpdate() => Log.Add("LateUpdate");
+        protected override void LateUpdate() => Log.Add("LateUpdate");
 
         protected override void OnDestroy() => Log.Add("OnDestroy");
     }

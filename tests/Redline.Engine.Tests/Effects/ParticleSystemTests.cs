@@ -257,7 +257,7 @@ public sealed class ParticleSystemTests
         for (var i = 0; i < 600; i++)
         {
             system.Transform.Position += new Vector3(0f, 0f, 0.1f);
-            system.Update();
+            system.RunUpdate();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -10,15 +10,15 @@ internal sealed class ContactCounter : Component
 
     public int Collisions { get; private set; }
 
-    protected internal override void OnTriggerEnter(Collider other) => Triggers++;
+    protected override void OnTriggerEnter(Collider other) => Triggers++;
 
-    protected internal override void OnTriggerStay(Collider other) => Triggers++;
+    protected override void OnTriggerStay(Collider other) => Triggers++;
 
-    protected internal override void OnTriggerExit(Collider other) => Triggers++;
+    protected override void OnTriggerExit(Collider other) => Triggers++;
 
-    protected internal override void OnCollisionEnter(Collision collision) => Collisions += collision.ContactCount > 0 ? 1 : 0;
+    protected override void OnCollisionEnter(Collision collision) => Collisions += collision.ContactCount > 0 ? 1 : 0;
 
-    protected internal override void OnCollisionStay(Collision collision) => Collisions++;
+    protected override void OnCollisionStay(Collision collision) => Collisions++;
 
-    protected internal override void OnCollisionExit(Collision collision) => Collisions++;
+    protected override void OnCollisionExit(Collision collision) => Collisions++;
 }

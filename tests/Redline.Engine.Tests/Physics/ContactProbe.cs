@@ -27,25 +27,25 @@ internal sealed class ContactProbe : Component
 
     public int LastContactCount { get; private set; }
 
-    protected internal override void OnTriggerEnter(Collider other) => Record("TriggerEnter", other);
+    protected override void OnTriggerEnter(Collider other) => Record("TriggerEnter", other);
 
-    protected internal override void OnTriggerStay(Collider other) => Record("TriggerStay", other);
+    protected override void OnTriggerStay(Collider other) => Record("TriggerStay", other);
 
-    protected internal override void OnTriggerExit(Collider other) => Record("TriggerExit", other);
+    protected override void OnTriggerExit(Collider other) => Record("TriggerExit", other);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Remember(collision);
         Record("CollisionEnter", collision.Collider);
     }
 
-    protected internal override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision)
     {
         Remember(collision);
         Record("CollisionStay", collision.Collider);
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         LastContactCount = collision.ContactCount;
         Record("CollisionExit", collision.Collider);

@@ -105,7 +105,7 @@ public sealed class UiFrameAllocationTests
 
         public void OnClick() => Clicks++;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var frame = (int)World.Time.FrameCount;
             Speed!.SetNumber(frame * 3, "#,#", default, " mph");

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using Redline.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Redline.Engine.Raylib.Input;
+
+/// <summary>
+/// The window's input, read once per frame in <see cref="Poll"/>: the primary pointer is the first
+/// touch when there is one, otherwise the mouse with its left button; keys are the engine's
+/// <see cref="Key"/> set. A press and release that both happened since the last poll give a frame
+/// with both <see cref="PointerState.Began"/> and <see cref="PointerState.Ended"/>, so quick clicks are not lost.
+/// Needs an open window.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private readonly bool[] _down = new bool[KeyMap.Length];
+    private readonly bool[] _pressed = new bool[KeyMap.Length];
+    private bool _wasHeld;
+
+    public PointerState Pointer { get; private set; }
+
+    public Vector2 ScreenSize { get; private set; }
+
+    public void Poll()
+    {
+        ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+        var touching = RL.GetTouchPointCount() > 0;
+        var position = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        var held = touching || RL.IsMouseButtonDown(MouseButton.Left);
+        var began = (held && !_wasHeld) || RL.IsMouseButtonPressed(MouseButton.Left);
+        var ended = (!held && _wasHeld) || (began && !held);
+        _wasHeld = held;
+        Pointer = new PointerState(position, held, began, ended);
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            _down[i] = RL.IsKeyDown(KeyMap[i]);
+            _pressed[i] = RL.IsKeyPressed(KeyMap[i]);
+        }
+    }
+
+    public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];
+
+    public bool WasKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var keys = Enum.GetValues<Key>();
+        var map = new KeyboardKey[keys.Length];
+        foreach (var key in keys)
+        {
+            map[(int)key] = key switch
+            {
+                Key.Escape => KeyboardKey.Escape,
+                Key.Space => KeyboardKey.Space,
+                Key.Enter => KeyboardKey.Enter,
+                Key.Left => KeyboardKey.Left,
+                Key.Right => KeyboardKey.Right,
+                Key.Up => KeyboardKey.Up,
+                Key.Down => KeyboardKey.Down,
+                Key.F1 => KeyboardKey.F1,
+                Key.F2 => KeyboardKey.F2,
+                Key.F3 => KeyboardKey.F3,
+                Key.F11 => KeyboardKey.F11,
+                Key.F12 => KeyboardKey.F12,
+                Key.R => KeyboardKey.R,
+                Key.P => KeyboardKey.P,
+                Key.M => KeyboardKey.M,
+                _ => KeyboardKey.Null,
+            };
+        }
+
+        return map;
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>A list of vehicle packs.</summary>
+public sealed class VehiclePackListInfo
+{
+    public List<VehiclePackInfo> packs = [];
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Redline.Engine.Cameras;
+using Redline.Engine.Core;
+using Redline.Engine.Effects;
+using Redline.Engine.Mathematics;
+using Redline.Engine.Paths;
+using Redline.Engine.Routines;
+using Redline.Engine.Tweens;
+
+/// <summary>
+/// The car's speed and motion. The visual speed is the game's speed number; the real speed, derived from it
+/// through <see cref="speedValueCurve"/>, moves the car along the road path. Every change of speed goes through
+/// <see cref="BoostSpeed"/> or <see cref="BoostSpeedWithoutCrash"/>, the one definition of the speed arithmetic.
+/// Each frame (while playing) the finger's drag becomes <see cref="swerveMagnitude"/>; each fixed step the car
+/// advances, slides sideways within the lane and turns toward the swerve.
+/// </summary>
+public sealed class PlayerMovement : Component
+{
+    private const float MAX_YAW = 30f;
+    private const float LIMIT_TWEEN_DURATION = 0.3f;
+    private const double START_DISTANCE = 10d;
+
+    public FloatCurve speedValueCurve = DefaultSpeedCurve();
+    public float realMovementSpeed;
+    public float realMinMovementSpeed = 100f;
+    public float realMaxMovementSpeed = 300f;
+    public float visualMovementSpeed = 100f;
+    public float visualMaxMovementSpeed = 1000f;
+    public float calculationMaxSpeed = 1000f;
+    public float horizontalSpeedMultiplier = 12f;
+    public float carCollisionForce = 5f;
+    public float rotationSmoothnessMultiplier = 8f;
+    public float lastVisualMovementSpeed;
+    private readonly float _roadWidth = 4f;
+    private float _horizontalLimit;
+    public float minSpeed;
+    public float maxSpeed;
+    private PlayerController? _playerController;
+    private PathPositioner? _splinePositioner;
+    private Transform? _car;
+    private OutputCamera? _mainCamera;
+    private InputManager? _inputManager;
+    public float swerveMagnitude;
+    private Vector2 _carInitialScreenPos;
+    private Tween _horizontalLimitTween;
+    private RoutineHandle _crashRoutine;
+
+    /// <summary>Raised after every speed update.</summary>
+    public event Action? OnSpeedChange;
+
+    /// <summary>The visual speed after applying <paramref name="boostOperator"/> with <paramref name="boostValue"/>; an unknown operator adds.</summary>
+    public static float ApplyOperator(float visualSpeed, float boostValue, BoostOperator boostOperator) => boostOperator switch
+    {
+        BoostOperator.Minus => visualSpeed - boostValue,
+
+        // A gate that divides by nothing is an authoring slip; it leaves the speed as it is rather than making it infinite.
+        BoostOperator.Divide => boostValue == 0f ? visualSpeed : visualSpeed / boostValue,
+        BoostOperator.Multiply => visualSpeed * boostValue,
+        _ => visualSpeed + boostValue,
+    };
+
+    /// <summary>Applies the operator, updates the speed and crashes the car when the visual speed has reached 0.</summary>
+    public void BoostSpeed(float boostValue, BoostOperator boostOperator, bool isDissolvable)
+    {
+        BoostSpeedWithoutCrash(boostValue, boostOperator, isDissolvable);
+        if (visualMovementSpeed <= 0f)
+        {
+            StartCrash();
+        }
+    }
+
+    public void BoostSpeedWithoutCrash(float boostValue, BoostOperator boostOperator, bool isDissolvable)
+    {
+        visualMovementSpeed = ApplyOperator(visualMovementSpeed, boostValue, boostOperator);
+        UpdateSpeed(isDissolvable);
+    }
+
+    /// <summary>Clamps the visual speed, recomputes the real speed and tells the displays.</summary>
+    public void UpdateSpeed(bool isDissolvable)
+    {
+        visualMovementSpeed = SettingsManager.Get().EnableSpeedLimit
+            ? Math.Max(0f, Math.Min(visualMovementSpeed, visualMaxMovementSpeed))
+            : Math.Max(0f, visualMovementSpeed);
+        realMovementSpeed = GetCalculatedSpeed();
+        OnSpeedChange?.Invoke();
+        lastVisualMovementSpeed = visualMovementSpeed;
+    }
+
+    /// <summary>The real speed for the current visual speed, within the active pack's range.</summary>
+    public int GetCalculatedSpeed()
+    {
+        var multiplier = ActivePackSpeedMultiplier();
+        minSpeed = multiplier * realMinMovementSpeed;
+        maxSpeed = multiplier * realMaxMovementSpeed;
+        var t = MathX.InverseLerp(realMinMovementSpeed, calculationMaxSpeed, visualMovementSpeed);
+        var f = MathX.Clamp01(speedValueCurve.Evaluate(t));
+        return (int)MathX.Lerp(minSpeed, maxSpeed, f);
+    }
+
+    /// <summary>Applies the speed upgrade: the starting speed, its cap and the top of the curve.</summary>
+    public void AddIncrementToSpeed(float value)
+    {
+        visualMovementSpeed = value + 100f;
+        visualMaxMovementSpeed = value + 1000f;
+        calculationMaxSpeed = Math.Clamp(value + 1000f, 1000f, 2100f);
+        UpdateSpeed(true);
+    }
+
+    /// <summary>With calculated gates the speed reached at the finish maps to the top of the curve.</summary>
+    public void SetMaxVisualSpeedForGameEnd()
+    {
+        if (SettingsManager.Get().GateType == GateType.Calculated)
+        {
+            calculationMaxSpeed = visualMovementSpeed;
+        }
+    }
+
+    public void OnPassGate(Gate gate)
+    {
+        VibrationManager.Vibrate(VibrationType.Light);
+        var isSpeedUp = gate.boostOperator is not (BoostOperator.Minus or BoostOperator.Divide);
+        UIManager.Instance?.PlaySpeedometerAnimation(isSpeedUp);
+        BoostSpeed(gate.boostValue, gate.boostOperator, true);
+    }
+
+    /// <summary>
+    /// The car hit an obstacle carrying <paramref name="boostValue"/> and <paramref name="boostOperator"/>. The haptic
+    /// strength follows the authored value; the speed change is divided by the car's endurance whatever the operator.
+    /// </summary>
+    public void OnObstacleCollision(float boostValue, BoostOperator boostOperator)
+    {
+        VibrationManager.Vibrate(ObstacleHaptic(boostValue, boostOperator));
+        var endurance = Controller?.endurance ?? 1f;
+        BoostSpeed(boostValue / Math.Max(endurance, 1f), boostOperator, true);
+        UIManager.Instance?.PlaySpeedometerAnimation(false);
+    }
+
+    /// <summary>Opens the lane to its normal half-width.</summary>
+    public void ResetHorizontalLimit() => UpdateHorizontalLimit(_roadWidth, true);
+
+    public void UpdateHorizontalLimit(float newLimit, bool useTween)
+    {
+        _horizontalLimitTween.Kill();
+        if (useTween)
+        {
+            _horizontalLimitTween = World.Tweens.To(
+                this,
+                static m => m._horizontalLimit,
+                static (m, v) => m._horizontalLimit = v,
+                newLimit,
+                LIMIT_TWEEN_DURATION);
+        }
+        else
+        {
+            _horizontalLimit = newLimit;
+        }
+    }
+
+    protected override void Start()
+    {
+        _playerController = GetComponent<PlayerController>();
+        _splinePositioner = GetComponent<PathPositioner>();
+        _car = _playerController?.car?.Transform;
+        _mainCamera = World.Camera;
+        _inputManager = GameManager.Instance?.levelContents?.inputManager;
+
+        // Matches the input's own starting point, so a touch held as play begins steers toward the finger.
+        _carInitialScreenPos = World.Input.ScreenSize * 0.5f;
+        ResetHorizontalLimit();
+
+        var vehicle = SettingsManager.Get().Vehicle;
+        realMinMovementSpeed = vehicle.InitialSpeed;
+        realMaxMovementSpeed = vehicle.MaxSpeed;
+
+        // The remote speed range applies from the start line, not only after the first gate.
+        realMovementSpeed = GetCalculatedSpeed();
+        if (_splinePositioner is not null)
+        {
+            _splinePositioner.Distance = START_DISTANCE;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.Instance is not { Playmode: true })
+        {
+            swerveMagnitude = 0f;
+            return;
+        }
+
+        var pointer = World.Input.Pointer;
+        if (pointer.Began)
+        {
+            _carInitialScreenPos = CarScreenPosition();
+        }
+
+        if (pointer.Held && _inputManager is { screenCenter: > 0f } input)
+        {
+            var carTravel = CarScreenPosition().X - _carInitialScreenPos.X;
+            swerveMagnitude = Math.Clamp((input.touchDistance - carTravel) / (0.5f * input.screenCenter), -1f, 1f);
+        }
+
+        if (pointer.Ended)
+        {
+            swerveMagnitude = 0f;
+        }
+
+        if (swerveMagnitude != 0f && UIManager.Instance?.IsPointerOverUIObject(pointer.Position) == true)
+        {
+            swerveMagnitude = 0f;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (GameManager.Instance is not { Playmode: true } || _playerController is not { isControllable: true })
+        {
+            return;
+        }
+
+        var step = World.Time.FixedDeltaTime;
+        if (_splinePositioner?.Path is not null)
+        {
+            _splinePositioner.Distance += realMovementSpeed / 10d * step;
+        }
+
+        if (_car is null)
+        {
+            return;
+        }
+
+        var local = _car.LocalPosition;
+        TurnCar(step);
+        local.X += horizontalSpeedMultiplier * step * swerveMagnitude;
+        local.X = Math.Max(-_horizontalLimit, Math.Min(local.X, _horizontalLimit));
+        local.Z *= 0.5f;
+        _car.LocalPosition = local;
+    }
+
+    private static VibrationType ObstacleHaptic(float boostValue, BoostOperator boostOperator)
+    {
+        if (boostOperator != BoostOperator.Minus || boostValue <= 9f)
+        {
+            return VibrationType.Light;
+        }
+
+        return boostValue < 50f ? VibrationType.Medium : VibrationType.Heavy;
+    }
+
+    /// <summary>Quick at first and flattening toward the top, so early gates are felt and late ones still count.</summary>
+    private static FloatCurve DefaultSpeedCurve() => new(
+        new CurveKey(0f, 0f),
+        new CurveKey(0.2f, 0.34f),
+        new CurveKey(0.4f, 0.6f),
+        new CurveKey(0.6f, 0.79f),
+        new CurveKey(0.8f, 0.92f),
+        new CurveKey(1f, 1f));
+
+    private PlayerController? Controller => _playerController ??= GetComponent<PlayerController>();
+
+    private float ActivePackSpeedMultiplier() =>
+        GameManager.Instance?.levelContents?.vehiclePackManager?.GetActivePack()?.InitialSpeed ?? 1f;
+
+    private void StartCrash()
+    {
+        // Two hits in one step (or a wall after a gate) must not stack a second tumble on the first.
+        if (_crashRoutine.IsRunning || Controller is not { } controller)
+        {
+            return;
+        }
+
+        _crashRoutine = StartRoutine(controller.Crash());
+    }
+
+    private Vector2 CarScreenPosition()
+    {
+        if (_car is null || _mainCamera is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var screen = _mainCamera.WorldToScreen(_car.Position, World.Input.ScreenSize);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private void TurnCar(float step)
+    {
+        var euler = _car!.LocalEulerAngles;
+        var yaw = Math.Clamp(swerveMagnitude * MAX_YAW, -MAX_YAW, MAX_YAW);
+        var target = MathX.Euler(euler.X, yaw, euler.Z);
+        _car.LocalRotation = MathX.Nlerp(_car.LocalRotation, target, MathX.Clamp01(step * rotationSmoothnessMultiplier));
+    }
+}

@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using Redline.Engine.Config;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.Storage;
+using Redline.Engine.Testing;
+
+namespace Redline.Game.Tests.Services;
+
+/// <summary>
+/// A fresh game start for the ads, analytics and haptics tests: a headless world, a store at the given
+/// level, the remote values given, game log lines captured, and every process-wide service forgotten.
+/// </summary>
+internal sealed class ServicesFixture : IDisposable
+{
+    public static readonly DateTimeOffset ClockTime = new(2030, 1, 2, 3, 4, 5, 678, TimeSpan.Zero);
+
+    private readonly GameFixture _game;
+    private readonly ILogSink[] _previousSinks;
+    private readonly bool _previousGameLog;
+    private readonly Dictionary<string, string> _remote = [];
+
+    public ServicesFixture(int level = 1, KeyValueStore? store = null, params (string Key, string Value)[] remote)
+    {
+        _game = new GameFixture(store, remote);
+        foreach (var (key, value) in remote)
+        {
+            _remote[key] = value;
+        }
+
+        Log = new MemoryLogSink();
+        _previousSinks = EngineLog.SetSinks(Log);
+        _previousGameLog = GameLog.Enabled;
+        GameLog.Enabled = true;
+        ResetServices();
+        AnalyticsLog.Clock = new FixedWallClock(ClockTime);
+        SetLevel(level);
+    }
+
+    public HeadlessHost Host => _game.Host;
+
+    public KeyValueStore Store => _game.Store;
+
+    public MemoryLogSink Log { get; }
+
+    public int LogCount => Log.Lines.Count;
+
+    /// <summary>Changes remote values for the simulated network, which reads them at each request.</summary>
+    public void SetRemote(string key, string value)
+    {
+        _remote[key] = value;
+        PublisherServices.RemoteConfig = new RemoteConfig(_remote);
+    }
+
+    public void SetLevel(int level)
+    {
+        Store.SetInt(LevelManager.LEVEL_CURRENT_KEY, level);
+        LevelManager.ResetForTests();
+    }
+
+    /// <summary>The ads gateway with its client initialised (after the simulated start-up delay).</summary>
+    public AdsManager StartAds()
+    {
+        var ads = AdsManager.Instance;
+        Assert.True(Host.RunUntil(() => ads.IsSdkInitialized, maxFrames: 600), "the ad client never initialised");
+        return ads;
+    }
+
+    /// <summary>The game log lines written since line <paramref name="from"/>.</summary>
+    public IReadOnlyList<string> LogSince(int from) => [.. Log.Lines.Skip(from)];
+
+    public bool Logged(string fragment) => Log.Contains(fragment);
+
+    /// <summary>Every line of analytics.jsonl, parsed.</summary>
+    public IReadOnlyList<JsonObject> AnalyticsLines() =>
+        File.Exists(AnalyticsLog.FilePath)
+            ? [.. File.ReadAllLines(AnalyticsLog.FilePath).Select(l => (JsonObject)JsonNode.Parse(l)!)]
+            : [];
+
+    public IReadOnlyList<AnalyticsEvent> Recent(string service, string name) =>
+        [.. AnalyticsLog.GetRecent().Where(e => e.Service == service && e.Name == name)];
+
+    public void Dispose()
+    {
+        ResetServices();
+        EngineLog.SetSinks(_previousSinks);
+        GameLog.Enabled = _previousGameLog;
+        _game.Dispose();
+    }
+
+    private static void ResetServices()
+    {
+        AdsManager.ResetForTests();
+        PBAdvertisementManager.ResetForTests();
+        AnalyticsLog.ResetForTests();
+        AnalyticsService.ResetForTests();
+        VibrationManager.ResetForTests();
+        DebugOptions.Enabled = false;
+    }
+}
