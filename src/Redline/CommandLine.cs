@@ -19,8 +19,9 @@ public static class CommandLine
           --screenshot FILE    write the last drawn frame to FILE as PNG, then quit
           --frames N           stop after N frames
           --seconds S          stop after S seconds (real time in the window, simulated when headless)
-          --bench              fill the showcase with a benchmark load, run uncapped and print JSON
-                               figures (frame and start-up; with --headless, simulation speed)
+          --bench              fill the showcase with a benchmark load, run uncapped (5 s unless
+                               --seconds or --frames; no sound device) and print JSON figures:
+                               frame cost and start-up, or with --headless the simulation speed
           --seed N             seed for the world's random numbers (default 1)
           --data-dir DIR       folder for the log and the player's files
                                (default: the local application data folder, Redline/)

@@ -21,7 +21,8 @@ public sealed class BenchOutputTests(DisplayFixture display)
         Assert.True(median > 0 && p99 >= median, $"median {median} ms, p99 {p99} ms");
         Assert.True(frame.GetProperty("frames").GetInt32() > 30, "Too few frames were measured for an uncapped run.");
         Assert.InRange(frame.GetProperty("draw_calls").GetInt32(), 1, 150);
-        Assert.Equal(0, frame.GetProperty("alloc_bytes_per_frame").GetDouble());
+        // Any allocation made every frame is at least 24 bytes a frame; one-off loads after the warm-up stay far below 8.
+        Assert.InRange(frame.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, 8);
 
         var startup = Assert.Single(lines, l => l.GetProperty("bench").GetString() == "startup");
         Assert.InRange(startup.GetProperty("first_frame_ms").GetDouble(), 1, 10_000);

@@ -11,8 +11,6 @@ public readonly record struct PixelRegion(int X, int Y, int Width, int Height)
 
     public int Area => Width * Height;
 
-    public static PixelRegion Whole(PngImage image) => new(0, 0, image.Width, image.Height);
-
     /// <summary>The pixels of a screen rectangle, shrunk by <paramref name="inset"/> on every side (to stay clear of edges and rounding).</summary>
     public static PixelRegion From(UiRect screen, PngImage image, int inset = 0)
     {

@@ -12,6 +12,7 @@ public sealed class FrameProbe
     private long _allocatedAtWarmUp;
     private long _allocatedAtEnd;
     private int _count;
+    private bool _warmedUp;
 
     public FrameProbe(double warmUpSeconds, int capacity = 1 << 17)
     {
@@ -22,19 +23,17 @@ public sealed class FrameProbe
     /// <summary>Frames recorded after the warm-up.</summary>
     public int Count => _count;
 
-    public bool WarmedUp { get; private set; }
-
     /// <summary>Called by the host after every frame with the frame's cost and the run's elapsed time.</summary>
     public void Record(double frameSeconds, double elapsedSeconds)
     {
-        if (!WarmedUp)
+        if (!_warmedUp)
         {
             if (elapsedSeconds < _warmUpSeconds)
             {
                 return;
             }
 
-            WarmedUp = true;
+            _warmedUp = true;
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             return;
         }

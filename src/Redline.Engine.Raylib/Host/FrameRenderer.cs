@@ -24,18 +24,11 @@ public sealed class FrameRenderer : IRenderer
     /// <summary>Milliseconds from process start to the end of the first presented frame; 0 before it.</summary>
     public double FirstFrameMilliseconds { get; private set; }
 
-    /// <summary>True once the requested screenshot has been written (or failed, with a log line).</summary>
-    public bool CaptureDone { get; private set; }
-
     /// <summary>Adds a layer drawn after the ones already added.</summary>
     public void Add(IRenderer layer) => _layers.Add(layer);
 
     /// <summary>Writes the next presented frame to a PNG file.</summary>
-    public void CaptureNextFrame(string path)
-    {
-        _capturePath = path;
-        CaptureDone = false;
-    }
+    public void CaptureNextFrame(string path) => _capturePath = path;
 
     public void Render(World world)
     {
@@ -68,7 +61,7 @@ public sealed class FrameRenderer : IRenderer
 
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
-    private void Capture(string path)
+    private static void Capture(string path)
     {
         // Flush batched shapes and text so the read-back sees the whole frame.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -93,7 +86,6 @@ public sealed class FrameRenderer : IRenderer
         finally
         {
             Rl.UnloadImage(image);
-            CaptureDone = true;
         }
     }
 }

@@ -6,8 +6,6 @@ namespace Redline.Engine.Raylib.Host;
 /// </summary>
 public readonly record struct RunLimit(long Frames = 0, double Seconds = 0)
 {
-    public static RunLimit None => default;
-
     /// <summary>True when the frame about to be drawn (1-based) is the run's last.</summary>
     public bool IsLastFrame(long frame, double elapsedSeconds) =>
         (Frames > 0 && frame >= Frames) || (Seconds > 0 && elapsedSeconds >= Seconds);

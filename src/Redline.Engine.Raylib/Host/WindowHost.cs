@@ -29,11 +29,6 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (options.Msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady())

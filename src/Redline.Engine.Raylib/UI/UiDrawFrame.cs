@@ -31,12 +31,15 @@ internal readonly unsafe struct UiDrawFrame
     /// <summary>Frame units per local unit: the pixel scale when placing in pixels, 1 under the matrix.</summary>
     public float UnitScale => Pushed ? 1f : (MathF.Abs(_scale.X) + MathF.Abs(_scale.Y)) * 0.5f;
 
+    /// <summary>True when the mapping only scales (positively) and moves, so shapes can be placed in pixels.</summary>
+    public static bool IsAxisAligned(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
+
     /// <summary>Starts drawing with <paramref name="localDownToScreen"/>: local y-down units to window pixels.</summary>
     public static UiDrawFrame Begin(Matrix3x2 localDownToScreen)
     {
         var m = localDownToScreen;
         var pixelScale = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
-        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f)
+        if (IsAxisAligned(m))
         {
             return new UiDrawFrame(new Vector2(m.M11, m.M22), new Vector2(m.M31, m.M32), false, pixelScale);
         }

@@ -5,10 +5,11 @@ using RL = Raylib_cs.Raylib;
 namespace Redline.Engine.Raylib.UI;
 
 /// <summary>
-/// One font file rasterised at the pixel sizes the interface asks for, each size loaded on first use
-/// and kept (sizes are rounded to a bucket so a breathing label does not load a size per frame).
-/// Advances come from one reference rasterisation, so layout does not depend on which size draws.
-/// A file that is missing or does not check out gives one log line and raylib's built-in font.
+/// One font file rasterised at the pixel sizes the interface asks for. Each size (rounded up to a bucket,
+/// so a breathing label does not rasterise a size a frame) is rasterised on first use and its glyphs are
+/// copied into the interface atlas one by one as they are first drawn. Advances come from one reference
+/// rasterisation, so layout does not depend on which size draws. A file that is missing or does not check
+/// out gives one log line and raylib's built-in font.
 /// </summary>
 internal sealed unsafe class UiFontFace : IDisposable
 {
@@ -20,8 +21,12 @@ internal sealed unsafe class UiFontFace : IDisposable
     private readonly int[] _codepoints;
     private readonly Dictionary<int, int> _index = [];
     private readonly float[] _advances;
-    private readonly Font?[] _sizes = new Font?[Buckets.Length];
+    private readonly nint[] _glyphs = new nint[Buckets.Length];
+    private readonly Rectangle[]?[] _places = new Rectangle[]?[Buckets.Length];
+    private readonly int[] _placesGeneration = new int[Buckets.Length];
     private readonly Font _builtIn;
+    private byte[]? _builtInCoverage;
+    private byte[] _cell = [];
 
     public UiFontFace(string name, string path, int[] codepoints)
     {
@@ -67,45 +72,147 @@ internal sealed unsafe class UiFontFace : IDisposable
     /// <summary>From the top of a line box to the baseline, as a fraction of the size.</summary>
     public float AscentRatio { get; }
 
-    public bool Has(int codepoint) => _index.ContainsKey(codepoint);
-
     /// <summary>The glyph index of <paramref name="codepoint"/>, or -1 when this face lacks it.</summary>
     public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : -1;
 
     /// <summary>Advance of glyph <paramref name="index"/> at <paramref name="size"/> units.</summary>
     public float Advance(int index, float size) => _advances[index] * size;
 
-    /// <summary>The rasterisation for about <paramref name="pixels"/> pixels high.</summary>
-    public Font For(float pixels)
+    /// <summary>
+    /// Glyph <paramref name="index"/> rasterised for about <paramref name="pixels"/> pixels, placed in the atlas
+    /// if it is not there yet; false for glyphs with nothing to draw. May reset the atlas when it is full.
+    /// </summary>
+    public bool TryGlyph(int index, float pixels, UiAtlas atlas, out UiGlyph glyph)
     {
         if (_file is null)
         {
-            return _builtIn;
+            return TryBuiltInGlyph(index, atlas, out glyph);
         }
 
-        var bucket = Buckets.Length - 1;
-        for (var i = 0; i < Buckets.Length; i++)
+        var bucket = BucketFor(pixels);
+        var glyphs = (GlyphInfo*)_glyphs[bucket];
+        if (glyphs == null)
         {
-            if (Buckets[i] >= pixels * 0.95f)
+            glyphs = LoadGlyphs(Buckets[bucket]);
+            if (glyphs == null)
             {
-                bucket = i;
-                break;
+                glyph = default;
+                return false;
             }
+
+            _glyphs[bucket] = (nint)glyphs;
         }
 
-        return _sizes[bucket] ??= Rasterise(Buckets[bucket]);
+        var places = _places[bucket] ??= new Rectangle[_codepoints.Length];
+        if (_placesGeneration[bucket] != atlas.Generation)
+        {
+            Array.Clear(places);
+            _placesGeneration[bucket] = atlas.Generation;
+        }
+
+        var image = glyphs[index].Image;
+        if (image.Width <= 0 || image.Height <= 0 || image.Data == null)
+        {
+            glyph = default;
+            return false;
+        }
+
+        if (places[index].Width <= 0f && !TryPlace(glyphs, index, bucket, atlas, places))
+        {
+            glyph = default;
+            return false;
+        }
+
+        var g = glyphs[index];
+        glyph = new UiGlyph(atlas.Texture, places[index], g.OffsetX, g.OffsetY, image.Width, image.Height, Buckets[bucket]);
+        return true;
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < _sizes.Length; i++)
+        for (var i = 0; i < _glyphs.Length; i++)
         {
-            if (_sizes[i] is { } font)
+            if (_glyphs[i] != 0)
             {
-                RL.UnloadFont(font);
-                _sizes[i] = null;
+                RL.UnloadFontData((GlyphInfo*)_glyphs[i], _codepoints.Length);
+                _glyphs[i] = 0;
             }
         }
+    }
+
+    /// <summary>The built-in font's glyphs go through the atlas too, so they blend like everything else.</summary>
+    private bool TryBuiltInGlyph(int index, UiAtlas atlas, out UiGlyph glyph)
+    {
+        var info = _builtIn.Glyphs[index];
+        var rec = _builtIn.Recs[index];
+        var width = (int)rec.Width;
+        var height = (int)rec.Height;
+        glyph = default;
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        var places = _places[0] ??= new Rectangle[_codepoints.Length];
+        if (_placesGeneration[0] != atlas.Generation)
+        {
+            Array.Clear(places);
+            _placesGeneration[0] = atlas.Generation;
+        }
+
+        if (places[index].Width <= 0f)
+        {
+            var coverage = _builtInCoverage ??= ReadCoverage(_builtIn.Texture);
+            if (_cell.Length < width * height)
+            {
+                _cell = new byte[width * height];
+            }
+
+            var stride = _builtIn.Texture.Width;
+            for (var y = 0; y < height; y++)
+            {
+                Array.Copy(coverage, (((int)rec.Y + y) * stride) + (int)rec.X, _cell, y * width, width);
+            }
+
+            fixed (byte* cell = _cell)
+            {
+                if (!atlas.TryAddCoverage(cell, width, height, out places[index]))
+                {
+                    return false;
+                }
+            }
+        }
+
+        glyph = new UiGlyph(atlas.Texture, places[index], info.OffsetX, info.OffsetY, width, height, _builtIn.BaseSize);
+        return true;
+    }
+
+    private static byte[] ReadCoverage(Texture2D texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = (byte*)image.Data;
+        var coverage = new byte[image.Width * image.Height];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = pixels[(i * 4) + 3];
+        }
+
+        RL.UnloadImage(image);
+        return coverage;
+    }
+
+    private static int BucketFor(float pixels)
+    {
+        for (var i = 0; i < Buckets.Length; i++)
+        {
+            if (Buckets[i] >= pixels * 0.95f)
+            {
+                return i;
+            }
+        }
+
+        return Buckets.Length - 1;
     }
 
     private static byte[]? TryRead(string name, string path, out float ascentRatio)
@@ -142,6 +249,28 @@ internal sealed unsafe class UiFontFace : IDisposable
         return codepoints;
     }
 
+    /// <summary>Copies one glyph into the atlas; when the atlas is full it is emptied once and the copy retried.</summary>
+    private bool TryPlace(GlyphInfo* glyphs, int index, int bucket, UiAtlas atlas, Rectangle[] places)
+    {
+        var image = glyphs[index].Image;
+        if (atlas.TryAddCoverage((byte*)image.Data, image.Width, image.Height, out var place))
+        {
+            places[index] = place;
+            return true;
+        }
+
+        atlas.Reset();
+        Array.Clear(places);
+        _placesGeneration[bucket] = atlas.Generation;
+        if (atlas.TryAddCoverage((byte*)image.Data, image.Width, image.Height, out place))
+        {
+            places[index] = place;
+            return true;
+        }
+
+        return false;
+    }
+
     private GlyphInfo* LoadGlyphs(int size)
     {
         fixed (byte* data = _file)
@@ -167,31 +296,5 @@ internal sealed unsafe class UiFontFace : IDisposable
 
         RL.UnloadFontData(glyphs, codepoints.Length);
         return true;
-    }
-
-    private Font Rasterise(int size)
-    {
-        const int Padding = 4;
-        var glyphs = LoadGlyphs(size);
-        if (glyphs == null)
-        {
-            EngineLog.Warning($"UI font {Name}: rasterising at {size} px failed; using the built-in font");
-            return RL.GetFontDefault();
-        }
-
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
-        var font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = _codepoints.Length,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = RL.LoadTextureFromImage(atlas),
-        };
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
     }
 }

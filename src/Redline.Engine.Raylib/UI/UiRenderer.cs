@@ -5,6 +5,7 @@ using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using BlendMode = Raylib_cs.BlendMode;
 using EngineColor = Redline.Engine.Rendering.Color;
 using Image = Redline.Engine.UI.Image;
 using RL = Raylib_cs.Raylib;
@@ -14,11 +15,14 @@ namespace Redline.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws a world's interface after the 3D pass: first its world-space canvases, projected through the
-/// world's output camera and drawn flat over the scene (not hidden by geometry; their masks do not clip),
-/// then its screen-space canvases in sort order, with masks as scissor rectangles. Text is rasterised at
-/// the pixel size it is shown at (rounded to a size bucket), so it stays sharp at every window size.
-/// Call <see cref="Draw"/> once per frame inside the window's drawing block; it allocates nothing once
-/// every font size and texture in use has loaded.
+/// world's output camera and drawn flat over the scene (not hidden by geometry; masks there do not clip),
+/// then its screen-space canvases in sort order, with masks as scissor rectangles.
+/// Everything samples one atlas texture (glyphs, icons rasterised once per size, an antialiased circle
+/// for rounded corners and ellipses, a white block for the rest) with premultiplied alpha, so a screen is
+/// a handful of draw calls. Text is rasterised at the pixel size it is shown at (rounded to a size
+/// bucket) and snapped to whole pixels, so it stays sharp at every window size.
+/// Call <see cref="Draw"/> once per frame inside the window's drawing block, after the 3D pass; it
+/// allocates nothing once the glyphs and icons in use are in the atlas.
 /// </summary>
 public sealed unsafe class UiRenderer : IRenderer, IDisposable
 {
@@ -26,8 +30,15 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
 
     private readonly UiFonts _fonts;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<IconKey, Rectangle> _icons = [];
+    private (float Distance, Canvas Canvas)[] _depthOrder = new (float, Canvas)[16];
+    private UiAtlas? _atlas;
+    private int _iconsGeneration;
+    private int _disturbances;
     private bool _scissor;
     private Rectangle _scissorRect;
+    private Texture2D _savedShapes;
+    private Rectangle _savedShapesRect;
 
     public UiRenderer(string fontDirectory)
         : this(fontDirectory, UiFontFiles.Default)
@@ -39,6 +50,8 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
     /// <summary>The metrics labels are laid out with in this window.</summary>
     public ITextMeasurer Measurer => _fonts;
 
+    private UiAtlas Atlas => _atlas ??= new UiAtlas();
+
     /// <summary>Draws every canvas of <paramref name="world"/>: world-space ones first, then screen-space ones by sort order.</summary>
     public void Draw(World world)
     {
@@ -46,17 +59,13 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         var system = UiSystem.For(world);
         system.Refresh(screen);
         var canvases = system.Canvases;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        for (var i = 0; i < canvases.Count; i++)
+        if (canvases.Count == 0)
         {
-            if (canvases[i].RenderMode == CanvasRenderMode.WorldSpace)
-            {
-                DrawProjected(canvases[i], world.Camera, screen);
-            }
+            return;
         }
+
+        BeginPass();
+        DrawWorldCanvases(canvases, world.Camera, screen);
 
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -66,9 +75,7 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
             }
         }
 
-        SetScissor(false, default);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        EndPass();
     }
 
     /// <summary>
@@ -83,10 +90,9 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         }
 
         canvas.Refresh(screenSize);
-        Rlgl.DisableBackfaceCulling();
+        BeginPass();
         DrawProjected(canvas, camera, screenSize);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        EndPass();
     }
 
     void IRenderer.Render(World world) => Draw(world);
@@ -94,6 +100,8 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _fonts.Dispose();
+        _atlas?.Dispose();
+        _atlas = null;
         foreach (var texture in _textures.Values)
         {
             if (texture.Id != 0)
@@ -105,9 +113,55 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         _textures.Clear();
     }
 
-    private static RlColor ToRaylib(EngineColor c) => UiColors.ToRaylib(c);
+    /// <summary>An engine colour as premultiplied bytes, the form every draw of the pass takes.</summary>
+    private static RlColor Premultiplied(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return UiColors.ToRaylib(new EngineColor(c.R * a, c.G * a, c.B * a, a));
+    }
 
     private static float PixelsPerFrameUnit(in UiDrawFrame frame) => frame.Pushed ? frame.PixelScale : 1f;
+
+    private static float PixelScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+
+    private void BeginPass()
+    {
+        var atlas = Atlas;
+        _savedShapes = RL.GetShapesTexture();
+        _savedShapesRect = RL.GetShapesTextureRectangle();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        RL.SetShapesTexture(atlas.Texture, atlas.White);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _disturbances = atlas.Disturbances;
+    }
+
+    private void EndPass()
+    {
+        SetScissor(false, default);
+        RL.EndBlendMode();
+        RL.SetShapesTexture(_savedShapes, _savedShapesRect);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Puts the pass's state back after the atlas drew into itself.</summary>
+    private void Resume()
+    {
+        var atlas = Atlas;
+        if (atlas.Disturbances == _disturbances)
+        {
+            return;
+        }
+
+        _disturbances = atlas.Disturbances;
+        RL.SetShapesTexture(atlas.Texture, atlas.White);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (_scissor)
+        {
+            BeginScissor(_scissorRect);
+        }
+    }
 
     private void DrawScreenCanvas(Canvas canvas)
     {
@@ -137,6 +191,40 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
 
             var graphic = item.Graphic;
             DrawGraphic(graphic, item.Alpha, FlipY * graphic.RectTransform.CanvasMatrix * toScreen);
+        }
+    }
+
+    /// <summary>World canvases from the farthest to the nearest, so nearer labels cover farther ones.</summary>
+    private void DrawWorldCanvases(IReadOnlyList<Canvas> canvases, OutputCamera camera, Vector2 screen)
+    {
+        var count = 0;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].RenderMode != CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+
+            if (count == _depthOrder.Length)
+            {
+                Array.Resize(ref _depthOrder, _depthOrder.Length * 2);
+            }
+
+            var distance = Vector3.DistanceSquared(canvases[i].Transform.Position, camera.Position);
+            var at = count++;
+            while (at > 0 && _depthOrder[at - 1].Distance < distance)
+            {
+                _depthOrder[at] = _depthOrder[at - 1];
+                at--;
+            }
+
+            _depthOrder[at] = (distance, canvases[i]);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            DrawProjected(_depthOrder[i].Canvas, camera, screen);
+            _depthOrder[i] = default;
         }
     }
 
@@ -176,8 +264,7 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
 
             var ex = (alongX - origin) / reach;
             var ey = (alongY - origin) / reach;
-            var localToScreen = new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, origin.X, origin.Y);
-            DrawGraphic(item.Graphic, item.Alpha, FlipY * localToScreen);
+            DrawGraphic(item.Graphic, item.Alpha, FlipY * new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, origin.X, origin.Y));
         }
     }
 
@@ -204,29 +291,37 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
             return;
         }
 
-        var color = ToRaylib(image.DrawColor(alpha));
+        var sprite = image.Sprite;
+        var r = image.GetDrawRect();
+        var icon = default(Rectangle);
+        if (sprite is { Shape: SpriteShape.Icon })
+        {
+            // Rasterise before any matrix is pushed: adding to the atlas switches render targets.
+            var side = Sprite.IsFlag(sprite.Icon) ? new Vector2(r.Width, r.Height) : new Vector2(MathF.Min(r.Width, r.Height));
+            icon = IconPlace(sprite.Icon, side * PixelScaleOf(m));
+        }
+
         var frame = UiDrawFrame.Begin(m);
         var unit = frame.UnitScale;
-        var r = image.GetDrawRect();
         var box = frame.Rect(r.X, -r.YMax, r.Width, r.Height);
-        var sprite = image.Sprite;
 
         var shadow = image.ShadowColor;
         if (shadow.A > 0f)
         {
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y) * unit;
             var shadowBox = new Rectangle(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
-            DrawFilled(image, sprite, shadowBox, r, frame, ToRaylib(shadow with { A = shadow.A * alpha * image.Color.A }));
+            DrawFilled(image, sprite, icon, shadowBox, r, frame, Premultiplied(shadow with { A = shadow.A * alpha * image.Color.A }));
         }
 
+        var color = Premultiplied(image.DrawColor(alpha));
         if (color.A > 0)
         {
-            DrawFilled(image, sprite, box, r, frame, color);
+            DrawFilled(image, sprite, icon, box, r, frame, color);
         }
 
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f && image.FillMethod == ImageFillMethod.None)
         {
-            var outline = ToRaylib(image.OutlineColor with { A = image.OutlineColor.A * alpha });
+            var outline = Premultiplied(image.OutlineColor with { A = image.OutlineColor.A * alpha });
             var thickness = image.OutlineWidth * unit;
             if (sprite?.Shape == SpriteShape.Ellipse)
             {
@@ -243,7 +338,7 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The sprite in <paramref name="box"/>, cut down to the image's fill.</summary>
-    private void DrawFilled(Image image, Sprite? sprite, Rectangle box, UiRect local, in UiDrawFrame frame, RlColor color)
+    private void DrawFilled(Image image, Sprite? sprite, Rectangle icon, Rectangle box, UiRect local, in UiDrawFrame frame, RlColor color)
     {
         switch (image.FillMethod)
         {
@@ -258,26 +353,48 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
                     filled.Height * unit);
                 if (sprite is null or { Shape: SpriteShape.RoundedRect })
                 {
-                    DrawShape(sprite, part, color, frame);
+                    DrawShape(sprite, icon, part, color, frame);
+                }
+                else if (sprite.Shape == SpriteShape.Icon && icon.Width > 0f)
+                {
+                    // The visible share of the icon's square (or a flag's whole box) from the same share of its picture.
+                    var square = IconBox(sprite.Icon, box);
+                    var cut = Intersect(square, part);
+                    if (cut.Width > 0f && cut.Height > 0f)
+                    {
+                        var u0 = (cut.X - square.X) / square.Width;
+                        var v0 = (cut.Y - square.Y) / square.Height;
+                        // The atlas keeps icons upside down: the visible band's bottom edge is the lower row there.
+                        var dv = cut.Height / square.Height;
+                        var source = new Rectangle(
+                            icon.X + (u0 * icon.Width),
+                            icon.Y + icon.Height - ((v0 + dv) * icon.Height),
+                            cut.Width / square.Width * icon.Width,
+                            -(dv * icon.Height));
+                        RL.DrawTexturePro(Atlas.Texture, source, cut, Vector2.Zero, 0f, color);
+                    }
                 }
                 else if (sprite.Shape == SpriteShape.Texture && TryTexture(sprite, out var texture))
                 {
                     var u0 = (filled.X - local.X) / local.Width;
                     var v0 = (local.YMax - filled.YMax) / local.Height;
                     var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, filled.Width / local.Width * texture.Width, filled.Height / local.Height * texture.Height);
-                    RL.DrawTexturePro(texture, source, part, Vector2.Zero, 0f, color);
-                }
-                else if (!frame.Pushed)
-                {
-                    // Icons and ellipses are cut with the scissor; rotated ones draw whole.
-                    var saved = (_scissor, _scissorRect);
-                    SetScissor(true, _scissor ? Intersect(_scissorRect, part) : part);
-                    DrawShape(sprite, box, color, frame);
-                    SetScissor(saved._scissor, saved._scissorRect);
+                    DrawStraightTexture(texture, source, part, color);
                 }
                 else
                 {
-                    DrawShape(sprite, box, color, frame);
+                    // An ellipse cut by a straight edge: the scissor does it when nothing is rotated.
+                    if (!frame.Pushed)
+                    {
+                        var saved = (_scissor, _scissorRect);
+                        SetScissor(true, _scissor ? Intersect(_scissorRect, part) : part);
+                        DrawShape(sprite, icon, box, color, frame);
+                        SetScissor(saved._scissor, saved._scissorRect);
+                    }
+                    else
+                    {
+                        DrawShape(sprite, icon, part, color, frame);
+                    }
                 }
 
                 break;
@@ -300,40 +417,135 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
             }
 
             default:
-                DrawShape(sprite, box, color, frame);
+                DrawShape(sprite, icon, box, color, frame);
                 break;
         }
     }
 
-    private void DrawShape(Sprite? sprite, Rectangle box, RlColor color, in UiDrawFrame frame)
+    private void DrawShape(Sprite? sprite, Rectangle icon, Rectangle box, RlColor color, in UiDrawFrame frame)
     {
-        var pixels = PixelsPerFrameUnit(frame);
         switch (sprite?.Shape)
         {
             case null:
-                RL.DrawRectangleRec(box, color);
+                Quad(Atlas.White, box, color);
                 break;
             case SpriteShape.RoundedRect:
-                UiShapes.FillRounded(box, sprite.CornerRadius * frame.UnitScale, color, pixels);
+                FillRounded(box, sprite.CornerRadius * frame.UnitScale, color, PixelsPerFrameUnit(frame));
                 break;
             case SpriteShape.Ellipse:
-                UiShapes.FillEllipse(new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f)), box.Width * 0.5f, box.Height * 0.5f, color, pixels);
+                Quad(CircleFor(MathF.Max(box.Width, box.Height) * 0.5f * PixelsPerFrameUnit(frame)), box, color);
                 break;
             case SpriteShape.Icon:
-                ProceduralIcons.Draw(sprite.Icon, box, color, pixels);
+                if (icon.Width > 0f)
+                {
+                    Quad(new Rectangle(icon.X, icon.Y, icon.Width, -icon.Height), IconBox(sprite.Icon, box), color);
+                }
+
                 break;
             case SpriteShape.Texture:
                 if (TryTexture(sprite, out var texture))
                 {
-                    RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0f, color);
+                    DrawStraightTexture(texture, new Rectangle(0, 0, texture.Width, texture.Height), box, color);
                 }
                 else
                 {
-                    RL.DrawRectangleRec(box, color);
+                    Quad(Atlas.White, box, color);
                 }
 
                 break;
         }
+    }
+
+    private static Rectangle IconBox(IconKind kind, Rectangle box)
+    {
+        if (Sprite.IsFlag(kind))
+        {
+            return box;
+        }
+
+        var side = MathF.Min(box.Width, box.Height);
+        return new Rectangle(box.X + ((box.Width - side) * 0.5f), box.Y + ((box.Height - side) * 0.5f), side, side);
+    }
+
+    private void Quad(Rectangle source, Rectangle dest, RlColor color) => RL.DrawTexturePro(Atlas.Texture, source, dest, Vector2.Zero, 0f, color);
+
+    private Rectangle CircleFor(float radiusPixels) => radiusPixels <= 28f ? Atlas.SmallCircle : Atlas.LargeCircle;
+
+    /// <summary>A rounded rectangle as nine quads: corners from the atlas circle, the rest from its white block.</summary>
+    private void FillRounded(Rectangle box, float radius, RlColor color, float pixelsPerUnit)
+    {
+        var w = box.Width;
+        var h = box.Height;
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        var r = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
+        var white = Atlas.White;
+        if (r * pixelsPerUnit < 0.75f)
+        {
+            Quad(white, box, color);
+            return;
+        }
+
+        var c = CircleFor(r * pixelsPerUnit);
+        var half = c.Width * 0.5f;
+        Quad(new Rectangle(c.X, c.Y, half, half), new Rectangle(box.X, box.Y, r, r), color);
+        Quad(new Rectangle(c.X + half, c.Y, half, half), new Rectangle(box.X + w - r, box.Y, r, r), color);
+        Quad(new Rectangle(c.X, c.Y + half, half, half), new Rectangle(box.X, box.Y + h - r, r, r), color);
+        Quad(new Rectangle(c.X + half, c.Y + half, half, half), new Rectangle(box.X + w - r, box.Y + h - r, r, r), color);
+        if (w - (2 * r) > 0.01f)
+        {
+            Quad(new Rectangle(c.X + half - 1f, c.Y, 2f, half), new Rectangle(box.X + r, box.Y, w - (2 * r), r), color);
+            Quad(new Rectangle(c.X + half - 1f, c.Y + half, 2f, half), new Rectangle(box.X + r, box.Y + h - r, w - (2 * r), r), color);
+        }
+
+        if (h - (2 * r) > 0.01f)
+        {
+            Quad(new Rectangle(c.X, c.Y + half - 1f, half, 2f), new Rectangle(box.X, box.Y + r, r, h - (2 * r)), color);
+            Quad(new Rectangle(c.X + half, c.Y + half - 1f, half, 2f), new Rectangle(box.X + w - r, box.Y + r, r, h - (2 * r)), color);
+            Quad(white, new Rectangle(box.X + r, box.Y + r, w - (2 * r), h - (2 * r)), color);
+        }
+    }
+
+    /// <summary>The icon's place in the atlas at about <paramref name="pixels"/>, rasterised on first use.</summary>
+    private Rectangle IconPlace(IconKind kind, Vector2 pixels)
+    {
+        var atlas = Atlas;
+        if (_iconsGeneration != atlas.Generation)
+        {
+            _icons.Clear();
+            _iconsGeneration = atlas.Generation;
+        }
+
+        var key = new IconKey(kind, Bucket(pixels.X), Bucket(pixels.Y));
+        if (_icons.TryGetValue(key, out var place))
+        {
+            return place;
+        }
+
+        var saved = (_scissor, _scissorRect);
+        if (!atlas.TryAddDrawing(key.Width, key.Height, kind, static (k, box) => ProceduralIcons.Draw(k, box, Raylib_cs.Color.White, 2f), out place))
+        {
+            atlas.Reset();
+            _icons.Clear();
+            _iconsGeneration = atlas.Generation;
+            atlas.TryAddDrawing(key.Width, key.Height, kind, static (k, box) => ProceduralIcons.Draw(k, box, Raylib_cs.Color.White, 2f), out place);
+        }
+
+        _scissor = saved._scissor;
+        _scissorRect = saved._scissorRect;
+        Resume();
+        _icons[key] = place;
+        return place;
+    }
+
+    private static int Bucket(float pixels)
+    {
+        var p = Math.Clamp((int)MathF.Ceiling(pixels), 4, UiAtlas.MaxIconPixels);
+        var step = p <= 64 ? 4 : p <= 128 ? 8 : 16;
+        return Math.Min(UiAtlas.MaxIconPixels, (p + step - 1) / step * step);
     }
 
     private void DrawLabel(Label label, float alpha, Matrix3x2 m)
@@ -344,20 +556,26 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
             return;
         }
 
-        var frame = UiDrawFrame.Begin(m);
         var rect = label.RectTransform.Rect;
         var origin = new Vector2(rect.X, -rect.YMax);
+        var pixelScale = PixelScaleOf(m);
+        if (!UiDrawFrame.IsAxisAligned(m))
+        {
+            // Glyphs first reaching the atlas may switch render targets, which must not happen under a pushed matrix.
+            PrepareGlyphs(label, layout, pixelScale);
+        }
 
+        var frame = UiDrawFrame.Begin(m);
         var shadow = label.ShadowColor;
         if (shadow.A > 0f)
         {
-            var color = ToRaylib(shadow with { A = shadow.A * alpha * label.Color.A });
+            var color = Premultiplied(shadow with { A = shadow.A * alpha * label.Color.A });
             DrawText(label, layout, frame, origin + new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y), color, true, alpha);
         }
 
         if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
         {
-            var color = ToRaylib(label.OutlineColor with { A = label.OutlineColor.A * alpha * label.Color.A });
+            var color = Premultiplied(label.OutlineColor with { A = label.OutlineColor.A * alpha * label.Color.A });
             var w = label.OutlineWidth;
             for (var i = 0; i < 8; i++)
             {
@@ -370,6 +588,23 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         frame.End();
     }
 
+    private void PrepareGlyphs(Label label, TextLayout layout, float pixelScale)
+    {
+        var text = label.Parsed.Text;
+        foreach (var segment in layout.Segments)
+        {
+            for (var i = segment.Start; i < segment.Start + segment.Length; i++)
+            {
+                if (_fonts.TryFind(text[i], segment.Bold, out var face, out var index))
+                {
+                    face.TryGlyph(index, segment.Size * pixelScale, Atlas, out _);
+                }
+            }
+        }
+
+        Resume();
+    }
+
     /// <summary>One pass over the laid-out text; with <paramref name="fixedColor"/> every glyph takes <paramref name="color"/>.</summary>
     private void DrawText(Label label, TextLayout layout, in UiDrawFrame frame, Vector2 origin, RlColor color, bool fixedColor, float alpha)
     {
@@ -378,6 +613,7 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         var runs = parsed.Runs;
         var segments = layout.Segments;
         var labelColor = label.DrawColor(alpha);
+        var atlas = Atlas;
         var runIndex = -1;
         for (var s = 0; s < segments.Length; s++)
         {
@@ -386,8 +622,9 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
             {
                 runIndex = segment.Run;
                 var run = runs[runIndex];
+
                 // A colour tag replaces the label's colour; its alpha, the fade and the press tint still apply.
-                color = ToRaylib(run.HasColor ? (run.Color * label.TransitionTint) with { A = run.Color.A * labelColor.A } : labelColor);
+                color = Premultiplied(run.HasColor ? (run.Color * label.TransitionTint) with { A = run.Color.A * labelColor.A } : labelColor);
             }
 
             var size = segment.Size;
@@ -409,57 +646,38 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                if (_fonts.TryFind(codepoint, segment.Bold, out var face, out var index))
-                {
-                    if (codepoint != ' ')
-                    {
-                        DrawGlyph(face, index, x, baseline, size, pixels, frame, color);
-                    }
-
-                    x += face.Advance(index, size);
-                }
-                else
+                if (!_fonts.TryFind(codepoint, segment.Bold, out var face, out var index))
                 {
                     var box = frame.Rect(x + (0.08f * size), baseline - (0.7f * size), 0.44f * size, 0.7f * size);
                     RL.DrawRectangleLinesEx(box, MathF.Max(1f, 0.06f * size * frame.UnitScale), color);
                     x += UiFonts.MissingAdvance * size;
+                    continue;
                 }
+
+                if (codepoint != ' ' && face.TryGlyph(index, pixels, atlas, out var glyph))
+                {
+                    Resume();
+                    var scale = size / glyph.BaseSize;
+                    var top = baseline - (face.AscentRatio * size);
+                    var dest = frame.Rect(x + (glyph.OffsetX * scale), top + (glyph.OffsetY * scale), glyph.Width * scale, glyph.Height * scale);
+                    if (!frame.Pushed)
+                    {
+                        // Whole pixels keep small text sharp; the glyph image is already at this pixel size.
+                        dest.X = MathF.Round(dest.X);
+                        dest.Y = MathF.Round(dest.Y);
+                    }
+
+                    RL.DrawTexturePro(glyph.Texture, glyph.Source, dest, Vector2.Zero, 0f, color);
+                }
+
+                x += face.Advance(index, size);
             }
         }
     }
 
-    private static void DrawGlyph(UiFontFace face, int index, float x, float baseline, float size, float pixels, in UiDrawFrame frame, RlColor color)
-    {
-        var font = face.For(pixels);
-        if (index >= font.GlyphCount)
-        {
-            return;
-        }
-
-        var glyph = font.Glyphs[index];
-        var rec = font.Recs[index];
-        var pad = font.GlyphPadding;
-        var scale = size / font.BaseSize;
-        var top = baseline - (face.AscentRatio * size);
-        var dest = frame.Rect(
-            x + ((glyph.OffsetX - pad) * scale),
-            top + ((glyph.OffsetY - pad) * scale),
-            (rec.Width + (2 * pad)) * scale,
-            (rec.Height + (2 * pad)) * scale);
-        if (!frame.Pushed)
-        {
-            // Whole pixels keep small text sharp; the glyph image itself is already at this pixel size.
-            dest.X = MathF.Round(dest.X);
-            dest.Y = MathF.Round(dest.Y);
-        }
-
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
-        RL.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
-    }
-
     private void DrawOverlay(HighlightOverlay overlay, float alpha, Matrix3x2 m)
     {
-        var dim = ToRaylib(overlay.CurrentColor(alpha));
+        var dim = Premultiplied(overlay.CurrentColor(alpha));
         if (dim.A == 0)
         {
             return;
@@ -469,10 +687,11 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         var r = node.Rect;
         var frame = UiDrawFrame.Begin(m);
         var area = frame.Rect(r.X, -r.YMax, r.Width, r.Height);
+        var white = Atlas.White;
         var hole = overlay.HoleCanvasRect;
         if (overlay.Target is null || hole.Width <= 0f || !node.TryCanvasToLocal(hole.Min, out var min) || !node.TryCanvasToLocal(hole.Max, out var max))
         {
-            RL.DrawRectangleRec(area, dim);
+            Quad(white, area, dim);
             frame.End();
             return;
         }
@@ -484,10 +703,10 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         var areaBottom = area.Y + area.Height;
         var gapRight = gap.X + gap.Width;
         var gapBottom = gap.Y + gap.Height;
-        RL.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, gap.Y - area.Y), dim);
-        RL.DrawRectangleRec(new Rectangle(area.X, gapBottom, area.Width, areaBottom - gapBottom), dim);
-        RL.DrawRectangleRec(new Rectangle(area.X, gap.Y, gap.X - area.X, gap.Height), dim);
-        RL.DrawRectangleRec(new Rectangle(gapRight, gap.Y, areaRight - gapRight, gap.Height), dim);
+        Quad(white, new Rectangle(area.X, area.Y, area.Width, gap.Y - area.Y), dim);
+        Quad(white, new Rectangle(area.X, gapBottom, area.Width, areaBottom - gapBottom), dim);
+        Quad(white, new Rectangle(area.X, gap.Y, gap.X - area.X, gap.Height), dim);
+        Quad(white, new Rectangle(gapRight, gap.Y, areaRight - gapRight, gap.Height), dim);
 
         // Round the hole's corners by filling what lies between each corner and its arc.
         var options = overlay.Options;
@@ -504,7 +723,7 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         {
             var width = options.FrameWidth * frame.UnitScale;
             var ring = new Rectangle(gap.X - width, gap.Y - width, gap.Width + (2 * width), gap.Height + (2 * width));
-            var color = ToRaylib(options.FrameColor with { A = options.FrameColor.A * alpha * overlay.Visibility });
+            var color = Premultiplied(options.FrameColor with { A = options.FrameColor.A * alpha * overlay.Visibility });
             UiShapes.OutlineRounded(ring, radius + width, width, color, PixelsPerFrameUnit(frame));
         }
 
@@ -533,6 +752,9 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
+    private static void BeginScissor(Rectangle rect) =>
+        RL.BeginScissorMode((int)rect.X, (int)rect.Y, Math.Max(0, (int)MathF.Ceiling(rect.Width)), Math.Max(0, (int)MathF.Ceiling(rect.Height)));
+
     private void SetScissor(bool on, Rectangle rect)
     {
         if (on == _scissor && (!on || (rect.X == _scissorRect.X && rect.Y == _scissorRect.Y && rect.Width == _scissorRect.Width && rect.Height == _scissorRect.Height)))
@@ -549,8 +771,19 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         _scissorRect = rect;
         if (on)
         {
-            RL.BeginScissorMode((int)rect.X, (int)rect.Y, Math.Max(0, (int)MathF.Ceiling(rect.Width)), Math.Max(0, (int)MathF.Ceiling(rect.Height)));
+            BeginScissor(rect);
         }
+    }
+
+    /// <summary>Textures from files keep straight alpha, so they are drawn with the ordinary blend.</summary>
+    private void DrawStraightTexture(Texture2D texture, Rectangle source, Rectangle dest, RlColor premultiplied)
+    {
+        var straight = premultiplied.A > 0
+            ? new RlColor((byte)Math.Min(255, premultiplied.R * 255 / premultiplied.A), (byte)Math.Min(255, premultiplied.G * 255 / premultiplied.A), (byte)Math.Min(255, premultiplied.B * 255 / premultiplied.A), premultiplied.A)
+            : premultiplied;
+        RL.BeginBlendMode(BlendMode.Alpha);
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, straight);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     private bool TryTexture(Sprite sprite, out Texture2D texture)
@@ -574,6 +807,8 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
 
         return texture.Id != 0;
     }
+
+    private readonly record struct IconKey(IconKind Kind, int Width, int Height);
 
     /// <summary>Canvas points through a world-space canvas's placement and the camera, to window pixels.</summary>
     private readonly struct Projection(Matrix4x4 canvasToCamera, float focal, Vector2 centre, float near, float far)

@@ -60,7 +60,7 @@ internal static unsafe class UiShapes
             return;
         }
 
-        var around = Math.Clamp((int)(MathF.Max(rx, ry) * pixelsPerUnit * 0.5f) + 16, 16, 96);
+        var around = Math.Clamp((int)(MathF.Max(rx, ry) * pixelsPerUnit * 0.4f) + 12, 12, 72);
         var steps = Math.Max(2, (int)MathF.Ceiling(around * MathF.Abs(sweepDegrees) / 360f));
         Span<Vector2> fan = stackalloc Vector2[steps + 2];
         fan[0] = centre;
@@ -143,9 +143,14 @@ internal static unsafe class UiShapes
     /// <summary>Triangles from the first point to each consecutive pair of the rest.</summary>
     public static void FillFan(ReadOnlySpan<Vector2> fan, Color color)
     {
-        for (var i = 1; i + 1 < fan.Length; i++)
+        if (fan.Length < 3)
         {
-            RL.DrawTriangle(fan[0], fan[i], fan[i + 1], color);
+            return;
+        }
+
+        fixed (Vector2* points = fan)
+        {
+            RL.DrawTriangleFan(points, fan.Length, color);
         }
     }
 

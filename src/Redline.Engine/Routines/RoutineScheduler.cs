@@ -7,8 +7,9 @@ namespace Redline.Engine.Routines;
 /// <summary>
 /// Runs the world's routines. A routine runs at once up to its first yield, then resumes in the
 /// pass its yield asks for: the fixed-step pass (after components' FixedUpdate), the frame pass
-/// (after Update: next frame, scaled or real seconds, conditions, tweens, other routines) or the
-/// end-of-frame pass. A routine belongs to the component that started it and stops with it.
+/// (after Update: scaled or real seconds, conditions, tweens, other routines, and a plain yield —
+/// which resumes in the next frame pass, so in the same frame when it was yielded during a fixed
+/// step) or the end-of-frame pass. A routine belongs to the component that started it and stops with it.
 /// </summary>
 public sealed class RoutineScheduler
 {

@@ -22,7 +22,7 @@ public sealed class LevelContents : Component
     public Template.VirtualCamera? menuCamera;
     public Template.VirtualCamera? gameCamera;
     public Template.VirtualCamera? podiumCamera;
-    public Template.ObjectPool? moneyParticlePool;
+    public ObjectPool? moneyParticlePool;
 
     /// <summary>Index of the finish section in use; overwritten at initialisation.</summary>
     public int finishIndex;

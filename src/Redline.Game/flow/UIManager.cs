@@ -56,9 +56,6 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The menu's boost offers, refreshed when the shop closes.</summary>
     public IMainMenuBoosts? mainMenuBoosts;
 
-    /// <summary>Whether the player has a newly unlocked vehicle pack to look at in the shop (lights the badge).</summary>
-    public Func<bool>? hasRecentlyUnlockedPack;
-
     private MessagePopup? _messagePopup;
     private Action? _loadNextLevel;
 
@@ -147,7 +144,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         ShopOnClose = onClose;
         SetInterfaceLive(false);
-        if (hasRecentlyUnlockedPack?.Invoke() == true)
+        if (HasRecentlyUnlockedPack())
         {
             CloseNotificationShop();
         }
@@ -171,7 +168,6 @@ public sealed class UIManager : Singleton<UIManager>
         FadeOutThen(() =>
         {
             mainMenuBoosts?.Reset(false);
-            GameManager.Instance?.levelContents?.cameraBrain?.SceneObject.SetActive(true);
             SceneLoader.UnloadScene(SHOP_SCENE, _ =>
             {
                 if (fadeController is null)
@@ -301,7 +297,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Start()
     {
-        if (hasRecentlyUnlockedPack?.Invoke() == true)
+        if (HasRecentlyUnlockedPack())
         {
             OpenNotificationShop();
         }
@@ -312,6 +308,9 @@ public sealed class UIManager : Singleton<UIManager>
 
         bannerBackground?.SetActive(!(DebugOptions.Enabled && DebugOptions.Current.DisableAds));
     }
+
+    private static bool HasRecentlyUnlockedPack() =>
+        GameManager.Instance?.levelContents?.vehiclePackManager?.GetRecentlyUnlockedPack() is not null;
 
     private static Tween FadeOverlay(TweenRunner tweens, Image overlay, float alpha) =>
         tweens.To(overlay, static i => i.Color.A, static (i, a) => i.Color = i.Color.WithAlpha(a), alpha, DAMAGE_STEP_DURATION);

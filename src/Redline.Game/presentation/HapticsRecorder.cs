@@ -36,8 +36,6 @@ public sealed class HapticsRecorder : IHapticsBackend
         }
     }
 
-    public HapticRecord? Last => TotalCount == 0 ? null : this[Count - 1];
-
     public void DefaultVibration() => Add(HapticKind.DefaultVibration, 0f, 1f, 1f);
 
     public void Tap(HapticKind strength)

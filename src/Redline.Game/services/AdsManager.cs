@@ -56,9 +56,6 @@ public sealed class AdsManager
 
     public bool IsBannerShowed => _isBannerShowed;
 
-    /// <summary>Game time (scaled seconds) of the last interstitial close or rewarded success.</summary>
-    public float LastTimeInterstitialShowed => _lastTimeInterstitialShowed;
-
     /// <summary>Advertising is off for testers when the build has the debug panel and its "Disable Ads" is on.</summary>
     private static bool IsAdsDisabled => DebugOptions.Enabled && DebugOptions.Current.DisableAds;
 

@@ -75,8 +75,6 @@ public static class PBAdvertisementManager
 
     public static bool IsInitialized { get; private set; }
 
-    public static string LogLevel { get; private set; } = "none";
-
     /// <summary>How many times the banner has been asked for.</summary>
     public static int BannerLoadCount { get; private set; }
 
@@ -99,10 +97,10 @@ public static class PBAdvertisementManager
         _rewardedAdUnit = First(rewardedAdUnits);
         _bannerAdUnit = First(bannerAdUnits);
         _interstitialAdUnit = First(interstitialAdUnits);
-        LogLevel = logLevel ?? "none";
         _world = world;
         _overlay = SimulatedAdOverlay.Create(world);
         _initializing = true;
+        Log("initialising, log level " + logLevel);
         Later(SimulatedAdSettings.Current.InitDelay, OnInitialized);
     }
 
@@ -117,6 +115,20 @@ public static class PBAdvertisementManager
         if (settings.NeverAnswer && IsInitialized)
         {
             Log("ShowRewardedVideo: not answering");
+            return;
+        }
+
+        if (settings.RewardedResult == SimulatedRewardedResult.LoadFailed && IsInitialized)
+        {
+            Log("ShowRewardedVideo: load failed");
+            Later(0f, static () => RewardedVideoFailedEvent?.Invoke(_rewardedAdUnit, "load failed"));
+            return;
+        }
+
+        if (settings.RewardedResult == SimulatedRewardedResult.Expired && IsInitialized)
+        {
+            Log("ShowRewardedVideo: expired");
+            Later(0f, static () => RewardedVideoExpiredEvent?.Invoke(_rewardedAdUnit));
             return;
         }
 
@@ -150,10 +162,17 @@ public static class PBAdvertisementManager
             return;
         }
 
+        if (settings.InterstitialResult == SimulatedInterstitialResult.Expired && IsInitialized)
+        {
+            Log("ShowInterstitial: expired");
+            Later(0f, static () => InterstitialExpiredEvent?.Invoke(_interstitialAdUnit));
+            return;
+        }
+
         var reason = !IsInitialized || overlay is null ? "not initialised"
             : overlay.IsShowing ? "another advertisement is showing"
             : !settings.Fill ? "no fill"
-            : settings.InterstitialFail ? "playback failed"
+            : settings.InterstitialResult == SimulatedInterstitialResult.Failed ? "playback failed"
             : null;
         if (reason is not null)
         {
@@ -201,6 +220,20 @@ public static class PBAdvertisementManager
         RewardedAdResultCallback?.Invoke(finished ? PBRewardedAdResult.Finished : PBRewardedAdResult.Skipped);
     }
 
+    /// <summary>A tap on the advertisement itself; a rewarded one would send the player to a store.</summary>
+    internal static void OnCardClicked(SimulatedAdFormat format)
+    {
+        if (format == SimulatedAdFormat.Interstitial)
+        {
+            AdClickedEvent?.Invoke(_interstitialAdUnit);
+        }
+        else
+        {
+            RewardedVideoClickedEvent?.Invoke(_rewardedAdUnit);
+            RewardedVideoLeavingApplicationEvent?.Invoke(_rewardedAdUnit);
+        }
+    }
+
     internal static void OnInterstitialCardEnded()
     {
         InterstitialDismissedEvent?.Invoke(_interstitialAdUnit);
@@ -220,7 +253,6 @@ public static class PBAdvertisementManager
         _initializing = false;
         IsInitialized = false;
         Unattended = false;
-        LogLevel = "none";
         BannerLoadCount = 0;
         RewardedAdResultCallback = null;
         InterstitialClosedCallback = null;

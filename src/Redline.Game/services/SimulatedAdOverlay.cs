@@ -42,9 +42,6 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>The card's close button, active once the card may be closed.</summary>
     public Button CloseButton => _closeButton;
 
-    /// <summary>Seconds the card has been up, on unscaled time.</summary>
-    public float Elapsed => _elapsed;
-
     /// <summary>Builds the canvas, moves it to the persistent scene and returns its overlay.</summary>
     public static SimulatedAdOverlay Create(World world)
     {
@@ -140,6 +137,9 @@ public sealed class SimulatedAdOverlay : Component
         panel.RectTransform.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(900, 1200));
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Accent;
+        var panelButton = panel.SceneObject.AddComponent<Button>();
+        panelButton.Transition = ButtonTransition.None;
+        panelButton.Clicked += OnPanelClicked;
 
         _title = Ui.CreateLabel("Title", panel.Transform, string.Empty, 84f, Accent);
         _title.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(820, 140));
@@ -191,6 +191,14 @@ public sealed class SimulatedAdOverlay : Component
         else if (Format == SimulatedAdFormat.Interstitial)
         {
             EndInterstitial();
+        }
+    }
+
+    private void OnPanelClicked()
+    {
+        if (IsShowing)
+        {
+            PBAdvertisementManager.OnCardClicked(Format);
         }
     }
 

@@ -11,7 +11,7 @@ public readonly record struct SimulatedAdSettings(
     float InitDelay,
     float RewardedDuration,
     float InterstitialCloseDelay,
-    bool InterstitialFail)
+    SimulatedInterstitialResult InterstitialResult)
 {
     public const string FILL_KEY = "sim_ads_fill";
     public const string REWARDED_RESULT_KEY = "sim_ads_rewarded_result";
@@ -19,7 +19,7 @@ public readonly record struct SimulatedAdSettings(
     public const string INIT_DELAY_KEY = "sim_ads_init_delay";
     public const string REWARDED_DURATION_KEY = "sim_ads_rewarded_duration";
     public const string INTERSTITIAL_CLOSE_DELAY_KEY = "sim_ads_interstitial_close_delay";
-    public const string INTERSTITIAL_FAIL_KEY = "sim_ads_interstitial_fail";
+    public const string INTERSTITIAL_RESULT_KEY = "sim_ads_interstitial_result";
 
     public const float DEFAULT_INIT_DELAY = 0.5f;
     public const float DEFAULT_REWARDED_DURATION = 5f;
@@ -32,19 +32,28 @@ public readonly record struct SimulatedAdSettings(
 
     public static SimulatedAdSettings Read(RemoteConfig config) => new(
         config.GetBool(FILL_KEY, true),
-        ParseResult(config.GetString(REWARDED_RESULT_KEY, "auto-watch")),
+        ParseRewardedResult(config.GetString(REWARDED_RESULT_KEY, "auto-watch")),
         config.GetBool(NEVER_ANSWER_KEY, false),
         Seconds(config.GetFloat(INIT_DELAY_KEY, DEFAULT_INIT_DELAY), DEFAULT_INIT_DELAY, allowZero: true),
         Seconds(config.GetFloat(REWARDED_DURATION_KEY, DEFAULT_REWARDED_DURATION), DEFAULT_REWARDED_DURATION, allowZero: false),
         Seconds(config.GetFloat(INTERSTITIAL_CLOSE_DELAY_KEY, DEFAULT_INTERSTITIAL_CLOSE_DELAY), DEFAULT_INTERSTITIAL_CLOSE_DELAY, allowZero: true),
-        config.GetBool(INTERSTITIAL_FAIL_KEY, false));
+        ParseInterstitialResult(config.GetString(INTERSTITIAL_RESULT_KEY, "shown")));
 
-    private static SimulatedRewardedResult ParseResult(string text) => text.Trim().ToLowerInvariant() switch
+    private static SimulatedRewardedResult ParseRewardedResult(string text) => text.Trim().ToLowerInvariant() switch
     {
         "finished" => SimulatedRewardedResult.Finished,
         "skipped" => SimulatedRewardedResult.Skipped,
         "failed" => SimulatedRewardedResult.Failed,
+        "load-failed" => SimulatedRewardedResult.LoadFailed,
+        "expired" => SimulatedRewardedResult.Expired,
         _ => SimulatedRewardedResult.AutoWatch,
+    };
+
+    private static SimulatedInterstitialResult ParseInterstitialResult(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "failed" => SimulatedInterstitialResult.Failed,
+        "expired" => SimulatedInterstitialResult.Expired,
+        _ => SimulatedInterstitialResult.Shown,
     };
 
     private static float Seconds(float value, float fallback, bool allowZero) =>

@@ -12,4 +12,10 @@ public enum SimulatedRewardedResult
 
     /// <summary>No card: the video fails to play.</summary>
     Failed,
+
+    /// <summary>No card: the video could not be loaded.</summary>
+    LoadFailed,
+
+    /// <summary>No card: the loaded video had expired.</summary>
+    Expired,
 }

@@ -44,12 +44,19 @@ public sealed class ObjectPool : Component
     private IEnumerator Prewarm()
     {
         var missing = count - _pool.Count;
+        var frame = World.Time.FrameCount;
         for (var i = 0; i < missing; i++)
         {
             CreateInstance();
             if (i % INSTANCES_PER_FRAME == 0)
             {
-                yield return null;
+                // Started in a fixed step, a plain yield would resume later in the same frame.
+                while (World.Time.FrameCount == frame)
+                {
+                    yield return null;
+                }
+
+                frame = World.Time.FrameCount;
             }
         }
     }

@@ -29,6 +29,7 @@ public sealed class PlayerController : Component
     public PlayerMovement? playerMovement;
     public PathPositioner? splinePositioner;
     public ColliderEventSender? colliderEventSender;
+    public ISpeedometerOverhead? speedometerOverhead;
     public SceneObject? car;
     public SceneObject? carModel;
     public float startDefaultPosition = 10f;
@@ -134,22 +135,23 @@ public sealed class PlayerController : Component
         }
     }
 
-    private static void StopDriving()
+    private void StopDriving()
     {
         var game = GameManager.Instance;
-        if (game is null)
+        if (game is not null)
         {
-            return;
-        }
+            game.Playmode = false;
 
-        game.Playmode = false;
-        if (game.cameraController.CurrentCamera?.virtualCamera is { } view)
-        {
-            view.Follow = null;
-            view.LookAt = null;
+            // The view stays where it is while the car tumbles.
+            if (game.cameraController.CurrentCamera?.virtualCamera is { } view)
+            {
+                view.Follow = null;
+                view.LookAt = null;
+            }
         }
 
         UIManager.Instance?.gamePlayPanel?.HideSpeedBar();
+        speedometerOverhead?.Hide();
     }
 
     private Tween TipTween(float degrees, float duration) => World.Tweens

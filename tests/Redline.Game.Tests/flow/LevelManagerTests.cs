@@ -11,8 +11,10 @@ public sealed class LevelManagerTests
     {
         var fixture = new GameFixture(store);
         fixture.RegisterLevels(levels);
-        var loader = fixture.Host.Scene.Create("loader").AddComponent<SceneLoader>();
-        loader.dontDestroyOnLoad = true;
+        // The flag must be set before the loader wakes, as the boot scene builder does.
+        var loader = new SceneObject("loader");
+        loader.AddComponent<SceneLoader>().dontDestroyOnLoad = true;
+        fixture.Host.Scene.Add(loader);
         return fixture;
     }
 

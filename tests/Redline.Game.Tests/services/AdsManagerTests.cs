@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Redline.Game.Tests.Services;
 
 [Collection("GameGlobals")]
@@ -45,15 +47,17 @@ public sealed class AdsManagerTests
     }
 
     [Theory]
-    [InlineData(1, null, null, "Not enough level")]
+    [InlineData(1, null, null, "ShowInterstitialAd: Not enough level")]
     [InlineData(2, "sim_ads_fill", "false", "ShowInterstitialAd: Ad is not ready")]
-    [InlineData(2, "sim_ads_interstitial_fail", "true", "OnAdEvent: OnPembryAdsInterstitialFailedEvent")]
+    [InlineData(2, "sim_ads_interstitial_result", "failed", "OnAdEvent: OnPembryAdsInterstitialFailedEvent")]
+    [InlineData(2, "sim_ads_interstitial_result", "expired", "OnAdEvent: OnPembryAdsInterstitialExpiredEvent")]
     [InlineData(2, "sim_ads_never_answer", "true", "Countdown Finished")]
     [InlineData(2, null, null, "OnAdEvent: OnPembryAdsInterstitialShownEvent")]
-    [InlineData(2, "sim_ads_init_delay", "60", "SDK is not initialized")]
+    [InlineData(2, "sim_ads_init_delay", "60", "ShowInterstitialAd: SDK is not initialized")]
     public void ShowInterstitialAd_calls_back_exactly_once_on_every_path(int level, string? key, string? value, string logged)
     {
         using var f = new ServicesFixture(level);
+        PBAdvertisementManager.Unattended = true;
         if (key is not null)
         {
             f.SetRemote(key, value!);
@@ -64,7 +68,6 @@ public sealed class AdsManagerTests
         var closed = 0;
         ads.ShowInterstitialAd(() => closed++);
         Assert.True(f.Host.RunUntil(() => closed > 0, maxFrames: 300), "the close callback never ran");
-        Overlay.CloseButton.Click();
         f.Host.RunSeconds(5f);
 
         Assert.Equal(1, closed);
@@ -98,12 +101,15 @@ public sealed class AdsManagerTests
     }
 
     [Theory]
-    [InlineData("auto-watch", "watch", PBRewardedAdResult.Finished)]
-    [InlineData("auto-watch", "close", PBRewardedAdResult.Skipped)]
-    [InlineData("finished", "close", PBRewardedAdResult.Finished)]
-    [InlineData("skipped", "watch", PBRewardedAdResult.Skipped)]
-    [InlineData("failed", "watch", PBRewardedAdResult.Failed)]
-    public void Rewarded_results_run_one_callback_and_report_success_only_when_finished(string simulated, string player, PBRewardedAdResult expected)
+    [InlineData("auto-watch", "watch", PBRewardedAdResult.Finished, "RewardedVideoReceivedRewardEvent")]
+    [InlineData("auto-watch", "close", PBRewardedAdResult.Skipped, "RewardedVideoClosedEvent")]
+    [InlineData("finished", "close", PBRewardedAdResult.Finished, "RewardedVideoReceivedRewardEvent")]
+    [InlineData("skipped", "watch", PBRewardedAdResult.Skipped, "RewardedVideoClosedEvent")]
+    [InlineData("failed", "watch", PBRewardedAdResult.Failed, "RewardedVideoFailedToPlayEvent")]
+    [InlineData("load-failed", "watch", PBRewardedAdResult.Failed, "RewardedVideoFailedEvent")]
+    [InlineData("expired", "watch", PBRewardedAdResult.Failed, "RewardedVideoExpiredEvent")]
+    public void Rewarded_results_run_one_callback_and_report_success_only_when_finished(
+        string simulated, string player, PBRewardedAdResult expected, string clientEvent)
     {
         using var f = new ServicesFixture(2, null, ("sim_ads_rewarded_result", simulated));
         var ads = f.StartAds();
@@ -127,6 +133,7 @@ public sealed class AdsManagerTests
 
         var finished = expected == PBRewardedAdResult.Finished;
         Assert.Equal((finished ? 1 : 0, finished ? 0 : 1), (success, fail));
+        Assert.True(f.Logged(PREFIX + "OnAdEvent: OnPembryAds" + clientEvent + ", AdUnitId: "), clientEvent);
         Assert.True(f.Logged(PREFIX + "OnRewardedAdResult: " + expected));
         Assert.False(f.Logged(PREFIX + "Countdown Finished"));
         Assert.Equal(1f, time.TimeScale);
@@ -206,7 +213,9 @@ public sealed class AdsManagerTests
         {
             Assert.Equal(SimulatedAdFormat.Interstitial, Overlay.Format);
             Assert.True(Overlay.CloseButton.SceneObject.ActiveSelf);
-            Overlay.CloseButton.Click();
+            Tap(f, new Vector2(270, 480));
+            Assert.True(f.Logged(PREFIX + "OnAdEvent: OnPembryAdsAdClickedEvent"));
+            Tap(f, new Vector2(270, 710));
         }
 
         Assert.Equal(SimulatedAdFormat.None, Overlay.Format);
@@ -270,6 +279,14 @@ public sealed class AdsManagerTests
         Assert.Equal((adsOff ? 1 : 0, adsOff ? 0 : 1, 1), (success, fail, closed));
         Assert.Equal(adsOff, f.Logged(PREFIX + "ShowInterstitialAd: Ads are disabled by the debug options"));
         Assert.Equal(adsOff ? 0 : 1, PBAdvertisementManager.BannerLoadCount);
+    }
+
+    private static void Tap(ServicesFixture f, Vector2 screen)
+    {
+        f.Host.Input.Press(screen);
+        f.Host.Step();
+        f.Host.Input.Release();
+        f.Host.Step();
     }
 
     private static void Play(ServicesFixture f, AdsManager ads, Prior prior)

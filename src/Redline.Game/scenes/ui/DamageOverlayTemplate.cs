@@ -1,4 +1,3 @@
-using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Engine.Core;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Engine.Core;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
@@ -19,10 +18,8 @@ public static class LoaderScreenTemplate
         var background = Ui.CreateImage("Background", canvas.Transform, FadeOverlayTemplate.Cover);
         background.RectTransform.Stretch();
 
-        // The content keeps the portrait layout on any window shape.
-        var content = Ui.CreateCanvas("Loader content", 0);
-        content.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        content.RectTransform.Stretch();
+        // Everything hangs from the centre, so a wide window only adds background at the sides.
+        var content = Ui.CreateRect("Content", canvas.Transform).Stretch();
 
         var title = UiTheme.Text("Title", content.Transform, "REDLINE", 170f);
         title.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 220f));

@@ -85,18 +85,20 @@ public static class UiTheme
         image.OutlineColor = Color.White.WithAlpha(0.35f);
         var button = image.SceneObject.AddComponent<BaseButton>();
 
-        var iconSize = size.Y * 0.52f;
-        var captionLeft = 24f;
+        // With an icon, the caption is centred in what is left, with the icon's margin mirrored on the right.
+        var margin = 32f;
         if (icon != IconKind.None)
         {
+            var iconSize = size.Y * 0.58f;
             var glyph = Ui.CreateImage("Icon", image.Transform, Color.White, Sprite.FromIcon(icon));
             glyph.RaycastTarget = false;
-            glyph.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2((size.Y * 0.5f) + 10f, 4f), new Vector2(iconSize, iconSize));
-            captionLeft = size.Y * 0.5f + iconSize * 0.5f;
+            glyph.PreserveAspect = true;
+            glyph.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2((size.Y * 0.4f) + (iconSize * 0.5f), 2f), new Vector2(iconSize));
+            margin = (size.Y * 0.4f) + iconSize;
         }
 
         var label = Text("Caption", image.Transform, caption, MathF.Min(BUTTON_FONT_SIZE, size.Y * 0.45f));
-        label.RectTransform.Stretch(captionLeft, 12f, 24f, 12f);
+        label.RectTransform.Stretch(margin, 12f, margin, 12f);
         return button;
     }
 

@@ -1,0 +1,67 @@
+using Redline.Engine.Config;
+using Redline.Engine.Core;
+using Redline.Engine.Input;
+using Redline.Engine.Scenes;
+using Redline.Engine.Storage;
+
+/// <summary>
+/// The one way the program starts the game in a world: it opens the player's store, loads the remote
+/// configuration before any setting is read, points the game's process-wide access at the world,
+/// registers every scene (boot first, then the loader, then one per level file) and loads the boot scene,
+/// which takes the player to their level. With autoplay the built-in driver plays.
+/// <code>
+/// var input = GameBoot.CreateInput(new RaylibInput());     // lets the driver press the pointer
+/// var world = new World(clock, input, seed);
+/// GameBoot.Start(world, dataDir, options.RemoteConfig, options.Debug, autoplay);
+/// </code>
+/// </summary>
+public static class GameBoot
+{
+    public const string STORE_FILE = "store.json";
+
+    /// <summary>
+    /// The input to build the world with: the given source, with a pointer the autoplay driver can press.
+    /// Without it the driver falls back to calling the buttons' operations and cannot steer.
+    /// </summary>
+    public static IInputSource CreateInput(IInputSource inner) => new AutoplayPointerInput(inner);
+
+    /// <summary>
+    /// Starts the game in <paramref name="world"/>. <paramref name="remoteConfig"/> is the --remote-config
+    /// value (a file or an http(s) URL, or null); <paramref name="autoplay"/> is null unless --autoplay was given.
+    /// <paramref name="contentDirectory"/> is the game's content folder, beside the program when null.
+    /// </summary>
+    public static void Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        PublisherServices.Store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
+
+        // Settings are read once per process, on first use: the remote values must be in place before.
+        PublisherServices.RemoteConfig = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = remoteConfig, DataFolder = dataDirectory });
+        GameRuntime.World = world;
+        GameRuntime.DataDirectory = dataDirectory;
+        DebugOptions.Enabled = debug;
+
+        var levels = contentDirectory is null ? LevelSceneBuilder.DefaultLevelsDirectory : Path.Combine(contentDirectory, "levels");
+        RegisterScenes(world.Scenes.Catalogue, levels);
+
+        if (autoplay is not null)
+        {
+            if (autoplay.FirstLevel is { } first && LevelManager.CurrentLevel != first)
+            {
+                LevelManager.Instance.SetLevelData(first);
+            }
+
+            AutoplayDriver.Start(world, autoplay);
+        }
+
+        world.Scenes.LoadAsync(BootSceneBuilder.SCENE_NAME);
+    }
+
+    /// <summary>Every scene of the game, the boot scene at build position 0; returns the level numbers found.</summary>
+    public static IReadOnlyList<int> RegisterScenes(SceneCatalogue catalogue, string levelsDirectory)
+    {
+        catalogue.Register(BootSceneBuilder.SCENE_NAME, BootSceneBuilder.Build);
+        catalogue.Register(LoaderSceneBuilder.SCENE_NAME, LoaderSceneBuilder.Build);
+        return LevelSceneBuilder.RegisterLevels(catalogue, levelsDirectory);
+    }
+}

@@ -1,0 +1,328 @@
+using System.Collections;
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.Routines;
+using Redline.Engine.Storage;
+using Redline.Engine.Tweens;
+using Redline.Engine.UI;
+
+/// <summary>
+/// The level's money wallet: the player's stored total, the money picked up in this run and the total at
+/// the run's start; the money display that counts up one unit a frame; the money particle at each pickup;
+/// and the reward formula with its banking. Money picked up is added to the total at once but stored only
+/// when the run ends (or when a caller saves).
+/// <para>
+/// Amounts are kept between 0 and <see cref="CURRENCY_LIMIT"/>: a damaged stored total is read back into
+/// that range with a log line, additions stop at the limit instead of wrapping round to a negative total,
+/// and a spend the wallet cannot cover is refused.
+/// </para>
+/// </summary>
+public sealed class CurrencySystem : Component, ICurrencySystem
+{
+    public const string CURRENCY_KEY = "Currency";
+
+    /// <summary>The most money the wallet holds; far beyond what play can earn, far below where an int wraps.</summary>
+    public const int CURRENCY_LIMIT = 1_000_000_000;
+
+    public const float PARTICLE_HEIGHT = 0.35f;
+    public const float PULSE_SCALE = 1.3f;
+    public const float PULSE_DURATION = 0.1f;
+
+    public int totalCurrency;
+    public int collectedCurrency;
+
+    /// <summary>The base reward is the pickups times (multiplyValue + 1).</summary>
+    public float multiplyValue = 1f;
+
+    /// <summary>The money icon of the display; it pulses at each pickup.</summary>
+    public SceneObject? currencyUIImage;
+
+    public SceneObject? currencyUIHolder;
+    public Label? currencyText;
+
+    /// <summary>The scene's pool of money particles.</summary>
+    public ObjectPool? moneyParticlePool;
+
+    private readonly List<SceneObject> _activeMoneyParticles = [];
+
+    // Units still to count, one entry per counting started; positive counts up, negative down.
+    private readonly List<int> _countingUnits = [];
+    private int _currencyUICount;
+    private int _currencyAtStart;
+    private RoutineHandle _countingRoutine;
+    private Action? _pulseBack;
+
+    /// <summary>Raised when the display is refreshed to the total and when money is spent.</summary>
+    public event Action? CurrencyChangedEvent;
+
+    public int CurrencyAtStart
+    {
+        get => _currencyAtStart;
+        set => _currencyAtStart = value;
+    }
+
+    /// <summary>The number the display shows now; it lags behind the total while it counts.</summary>
+    public int CurrencyUICount => _currencyUICount;
+
+    int ICurrencySystem.CollectedCurrency => collectedCurrency;
+
+    private static KeyValueStore Store => PublisherServices.Store;
+
+    /// <summary>Loads the stored total; part of the game controller's fixed start-up order.</summary>
+    public void Init() => totalCurrency = ReadStoredCurrency();
+
+    /// <summary>A pickup worth <paramref name="value"/> at <paramref name="worldPosition"/>; nothing is stored yet.</summary>
+    public void CollectCurrency(int value, Vector3 worldPosition)
+    {
+        if (IsRefused(value, nameof(CollectCurrency)))
+        {
+            return;
+        }
+
+        totalCurrency = AddCapped(totalCurrency, value);
+        AddCurrencyToUI(value);
+        collectedCurrency = AddCapped(collectedCurrency, value);
+        PlayParticle(worldPosition);
+        CurrencyImageTween();
+    }
+
+    /// <summary>Adds to the total and counts the display up; the caller stores it.</summary>
+    public void AddToTotalCurrency(int value)
+    {
+        if (IsRefused(value, nameof(AddToTotalCurrency)))
+        {
+            return;
+        }
+
+        totalCurrency = AddCapped(totalCurrency, value);
+        AddCurrencyToUI(value);
+    }
+
+    /// <summary>
+    /// Spends <paramref name="value"/>: the display drops at once and <see cref="CurrencyChangedEvent"/> is
+    /// raised; the caller stores it. A negative amount or one above the total is refused (false) with a log line,
+    /// so a caller that forgot to check can neither mint money nor leave the player in debt.
+    /// </summary>
+    public bool RemoveFromTotalCurrency(int value)
+    {
+        if (value < 0 || value > totalCurrency)
+        {
+            EngineLog.Warning($"Wallet: refused to spend {value} from a total of {totalCurrency}");
+            return false;
+        }
+
+        totalCurrency -= value;
+        RemoveCurrencyFromUI(value, true);
+        CurrencyChangedEvent?.Invoke();
+        return true;
+    }
+
+    public void SaveTotalCurrency() => Store.SetInt(CURRENCY_KEY, totalCurrency);
+
+    /// <summary>Remembers the total as the run starts.</summary>
+    public void SetCurrencyAtStart() => _currencyAtStart = totalCurrency;
+
+    /// <summary>
+    /// The reward <paramref name="multiplier"/> would give: (multiplyValue + 1) × collected × multiplier in single
+    /// precision, truncated. Never negative and never above the limit. Changes nothing.
+    /// </summary>
+    public int GetMultipliedCurrency(float multiplier)
+    {
+        var reward = (multiplyValue + 1f) * collectedCurrency * multiplier;
+        if (!(reward > 0f))
+        {
+            return 0;
+        }
+
+        return reward >= CURRENCY_LIMIT ? CURRENCY_LIMIT : (int)reward;
+    }
+
+    public void MultiplyCurrency(float multiplier) => collectedCurrency = GetMultipliedCurrency(multiplier);
+
+    public void AddCollectedCurrencyToTotal() => totalCurrency = AddCapped(totalCurrency, collectedCurrency);
+
+    /// <summary>
+    /// Banks the end of a run. A win adds the reward for <paramref name="multiplier"/> (and makes it the collected
+    /// money); win or loss, the total is stored, which also stores the pickups added during the run.
+    /// </summary>
+    public void SaveCollectedCurrency(bool isWin, float multiplier)
+    {
+        if (isWin)
+        {
+            var reward = GetMultipliedCurrency(multiplier);
+            collectedCurrency = reward;
+            totalCurrency = AddCapped(totalCurrency, reward);
+        }
+
+        SaveTotalCurrency();
+    }
+
+    /// <summary>Shows the total at once. Counting still under way is dropped, or it would carry the display past the total.</summary>
+    public void UpdateCurrencyUI()
+    {
+        _countingUnits.Clear();
+        _currencyUICount = totalCurrency;
+        ShowCount();
+        CurrencyChangedEvent?.Invoke();
+    }
+
+    /// <summary>Takes a money particle from the pool and plays it just above <paramref name="worldPosition"/>.</summary>
+    public void PlayParticle(Vector3 worldPosition)
+    {
+        if (moneyParticlePool is null)
+        {
+            return;
+        }
+
+        var particle = moneyParticlePool.GetInstance();
+        _activeMoneyParticles.Add(particle);
+
+        // Placed before it wakes, so its effect starts where the money was and not at the pool.
+        particle.Transform.Position = worldPosition + (PARTICLE_HEIGHT * Vector3.UnitY);
+        particle.SetActive(true);
+    }
+
+    /// <summary>Pulses the money icon; each pickup starts its own pulse.</summary>
+    public void CurrencyImageTween()
+    {
+        if (currencyUIImage is not { IsDestroyed: false } icon || icon.World is null)
+        {
+            return;
+        }
+
+        _pulseBack ??= PulseBack;
+        icon.Transform.TweenScale(PULSE_SCALE, PULSE_DURATION).SetEase(Ease.InOutBounce).OnComplete(_pulseBack);
+    }
+
+    /// <summary>Counts the display up by <paramref name="currencyCount"/>, one unit each frame at the frame's end.</summary>
+    public void AddCurrencyToUI(int currencyCount)
+    {
+        if (currencyCount > 0)
+        {
+            _countingUnits.Add(currencyCount);
+        }
+    }
+
+    /// <summary>Counts the display down, at once or one unit each frame.</summary>
+    public void RemoveCurrencyFromUI(int gemCount, bool isInstant)
+    {
+        if (gemCount <= 0)
+        {
+            return;
+        }
+
+        if (isInstant)
+        {
+            _currencyUICount -= gemCount;
+            ShowCount();
+            return;
+        }
+
+        _countingUnits.Add(-gemCount);
+    }
+
+    internal static int ReadStoredCurrency()
+    {
+        var stored = Store.GetInt(CURRENCY_KEY, 0);
+        if (stored < 0)
+        {
+            EngineLog.Warning($"Wallet: the stored \"{CURRENCY_KEY}\" is {stored}; reading it as 0");
+            return 0;
+        }
+
+        if (stored > CURRENCY_LIMIT)
+        {
+            EngineLog.Warning($"Wallet: the stored \"{CURRENCY_KEY}\" is {stored}, above the limit; reading it as {CURRENCY_LIMIT}");
+            return CURRENCY_LIMIT;
+        }
+
+        return stored;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_countingRoutine.IsRunning)
+        {
+            _countingRoutine = StartRoutine(CountDisplay());
+        }
+    }
+
+    protected override void Start() => UpdateCurrencyUI();
+
+    protected override void Update()
+    {
+        // Particles switch themselves off when their effect ends; that is when they go back to the pool.
+        for (var i = 0; i < _activeMoneyParticles.Count; i++)
+        {
+            var particle = _activeMoneyParticles[i];
+            if (particle.IsDestroyed || !particle.ActiveSelf)
+            {
+                _activeMoneyParticles.RemoveAt(i);
+                i--;
+                if (!particle.IsDestroyed)
+                {
+                    moneyParticlePool?.AddInstance(particle);
+                }
+            }
+        }
+    }
+
+    private static int AddCapped(int total, int value) => (int)Math.Min((long)total + value, CURRENCY_LIMIT);
+
+    private static bool IsRefused(int value, string operation)
+    {
+        if (value >= 0)
+        {
+            return false;
+        }
+
+        EngineLog.Warning($"Wallet: {operation} was given {value}; a negative amount is ignored");
+        return true;
+    }
+
+    private IEnumerator CountDisplay()
+    {
+        while (true)
+        {
+            yield return WaitEndOfFrame.Instance;
+            StepCounting();
+        }
+    }
+
+    private void StepCounting()
+    {
+        if (_countingUnits.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = _countingUnits.Count - 1; i >= 0; i--)
+        {
+            var units = _countingUnits[i];
+            var step = Math.Sign(units);
+            _currencyUICount += step;
+            units -= step;
+            if (units == 0)
+            {
+                _countingUnits.RemoveAt(i);
+            }
+            else
+            {
+                _countingUnits[i] = units;
+            }
+        }
+
+        ShowCount();
+    }
+
+    private void ShowCount() => currencyText?.SetNumber(_currencyUICount);
+
+    private void PulseBack()
+    {
+        if (currencyUIImage is { IsDestroyed: false, World: not null } icon)
+        {
+            icon.Transform.TweenScale(1f, PULSE_DURATION).SetEase(Ease.InOutBounce);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Redline.Engine.Core;
+using Redline.Engine.Paths;
+using Redline.Engine.Scenes;
+
+/// <summary>What the objects of a level see while its scene is built: the file, the scene, the road and what was built for each object.</summary>
+public sealed class LevelBuild
+{
+    private readonly Dictionary<LevelObject, SceneObject> _built = [];
+
+    public LevelBuild(LevelFile file, Scene scene, SplinePath road)
+    {
+        File = file;
+        Scene = scene;
+        Road = road;
+    }
+
+    public LevelFile File { get; }
+
+    public Scene Scene { get; }
+
+    public SplinePath Road { get; }
+
+    /// <summary>The object tree built for <paramref name="levelObject"/>, or null when it has none (yet).</summary>
+    public SceneObject? Built(LevelObject? levelObject) =>
+        levelObject is not null && _built.TryGetValue(levelObject, out var built) ? built : null;
+
+    internal void Remember(LevelObject levelObject, SceneObject built) => _built[levelObject] = built;
+}

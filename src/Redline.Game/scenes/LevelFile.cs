@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text.Json;
+
+/// <summary>
+/// A level as authored in <c>content/levels/Level {N}.json</c>: the road's control points, the
+/// environment, and the objects placed along the road. Everything is checked when the file is read;
+/// the first fault throws a <see cref="LevelFileException"/> naming the file, the object and the field.
+/// <code>
+/// {
+///   "road": { "points": [[0, 0, 0], [0, 0, 120], [10, 2, 240]] },
+///   "environment": { "scenery": "forest", "density": 0.7, "ground": "#6FBF4A" },
+///   "objects": [ { "type": "gate", "distance": 60, "lane": "left", "operator": "Sum", "value": 50 } ]
+/// }
+/// </code>
+/// Every object takes the placement fields <c>distance</c> (metres, required), <c>fromEnd</c>,
+/// <c>lane</c> (center, left, right), <c>sideOffset</c> and <c>height</c>, an optional <c>id</c> and an
+/// optional <c>layout</c> (the <see cref="GateType"/> whose layout it belongs to), then its type's own fields.
+/// </summary>
+public sealed class LevelFile
+{
+    public const string FILE_PREFIX = "Level ";
+    public const string FILE_EXTENSION = ".json";
+    public const long MAX_FILE_BYTES = 4 * 1024 * 1024;
+
+    private readonly Dictionary<string, LevelObject> _byId;
+
+    private LevelFile(string fileName, LevelRoad road, LevelEnvironment environment, LevelObject[] objects, Dictionary<string, LevelObject> byId)
+    {
+        FileName = fileName;
+        Road = road;
+        Environment = environment;
+        Objects = objects;
+        _byId = byId;
+    }
+
+    /// <summary>The file's name without its folder, as messages show it.</summary>
+    public string FileName { get; }
+
+    public LevelRoad Road { get; }
+
+    public LevelEnvironment Environment { get; }
+
+    public IReadOnlyList<LevelObject> Objects { get; }
+
+    /// <summary>The level number of a file named "Level {N}.json", or null for any other name.</summary>
+    public static int? NumberOf(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!name.StartsWith(FILE_PREFIX, StringComparison.Ordinal) || !name.EndsWith(FILE_EXTENSION, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var digits = name[FILE_PREFIX.Length..^FILE_EXTENSION.Length];
+        return digits.Length > 0 && digits.All(char.IsAsciiDigit)
+            && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0
+            ? number
+            : null;
+    }
+
+    public static LevelFile Load(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        string json;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MAX_FILE_BYTES)
+            {
+                throw new LevelFileException(fileName, "the level", null, $"is {info.Length} bytes, over the limit of {MAX_FILE_BYTES}");
+            }
+
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(fileName, "the level", null, "cannot be read: " + e.Message);
+        }
+
+        return Parse(fileName, json);
+    }
+
+    public static LevelFile Parse(string fileName, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(fileName, "the level", null, $"is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}");
+        }
+
+        using (document)
+        {
+            var top = new LevelFields(fileName, "the level", document.RootElement);
+            var road = LevelRoad.Read(top.RequiredObject("road"));
+            var environmentFields = top.Object("environment");
+            var seed = NumberOf(fileName) ?? 1;
+            var environment = environmentFields is null ? new LevelEnvironment { Seed = seed } : LevelEnvironment.Read(environmentFields, seed);
+            var elements = top.Array("objects");
+            top.Finish("a level");
+
+            var objects = new LevelObject[elements.Length];
+            var byId = new Dictionary<string, LevelObject>(StringComparer.Ordinal);
+            for (var i = 0; i < elements.Length; i++)
+            {
+                objects[i] = ReadObject(fileName, i, elements[i], road.PolylineLength, byId);
+            }
+
+            var file = new LevelFile(fileName, road, environment, objects, byId);
+            foreach (var levelObject in objects)
+            {
+                levelObject.Validate(file);
+            }
+
+            return file;
+        }
+    }
+
+    public LevelObject? FindById(string id) => _byId.GetValueOrDefault(id);
+
+    private static LevelObject ReadObject(string fileName, int index, JsonElement element, float roadLength, Dictionary<string, LevelObject> byId)
+    {
+        var typeName = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String
+            ? t.GetString()
+            : null;
+        var fields = new LevelFields(fileName, LevelObjectHeader.Describe(index, typeName), element);
+        var name = fields.RequiredText("type");
+        var type = LevelObjectTypes.Find(name)
+            ?? throw fields.Error("type", $"names no kind of object; the kinds are {LevelObjectTypes.Names()}");
+
+        var id = fields.Text("id");
+        if (id is not null && byId.TryGetValue(id, out var earlier))
+        {
+            throw fields.Error("id", $"\"{id}\" is already the id of object {earlier.Index}");
+        }
+
+        GateType? layout = fields.Has("layout") ? fields.RequiredEnum<GateType>("layout") : null;
+        var header = new LevelObjectHeader(index, name, id, layout, LevelPlacement.Read(fields, roadLength));
+        var levelObject = type.Read(header, fields);
+        fields.Finish($"a {name}");
+        if (id is not null)
+        {
+            byId[id] = levelObject;
+        }
+
+        return levelObject;
+    }
+}

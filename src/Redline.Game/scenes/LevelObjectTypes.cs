@@ -1,0 +1,28 @@
+/// <summary>
+/// Every kind of object a level file may hold. A new kind is its <see cref="LevelObject"/> class with
+/// its reader, and one entry here.
+/// </summary>
+public static class LevelObjectTypes
+{
+    private static readonly LevelObjectType[] Types =
+    [
+        GateObject.Type,
+    ];
+
+    public static IReadOnlyList<LevelObjectType> All => Types;
+
+    public static LevelObjectType? Find(string name)
+    {
+        foreach (var type in Types)
+        {
+            if (type.Name == name)
+            {
+                return type;
+            }
+        }
+
+        return null;
+    }
+
+    public static string Names() => string.Join(", ", Array.ConvertAll(Types, static t => t.Name));
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Redline.Engine.Cameras;
+using Redline.Engine.Core;
+using Redline.Engine.Paths;
+using Redline.Engine.Rendering;
+using Redline.Engine.Scenes;
+
+/// <summary>
+/// Builds a level scene from its level file: the sky and fog, the road along its path, the land and
+/// props beside it, the player's car, the road objects, the camera rig, the interface and the game
+/// controller with the level's registry. Objects are added in update order: the input before the car
+/// (steering reads it in the same frame), the game controller last, so every system it initialises
+/// has woken by then.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const string ROAD_TAG = "Road";
+    public const string ROAD_NAME = "Road";
+    public const string GATES_NAME = "Road objects";
+    public const float LOOK_AHEAD = 16f;
+
+    public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -10.5f);
+    public static readonly Vector3 MenuCameraOffset = new(5.2f, 3.1f, 8.5f);
+    public static readonly Vector3 PodiumCameraOffset = new(7f, 4f, -9f);
+
+    /// <summary>The folder the game's level files are copied to beside the program.</summary>
+    public static string DefaultLevelsDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>
+    /// Puts one scene in the catalogue for every "Level {N}.json" in <paramref name="levelsDirectory"/>, in level
+    /// order, named "Level {N}" with the path the level sequence counts by. Returns the level numbers found.
+    /// </summary>
+    public static IReadOnlyList<int> RegisterLevels(SceneCatalogue catalogue, string levelsDirectory)
+    {
+        var levels = new SortedDictionary<int, string>();
+        if (Directory.Exists(levelsDirectory))
+        {
+            foreach (var path in Directory.EnumerateFiles(levelsDirectory, LevelFile.FILE_PREFIX + "*" + LevelFile.FILE_EXTENSION))
+            {
+                if (LevelFile.NumberOf(path) is { } number)
+                {
+                    levels[number] = path;
+                }
+            }
+        }
+
+        foreach (var (number, path) in levels)
+        {
+            var file = path;
+            catalogue.Register(LevelManager.LevelScene(number), scene => Build(scene, file), LevelManager.LevelPath(number));
+        }
+
+        return [.. levels.Keys];
+    }
+
+    /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
+    public static LevelContents Build(Scene scene, string levelPath) => Build(scene, LevelFile.Load(levelPath));
+
+    public static LevelContents Build(Scene scene, LevelFile level)
+    {
+        var world = scene.World;
+        ApplyEnvironment(scene, level.Environment);
+
+        var roadObject = scene.Create(ROAD_NAME);
+        roadObject.Tag = ROAD_TAG;
+        var road = roadObject.AddComponent<SplinePath>();
+        road.SetPoints([.. level.Road.Points]);
+        road.Rebuild();
+        var roadMesh = roadObject.AddComponent<Road>();
+        roadMesh.splineComputer = road;
+        roadMesh.splineMesh = new RoadMeshBuilder { LaneCount = 2, SampleSpacing = 2f, DashLength = 3f, DashGap = 4f };
+
+        SceneryBuilder.Build(scene.Create("Scenery"), road, level.Environment);
+
+        var input = scene.Create("Input").AddComponent<InputManager>();
+        var car = scene.Add(PlayerCarTemplate.Create());
+        var player = car.GetComponent<PlayerController>()!;
+        PlaceOnRoad(car, road, 0f);
+
+        BuildRoadObjects(scene, level, road);
+
+        var cameras = scene.Create("Cameras");
+        var targetGroup = Child(cameras, "Camera target group").AddComponent<TargetGroup>();
+        targetGroup.AddMember(car.Transform);
+        var lookAhead = new SceneObject("Look ahead");
+        lookAhead.Transform.SetParent(car.Transform, false);
+        lookAhead.Transform.LocalPosition = new Vector3(0f, 0.5f, LOOK_AHEAD);
+        targetGroup.AddMember(lookAhead.Transform);
+
+        var menuCamera = View(cameras, "Menu camera", MenuCameraOffset, 50f, active: true);
+        menuCamera.virtualCamera!.LookAt = car.Transform;
+        menuCamera.virtualCamera.AimOffset = new Vector3(0f, 0.8f, 0f);
+        var gameCamera = View(cameras, "Game camera", GameCameraOffset, 62f, active: false);
+        gameCamera.virtualCamera!.PositionDamping = 0.12f;
+        gameCamera.virtualCamera.AimDamping = 0.08f;
+        var podiumCamera = View(cameras, "Podium camera", PodiumCameraOffset, 55f, active: false);
+        podiumCamera.virtualCamera!.Follow = car.Transform;
+        podiumCamera.virtualCamera.LookAt = car.Transform;
+        var shake = cameras.AddComponent<CameraShake>();
+
+        var packs = scene.Create("Vehicle packs");
+        var bundles = packs.AddComponent<VehicleBundleManager>();
+        var packManager = packs.AddComponent<VehiclePackManager>();
+        packManager.carModel = player.carModel?.Transform;
+
+        var ui = LevelInterfaceTemplate.Build();
+        scene.Add(ui.SceneObject);
+
+        var controller = scene.Create("Game");
+        var contents = controller.AddComponent<LevelContents>();
+        contents.playerController = player;
+        contents.vehicleBundleManager = bundles;
+        contents.vehiclePackManager = packManager;
+        contents.inputManager = input;
+        contents.cameraShake = shake;
+        contents.splineComputer = road;
+        contents.cameraBrain = ViewBrain.For(world);
+        contents.cameraTargetGroup = targetGroup;
+        contents.menuCamera = menuCamera;
+        contents.gameCamera = gameCamera;
+        contents.podiumCamera = podiumCamera;
+        controller.AddComponent<GameManager>().levelContents = contents;
+        return contents;
+    }
+
+    private static void ApplyEnvironment(Scene scene, LevelEnvironment environment)
+    {
+        var settings = new RenderSettings
+        {
+            SkyTop = environment.SkyTop,
+            SkyHorizon = environment.SkyHorizon,
+            SkyBottom = environment.SkyBottom,
+            FogEnabled = true,
+            FogColor = environment.FogColor,
+            FogStart = environment.FogStart,
+            FogEnd = environment.FogEnd,
+            SunDirection = new Vector3(-0.4f, -1f, 0.55f),
+            AmbientColor = Color.Lerp(environment.SkyHorizon, environment.Ground, 0.35f) * 0.75f,
+        };
+        RenderRegistry.For(scene.World).SetSceneSettings(scene, settings);
+    }
+
+    /// <summary>Every object under one root, those of a gate layout under that layout's selector.</summary>
+    private static void BuildRoadObjects(Scene scene, LevelFile level, SplinePath road)
+    {
+        var root = scene.Create(GATES_NAME);
+        var layouts = new Dictionary<GateType, SceneObject>();
+        var build = new LevelBuild(level, scene, road);
+        foreach (var levelObject in level.Objects)
+        {
+            var parent = root;
+            if (levelObject.Header.Layout is { } layout && !layouts.TryGetValue(layout, out parent))
+            {
+                parent = Child(root, $"Gate layout {layout}");
+                parent.AddComponent(new GateTypeSelector(layout));
+                layouts[layout] = parent;
+            }
+
+            var built = levelObject.Create(build);
+            built.Transform.SetParent(parent!.Transform, false);
+            var placement = built.GetComponent<RoadObject>() ?? built.AddComponent<RoadObject>();
+            levelObject.Placement.ApplyTo(placement, road);
+            build.Remember(levelObject, built);
+        }
+
+        foreach (var levelObject in level.Objects)
+        {
+            levelObject.Link(build);
+        }
+    }
+
+    private static void PlaceOnRoad(SceneObject car, SplinePath road, float distance)
+    {
+        var sample = road.EvaluateAtDistance(distance);
+        car.Transform.Position = sample.Position;
+        car.Transform.Rotation = sample.Rotation;
+    }
+
+    private static Template.VirtualCamera View(SceneObject parent, string name, Vector3 offset, float fieldOfView, bool active)
+    {
+        var obj = Child(parent, name);
+        var rig = obj.AddComponent<ViewRig>();
+        rig.FollowOffset = offset;
+        rig.FieldOfView = fieldOfView;
+        var view = obj.AddComponent<Template.VirtualCamera>();
+        view.virtualCamera = rig;
+
+        // The camera controller switches views by activating their objects, so only the first is on.
+        obj.SetActive(active);
+        return view;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+}

@@ -1,0 +1,439 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.UI;
+
+/// <summary>
+/// The built-in player of --autoplay. It lives in the persistent scene and plays through the game's own
+/// interface: it presses play on the start panel, steers by dragging the pointer toward the better gate of
+/// each row ahead (as the game's steering reads a finger), closes interstitials, and presses restart on the
+/// lose panel or next on the win panel. It plays the levels of <see cref="AutoplayOptions"/>, at most
+/// <see cref="AutoplayOptions.MaxRuns"/> runs of each, prints one JSON line per run and then quits the world.
+/// With an input that cannot be driven it calls the buttons' operations instead and cannot steer.
+/// Runs in Update; after a level has started, a frame allocates nothing.
+/// </summary>
+public sealed class AutoplayDriver : Component
+{
+    public const string OBJECT_NAME = "Autoplay";
+    public const string PLAY_BUTTON = "Play button";
+    public const string NEXT_BUTTON = "Next button";
+
+    /// <summary>Simulated seconds without any progress (no level, or a level stuck in one state) before the driver gives up.</summary>
+    public const float STALL_SECONDS = 120f;
+
+    private static readonly float[] PressHeights = [0.55f, 0.45f, 0.65f, 0.35f, 0.75f];
+
+    private AutoplayOptions _options = new();
+    private AutoplayClock _clock = AutoplaySystemClock.Instance;
+    private TextWriter _output = Console.Out;
+    private AutoplayPointerInput? _pointer;
+    private GameManager? _game;
+    private AutoplayGatePlan? _plan;
+    private Button? _playButton;
+    private Button? _nextButton;
+    private SimulatedAdOverlay? _ads;
+    private int _levelOfRuns;
+    private double _runStartSim;
+    private double _runStartWall;
+    private double _lastProgress;
+    private bool _reported;
+    private bool _leaving;
+    private bool _releaseNext;
+    private bool _steering;
+    private bool _awaitingPress;
+    private bool _warnedNoPointer;
+    private Vector2 _press;
+    private float _carScreenAtPress;
+
+    /// <summary>Raised with each finished run, after its line is printed.</summary>
+    public event Action<AutoplayRunReport>? RunFinished;
+
+    public int RunsOfLevel { get; private set; }
+
+    public int TotalRuns { get; private set; }
+
+    public bool IsFinished { get; private set; }
+
+    /// <summary>Puts a driver in the world's persistent scene.</summary>
+    public static AutoplayDriver Start(World world, AutoplayOptions options)
+    {
+        var obj = new SceneObject(OBJECT_NAME);
+        var driver = obj.AddComponent<AutoplayDriver>();
+        driver._options = options;
+        driver._clock = options.Clock ?? AutoplaySystemClock.Instance;
+        driver._output = options.Output ?? Console.Out;
+        world.Scenes.Persistent.Add(obj);
+        return driver;
+    }
+
+    protected override void Awake()
+    {
+        _pointer = World.Input as AutoplayPointerInput;
+        _pointer?.IsDriving = true;
+        _lastProgress = World.Time.UnscaledTime;
+    }
+
+    protected override void Update()
+    {
+        if (IsFinished)
+        {
+            return;
+        }
+
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            _pointer?.Release();
+            return;
+        }
+
+        if (World.Time.UnscaledTime - _lastProgress > STALL_SECONDS)
+        {
+            EngineLog.Error($"autoplay: nothing moved on for {STALL_SECONDS:0} s; stopping");
+            Finish();
+            return;
+        }
+
+        if (CloseInterstitial())
+        {
+            return;
+        }
+
+        var game = GameManager.Instance;
+        if (game is null)
+        {
+            return;
+        }
+
+        if (game != _game && !ArriveAt(game))
+        {
+            return;
+        }
+
+        if (game.Playmode)
+        {
+            Steer(game);
+            return;
+        }
+
+        StopSteering();
+        if (!game.IsGameEnded)
+        {
+            PressPlay();
+            return;
+        }
+
+        AfterRun();
+    }
+
+    /// <summary>A new level scene: checks the level range, then starts counting its run.</summary>
+    private bool ArriveAt(GameManager game)
+    {
+        _game = game;
+        Progress();
+        var level = LevelManager.CurrentLevel;
+        if (_options.LastLevel is { } last && level > last)
+        {
+            Finish();
+            return false;
+        }
+
+        if (level != _levelOfRuns)
+        {
+            _levelOfRuns = level;
+            RunsOfLevel = 0;
+        }
+
+        _reported = false;
+        _leaving = false;
+        _steering = false;
+        _runStartSim = World.Time.UnscaledTime;
+        _runStartWall = _clock.Seconds;
+        var road = game.levelContents?.splineComputer;
+        _plan = road is null ? null : AutoplayGatePlan.Collect(World, road);
+        var panels = UIManager.Instance?.panels;
+        _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
+        _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
+        return true;
+    }
+
+    private void PressPlay()
+    {
+        var ui = UIManager.Instance;
+        if (ui is null || !IsShown(ui.panels.startPanel))
+        {
+            return;
+        }
+
+        if (_pointer is null)
+        {
+            ui.PlayButton();
+            Progress();
+            return;
+        }
+
+        if (TryClick(_playButton))
+        {
+            Progress();
+        }
+    }
+
+    private void AfterRun()
+    {
+        var ui = UIManager.Instance;
+        if (ui is null || _leaving)
+        {
+            return;
+        }
+
+        var lost = IsShown(ui.panels.losePanel);
+        var won = !lost && IsShown(ui.panels.winPanel);
+        if (!lost && !won)
+        {
+            return;
+        }
+
+        var button = lost ? ui.panels.losePanel?.GetComponent<LosePanel>()?.button : _nextButton;
+        if (button is { } b && !b.IsInteractable())
+        {
+            return;
+        }
+
+        if (!_reported)
+        {
+            _reported = true;
+            Report(won, ui.panels.WinPanel?.IsReachedPodium ?? false);
+        }
+
+        if (lost && RunsOfLevel >= _options.MaxRuns)
+        {
+            Finish();
+            return;
+        }
+
+        if (_pointer is null || button is null)
+        {
+            if (lost)
+            {
+                ui.RestartButton();
+            }
+            else
+            {
+                ui.NextButton();
+            }
+
+            _leaving = true;
+            return;
+        }
+
+        _leaving = TryClick(button);
+    }
+
+    private void Steer(GameManager game)
+    {
+        var contents = game.levelContents;
+        var player = contents?.playerController;
+        var movement = player?.playerMovement;
+        var body = player?.car?.Transform;
+        if (player is null || movement is null || body is null || player.splinePositioner is null)
+        {
+            return;
+        }
+
+        if (_pointer is null)
+        {
+            if (!_warnedNoPointer)
+            {
+                _warnedNoPointer = true;
+                EngineLog.Warning("autoplay: the world's input cannot be driven, so the car is not steered");
+            }
+
+            return;
+        }
+
+        var screen = World.Input.ScreenSize;
+        if (!_steering)
+        {
+            StartSteering(screen);
+            return;
+        }
+
+        var carScreen = World.Camera.WorldToScreen(body.Position, screen).X;
+        if (_awaitingPress && World.Input.Pointer.Began)
+        {
+            // The game takes the car's screen position when the finger goes down; so does the driver.
+            _awaitingPress = false;
+            _carScreenAtPress = carScreen;
+        }
+
+        if (_awaitingPress || _plan is null)
+        {
+            return;
+        }
+
+        var settings = SettingsManager.Get();
+        var local = body.LocalPosition;
+        var lateral = _plan.ChooseLateral(player.splinePositioner.Distance, movement.visualMovementSpeed, movement.visualMaxMovementSpeed, settings.EnableSpeedLimit, local.X);
+        var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));
+        var targetScreen = World.Camera.WorldToScreen(target, screen).X;
+
+        // The game steers by the finger's travel less the car's own travel on screen; aiming the finger's
+        // travel at the target's offset from where the car was makes the car close on the target.
+        var finger = Math.Clamp(_press.X + (targetScreen - _carScreenAtPress), 1f, screen.X - 1f);
+        _pointer.MoveTo(new Vector2(finger, _press.Y));
+    }
+
+    private void StartSteering(Vector2 screen)
+    {
+        var ui = UiSystem.For(World);
+        ui.Refresh(screen);
+        _press = new Vector2(screen.X * 0.5f, screen.Y * PressHeights[0]);
+        foreach (var height in PressHeights)
+        {
+            var candidate = new Vector2(screen.X * 0.5f, screen.Y * height);
+            if (!ui.Raycast(candidate, out _))
+            {
+                _press = candidate;
+                break;
+            }
+        }
+
+        _pointer!.Press(_press);
+        _steering = true;
+        _awaitingPress = true;
+        Progress();
+    }
+
+    private void StopSteering()
+    {
+        if (_steering)
+        {
+            _steering = false;
+            _awaitingPress = false;
+            _pointer?.Release();
+        }
+    }
+
+    /// <summary>Closes an interstitial once its close button shows, as a player would; true while an advertisement covers the screen.</summary>
+    private bool CloseInterstitial()
+    {
+        if (_ads is null || _ads.IsDestroyed)
+        {
+            // Only looked for while not driving, so the search never costs a frame of play.
+            _ads = _game is { Playmode: true } ? null : World.FindObjectOfType<SimulatedAdOverlay>();
+        }
+
+        if (_ads is not { IsShowing: true } ads)
+        {
+            return false;
+        }
+
+        StopSteering();
+        if (ads.Format == SimulatedAdFormat.Interstitial && ads.CloseButton.SceneObject.ActiveInHierarchy)
+        {
+            if (_pointer is null)
+            {
+                ads.CloseButton.Click();
+            }
+            else
+            {
+                TryClick(ads.CloseButton);
+            }
+
+            Progress();
+        }
+
+        return true;
+    }
+
+    /// <summary>Presses and (next frame) releases the pointer on <paramref name="button"/> when it is what the pointer would hit.</summary>
+    private bool TryClick(Button? button)
+    {
+        if (button is null || !button.IsActiveAndEnabled || !button.IsInteractable() || _pointer is null)
+        {
+            return false;
+        }
+
+        var rect = button.GetComponent<RectTransform>();
+        var canvas = rect?.FindRootCanvas();
+        if (rect is null || canvas is null)
+        {
+            return false;
+        }
+
+        var ui = UiSystem.For(World);
+        ui.Refresh(World.Input.ScreenSize);
+        var position = canvas.Scaler.CanvasToScreen(rect.CanvasBounds.Center);
+        if (!ui.Raycast(position, out var hit) || !IsWithin(hit.Graphic.Transform, button.Transform))
+        {
+            return false;
+        }
+
+        _pointer.Press(position);
+        _releaseNext = true;
+        return true;
+    }
+
+    private void Report(bool won, bool podium)
+    {
+        var score = World.FindObjectOfType<ScoreSystem>()?.levelScore ?? 0;
+        var money = PublisherServices.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0);
+        var report = new AutoplayRunReport(
+            LevelManager.CurrentLevel,
+            LevelManager.Instance.GetLevelIndex(),
+            won,
+            podium,
+            score,
+            money,
+            World.Time.UnscaledTime - _runStartSim,
+            _clock.Seconds - _runStartWall);
+        RunsOfLevel++;
+        TotalRuns++;
+        _output.WriteLine(report.ToJson());
+        _output.Flush();
+        Progress();
+        RunFinished?.Invoke(report);
+    }
+
+    private void Finish()
+    {
+        IsFinished = true;
+        StopSteering();
+        World.Quit();
+    }
+
+    private void Progress() => _lastProgress = World.Time.UnscaledTime;
+
+    private static bool IsShown(CanvasGroup? panel) => panel is { IsActiveAndEnabled: true, Alpha: > 0.99f };
+
+    private static bool IsWithin(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Button? FindButton(CanvasGroup? panel, string name)
+    {
+        if (panel is null)
+        {
+            return null;
+        }
+
+        foreach (var button in panel.SceneObject.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.Name == name)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Redline.Game.Tests.Economy;
+
+[Collection("GameGlobals")]
+public sealed class CurrencyMultiplierTests
+{
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(0.25f, 2f)]
+    [InlineData(0.26f, 3f)]
+    [InlineData(0.3f, 3f)]
+    [InlineData(0.42f, 3f)]
+    [InlineData(0.43f, 5f)]
+    [InlineData(0.5f, 5f)]
+    [InlineData(0.58f, 5f)]
+    [InlineData(0.6f, 3f)]
+    [InlineData(0.75f, 2f)]
+    [InlineData(1f, 2f)]
+    [InlineData(1.25f, 2f)]
+    [InlineData(1.3f, 3f)]
+    [InlineData(1.41f, 5f)]
+    [InlineData(1.5f, 5f)]
+    [InlineData(1.58f, 5f)]
+    [InlineData(1.6f, 3f)]
+    [InlineData(1.75f, 2f)]
+    [InlineData(1.99f, 2f)]
+    public void The_zones_run_two_three_five_three_two_out_and_back(float cycleTime, float factor)
+    {
+        Assert.Equal(factor, CurrencyMultiplier.MultiplierAt(cycleTime));
+    }
+
+    [Fact]
+    public void The_needle_swings_with_scaled_time_and_stops_where_it_is()
+    {
+        using var scene = new EconomyScene();
+        var needle = CurrencyMultiplierTemplate.Create(scene.Canvas.Transform);
+        var handle = scene.Canvas.Transform.Find("Currency Multiplier")!.Find("Handle")!.SceneObject.GetComponent<Redline.Engine.UI.RectTransform>()!;
+        scene.RunFrames(1);
+        Assert.Equal(2f, needle.GetMultiplyValue());
+        Assert.True(handle.AnchoredPosition.X < -400f);
+
+        // Half a second in, the needle is over the middle zone.
+        scene.RunFrames(29);
+        Assert.Equal(5f, needle.GetMultiplyValue());
+        Assert.Equal(0f, handle.AnchoredPosition.X, 20f);
+
+        needle.StopAnimation();
+        var stoppedAt = handle.AnchoredPosition.X;
+        scene.RunSeconds(1.2f);
+        Assert.Equal(5f, needle.GetMultiplyValue());
+        Assert.Equal(stoppedAt, handle.AnchoredPosition.X);
+    }
+}
