@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Cuts Noto Sans CJK SC Bold down to the characters the game's Chinese texts use (plus ASCII and
-# common CJK punctuation), so the shipped font stays small. Re-run it whenever
-# content/localisation/Chinese.json gains new characters.
+# common CJK punctuation), so the shipped font stays small: every character of the phrase tables,
+# and the CJK characters written straight into the game's code and content. Re-run it whenever
+# content/localisation/Chinese.json (or a Chinese text in the code) gains new characters.
 #
 # Writes into src/Redline.Game/content/fonts/:
 #   NotoSansCJKsc-Bold-subset.otf   the subset font
@@ -49,15 +50,16 @@ for table in "${tables[@]}"; do
 done
 
 mkdir -p "$out_dir"
-"$python" - "$source_font" "$out_dir" "${tables[@]}" <<'PY'
+"$python" - "$source_font" "$out_dir" "$root/src/Redline.Game" "${tables[@]}" <<'PY'
 import json
+import os
 import re
 import sys
 
 from fontTools import subset
 from fontTools.ttLib import TTCollection
 
-source, out_dir, tables = sys.argv[1], sys.argv[2], sys.argv[3:]
+source, out_dir, game_dir, tables = sys.argv[1], sys.argv[2], sys.argv[3], sys.argv[4:]
 
 def phrase_text(path):
     raw = open(path, encoding="utf-8-sig").read()
@@ -72,6 +74,14 @@ wanted = set(chr(c) for c in range(0x20, 0x7F))
 wanted.update("，。！？：；、“”‘’（）《》【】…—·％＋－×÷～")
 for table in tables:
     wanted.update(ch for ch in phrase_text(table) if ch >= " ")
+
+# Chinese written into the game itself (a player name, a unit) needs its glyphs too.
+for folder, dirs, files in os.walk(game_dir):
+    dirs[:] = [d for d in dirs if d not in ("bin", "obj")]
+    for name in files:
+        if name.endswith((".cs", ".json")):
+            with open(os.path.join(folder, name), encoding="utf-8", errors="ignore") as f:
+                wanted.update(ch for ch in f.read() if ord(ch) >= 0x2E80)
 
 # The collection holds one face per region; the simplified Chinese one is named "... CJK SC".
 collection = TTCollection(source)
@@ -90,6 +100,7 @@ subsetter.populate(unicodes=[ord(c) for c in wanted])
 subsetter.subset(font)
 
 out_font = f"{out_dir}/NotoSansCJKsc-Bold-subset.otf"
+font.recalcTimestamp = False  # the same characters give the same bytes, so re-runs do not churn
 font.save(out_font)
 present = sorted(chr(c) for c in font.getBestCmap())
 with open(f"{out_dir}/NotoSansCJKsc-Bold-subset.txt", "w", encoding="utf-8") as f:

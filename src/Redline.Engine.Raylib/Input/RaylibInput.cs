@@ -34,7 +34,10 @@ public sealed class RaylibInput : IInputSource
         var began = (held && !_wasHeld) || RL.IsMouseButtonPressed(MouseButton.Left);
         var ended = (!held && _wasHeld) || (began && !held);
         _wasHeld = held;
-        Pointer = new PointerState(position, held, began, ended);
+
+        // A mouse outside the window points at nothing, unless it is dragging from inside.
+        var present = touching || held || ended || RL.IsCursorOnScreen();
+        Pointer = new PointerState(position, held, began, ended, present);
 
         for (var i = 0; i < KeyMap.Length; i++)
         {

@@ -343,78 +343,78 @@ public sealed unsafe class UiRenderer : IRenderer, IDisposable
         switch (image.FillMethod)
         {
             case ImageFillMethod.Horizontal or ImageFillMethod.Vertical:
-            {
-                var filled = image.GetFilledRect();
-                var unit = frame.UnitScale;
-                var part = new Rectangle(
-                    box.X + ((filled.X - local.X) * unit),
-                    box.Y + ((local.YMax - filled.YMax) * unit),
-                    filled.Width * unit,
-                    filled.Height * unit);
-                if (sprite is null or { Shape: SpriteShape.RoundedRect })
                 {
-                    DrawShape(sprite, icon, part, color, frame);
-                }
-                else if (sprite.Shape == SpriteShape.Icon && icon.Width > 0f)
-                {
-                    // The visible share of the icon's square (or a flag's whole box) from the same share of its picture.
-                    var square = IconBox(sprite.Icon, box);
-                    var cut = Intersect(square, part);
-                    if (cut.Width > 0f && cut.Height > 0f)
-                    {
-                        var u0 = (cut.X - square.X) / square.Width;
-                        var v0 = (cut.Y - square.Y) / square.Height;
-                        // The atlas keeps icons upside down: the visible band's bottom edge is the lower row there.
-                        var dv = cut.Height / square.Height;
-                        var source = new Rectangle(
-                            icon.X + (u0 * icon.Width),
-                            icon.Y + icon.Height - ((v0 + dv) * icon.Height),
-                            cut.Width / square.Width * icon.Width,
-                            -(dv * icon.Height));
-                        RL.DrawTexturePro(Atlas.Texture, source, cut, Vector2.Zero, 0f, color);
-                    }
-                }
-                else if (sprite.Shape == SpriteShape.Texture && TryTexture(sprite, out var texture))
-                {
-                    var u0 = (filled.X - local.X) / local.Width;
-                    var v0 = (local.YMax - filled.YMax) / local.Height;
-                    var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, filled.Width / local.Width * texture.Width, filled.Height / local.Height * texture.Height);
-                    DrawStraightTexture(texture, source, part, color);
-                }
-                else
-                {
-                    // An ellipse cut by a straight edge: the scissor does it when nothing is rotated.
-                    if (!frame.Pushed)
-                    {
-                        var saved = (_scissor, _scissorRect);
-                        SetScissor(true, _scissor ? Intersect(_scissorRect, part) : part);
-                        DrawShape(sprite, icon, box, color, frame);
-                        SetScissor(saved._scissor, saved._scissorRect);
-                    }
-                    else
+                    var filled = image.GetFilledRect();
+                    var unit = frame.UnitScale;
+                    var part = new Rectangle(
+                        box.X + ((filled.X - local.X) * unit),
+                        box.Y + ((local.YMax - filled.YMax) * unit),
+                        filled.Width * unit,
+                        filled.Height * unit);
+                    if (sprite is null or { Shape: SpriteShape.RoundedRect })
                     {
                         DrawShape(sprite, icon, part, color, frame);
                     }
-                }
+                    else if (sprite.Shape == SpriteShape.Icon && icon.Width > 0f)
+                    {
+                        // The visible share of the icon's square (or a flag's whole box) from the same share of its picture.
+                        var square = IconBox(sprite.Icon, box);
+                        var cut = Intersect(square, part);
+                        if (cut.Width > 0f && cut.Height > 0f)
+                        {
+                            var u0 = (cut.X - square.X) / square.Width;
+                            var v0 = (cut.Y - square.Y) / square.Height;
+                            // The atlas keeps icons upside down: the visible band's bottom edge is the lower row there.
+                            var dv = cut.Height / square.Height;
+                            var source = new Rectangle(
+                                icon.X + (u0 * icon.Width),
+                                icon.Y + icon.Height - ((v0 + dv) * icon.Height),
+                                cut.Width / square.Width * icon.Width,
+                                -(dv * icon.Height));
+                            RL.DrawTexturePro(Atlas.Texture, source, cut, Vector2.Zero, 0f, color);
+                        }
+                    }
+                    else if (sprite.Shape == SpriteShape.Texture && TryTexture(sprite, out var texture))
+                    {
+                        var u0 = (filled.X - local.X) / local.Width;
+                        var v0 = (local.YMax - filled.YMax) / local.Height;
+                        var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, filled.Width / local.Width * texture.Width, filled.Height / local.Height * texture.Height);
+                        DrawStraightTexture(texture, source, part, color);
+                    }
+                    else
+                    {
+                        // An ellipse cut by a straight edge: the scissor does it when nothing is rotated.
+                        if (!frame.Pushed)
+                        {
+                            var saved = (_scissor, _scissorRect);
+                            SetScissor(true, _scissor ? Intersect(_scissorRect, part) : part);
+                            DrawShape(sprite, icon, box, color, frame);
+                            SetScissor(saved._scissor, saved._scissorRect);
+                        }
+                        else
+                        {
+                            DrawShape(sprite, icon, part, color, frame);
+                        }
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case ImageFillMethod.Radial:
-            {
-                image.GetRadialArc(out var start, out var sweep);
-                if (sprite?.Shape == SpriteShape.Ellipse)
                 {
-                    var centre = new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
-                    UiShapes.FillEllipseSector(centre, box.Width * 0.5f, box.Height * 0.5f, -start, -sweep, color, PixelsPerFrameUnit(frame));
-                }
-                else
-                {
-                    UiShapes.FillRectSector(box, -start, -sweep, color);
-                }
+                    image.GetRadialArc(out var start, out var sweep);
+                    if (sprite?.Shape == SpriteShape.Ellipse)
+                    {
+                        var centre = new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
+                        UiShapes.FillEllipseSector(centre, box.Width * 0.5f, box.Height * 0.5f, -start, -sweep, color, PixelsPerFrameUnit(frame));
+                    }
+                    else
+                    {
+                        UiShapes.FillRectSector(box, -start, -sweep, color);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             default:
                 DrawShape(sprite, icon, box, color, frame);

@@ -25,6 +25,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void StartGame()
     {
         DataEvent.SendLevelStart();
+        levelContents?.currencySystem?.SetCurrencyAtStart();
         _uiManager?.ShowSpeedometer();
         ActivateGame();
     }
@@ -84,7 +85,16 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
+        World.Quitting += OnApplicationQuit;
         InitGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (SceneObject.World is { } world)
+        {
+            world.Quitting -= OnApplicationQuit;
+        }
     }
 
     protected override void Start()
@@ -100,6 +110,9 @@ public sealed class GameManager : Singleton<GameManager>
         cameraController.Init(contents.cameraBrain, contents.menuCamera, 1.0f);
         AdsManager.Instance.ShowBanner();
         contents.inputManager?.Init();
+        contents.shopDataManager?.Init();
+        contents.currencySystem?.Init();
+        contents.scoreSystem?.Init();
         contents.cameraShake?.Init();
         contents.playerController?.Init();
         contents.vehiclePackManager?.Init();
@@ -109,11 +122,16 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
+    private void OnApplicationQuit() => SocialAppEvents.LogAppEvent("time_spent", World.Time.RealTimeSinceStartup);
+
     private void CompleteLoss()
     {
         VibrationManager.Vibrate(VibrationType.Heavy);
+        levelContents?.currencySystem?.SaveCollectedCurrency(false, 1);
         Playmode = false;
         _gameEnd = true;
+
+        // The finish sections bring the lose sequence; until a level has one, show the panel directly.
         _uiManager?.panels.ShowLosePanel();
     }
 

@@ -10,9 +10,12 @@ using Redline.Engine.Paths;
 public sealed class LevelContents : Component
 {
     public PlayerController? playerController;
+    public ShopDataManager? shopDataManager;
     public VehicleBundleManager? vehicleBundleManager;
     public VehiclePackManager? vehiclePackManager;
     public InputManager? inputManager;
+    public CurrencySystem? currencySystem;
+    public ScoreSystem? scoreSystem;
     public CameraShake? cameraShake;
     public LocalisationToken mphToken = new("MPH");
     public LocalisationToken mphTokenShop = new("MPH");
@@ -23,6 +26,7 @@ public sealed class LevelContents : Component
     public Template.VirtualCamera? gameCamera;
     public Template.VirtualCamera? podiumCamera;
     public ObjectPool? moneyParticlePool;
+    public TrailManager? trailManager;
 
     /// <summary>Index of the finish section in use; overwritten at initialisation.</summary>
     public int finishIndex;

@@ -18,10 +18,14 @@ public static class LevelSceneBuilder
     public const string ROAD_NAME = "Road";
     public const string GATES_NAME = "Road objects";
     public const float LOOK_AHEAD = 16f;
+    public const float FAR_CLIP_MARGIN = 30f;
 
     public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -10.5f);
-    public static readonly Vector3 MenuCameraOffset = new(5.2f, 3.1f, 8.5f);
+    public static readonly Vector3 MenuCameraOffset = new(6.5f, 4.2f, 11.5f);
     public static readonly Vector3 PodiumCameraOffset = new(7f, 4f, -9f);
+
+    // The file each level scene is built from, for the loading screen to prepare.
+    private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
 
     /// <summary>The folder the game's level files are copied to beside the program.</summary>
     public static string DefaultLevelsDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -47,6 +51,7 @@ public static class LevelSceneBuilder
         foreach (var (number, path) in levels)
         {
             var file = path;
+            Files[LevelManager.LevelScene(number)] = path;
             catalogue.Register(LevelManager.LevelScene(number), scene => Build(scene, file), LevelManager.LevelPath(number));
         }
 
@@ -54,9 +59,22 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
-    public static LevelContents Build(Scene scene, string levelPath) => Build(scene, LevelFile.Load(levelPath));
+    public static LevelContents Build(Scene scene, string levelPath) =>
+        Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));
 
-    public static LevelContents Build(Scene scene, LevelFile level)
+    public static LevelContents Build(Scene scene, LevelFile level) =>
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment));
+
+    /// <summary>Reads and prepares the level that scene <paramref name="sceneName"/> is built from, if it is a level; for the loading screen.</summary>
+    public static void Prepare(string sceneName)
+    {
+        if (Files.TryGetValue(sceneName, out var path))
+        {
+            LevelCache.Prepare(path);
+        }
+    }
+
+    private static LevelContents Build(Scene scene, LevelFile level, Func<SplinePath, MeshData[]> scenery)
     {
         var world = scene.World;
         ApplyEnvironment(scene, level.Environment);
@@ -70,7 +88,7 @@ public static class LevelSceneBuilder
         roadMesh.splineComputer = road;
         roadMesh.splineMesh = new RoadMeshBuilder { LaneCount = 2, SampleSpacing = 2f, DashLength = 3f, DashGap = 4f };
 
-        SceneryBuilder.Build(scene.Create("Scenery"), road, level.Environment);
+        SceneryBuilder.Build(scene.Create("Scenery"), scenery(road));
 
         var input = scene.Create("Input").AddComponent<InputManager>();
         var car = scene.Add(PlayerCarTemplate.Create());
@@ -87,7 +105,7 @@ public static class LevelSceneBuilder
         lookAhead.Transform.LocalPosition = new Vector3(0f, 0.5f, LOOK_AHEAD);
         targetGroup.AddMember(lookAhead.Transform);
 
-        var menuCamera = View(cameras, "Menu camera", MenuCameraOffset, 50f, active: true);
+        var menuCamera = View(cameras, "Menu camera", MenuCameraOffset, 42f, active: true);
         menuCamera.virtualCamera!.LookAt = car.Transform;
         menuCamera.virtualCamera.AimOffset = new Vector3(0f, 0.8f, 0f);
         var gameCamera = View(cameras, "Game camera", GameCameraOffset, 62f, active: false);
@@ -138,6 +156,9 @@ public static class LevelSceneBuilder
             AmbientColor = Color.Lerp(environment.SkyHorizon, environment.Ground, 0.35f) * 0.75f,
         };
         RenderRegistry.For(scene.World).SetSceneSettings(scene, settings);
+
+        // Nothing shows through the fog, so drawing stops there: the far gates and land cost no draw calls.
+        scene.World.Camera.FarClip = environment.FogEnd + FAR_CLIP_MARGIN;
     }
 
     /// <summary>Every object under one root, those of a gate layout under that layout's selector.</summary>

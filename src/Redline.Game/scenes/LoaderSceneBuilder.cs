@@ -1,6 +1,6 @@
 using Redline.Engine.Scenes;
 
-/// <summary>The loading screen shown while the first level loads: a progress bar and the "Loading" label.</summary>
+/// <summary>The loading screen shown while the first level loads: a progress bar, the "Loading" label, and the preparation of that level.</summary>
 public static class LoaderSceneBuilder
 {
     public const string SCENE_NAME = "Loader";
@@ -13,5 +13,6 @@ public static class LoaderSceneBuilder
         var helper = LoaderScreenTemplate.Build();
         helper.dotTime = DOT_TIME;
         scene.Add(helper.SceneObject);
+        scene.Create("Level preloader").AddComponent<LevelPreloader>();
     }
 }

@@ -43,16 +43,16 @@ public static class SceneryBuilder
     private static readonly Lazy<MeshData> Hill = new(static () => MeshFactory.Sphere(1f, 5, 9));
     private static readonly Lazy<MeshData> Stem = new(static () => MeshFactory.Cylinder(1f, 1f, 7));
 
-    /// <summary>Builds the scenery under <paramref name="parent"/> for the road <paramref name="road"/> (already built).</summary>
-    public static void Build(SceneObject parent, SplinePath road, LevelEnvironment environment)
+    /// <summary>The land's meshes for <paramref name="road"/>: the ground plane first, then one per stretch of road, in order.</summary>
+    public static MeshData[] Generate(SplinePath road, LevelEnvironment environment)
     {
         var random = new SeededRandom(environment.Seed);
         var palette = SceneryPalette.For(environment);
         var length = road.Length;
         var baseHeight = LowestPoint(road) - 0.5f;
-
-        AddRenderer(parent, GROUND_NAME, BuildGroundPlane(road, baseHeight, palette), SceneryMaterial.Value);
         var stretches = Math.Max(1, (int)MathF.Ceiling(length / STRETCH_LENGTH));
+        var meshes = new MeshData[stretches + 1];
+        meshes[0] = BuildGroundPlane(road, baseHeight, palette);
         for (var s = 0; s < stretches; s++)
         {
             var from = s * STRETCH_LENGTH;
@@ -61,9 +61,25 @@ public static class SceneryBuilder
             AddEmbankment(mesh, road, from, to, baseHeight, palette);
             AddProps(mesh, road, from, to, baseHeight, environment, palette, random);
             AddPosts(mesh, road, from, to);
-            AddRenderer(parent, STRETCH_PREFIX + s, mesh.Build(), SceneryMaterial.Value);
+            meshes[s + 1] = mesh.Build();
         }
 
+        return meshes;
+    }
+
+    /// <summary>One static renderer per mesh of <see cref="Generate"/> under <paramref name="parent"/>.</summary>
+    public static void Build(SceneObject parent, MeshData[] meshes)
+    {
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            var name = i == 0 ? GROUND_NAME : STRETCH_PREFIX + (i - 1);
+            var child = new SceneObject(name);
+            child.Transform.SetParent(parent.Transform, false);
+            var renderer = child.AddComponent<MeshRenderer>();
+            renderer.Mesh = new Mesh(meshes[i], name);
+            renderer.Material = SceneryMaterial.Value;
+            renderer.IsStatic = true;
+        }
     }
 
     /// <summary>The height of the land at <paramref name="lateral"/> metres from the centre of a road at <paramref name="roadHeight"/>.</summary>
@@ -265,16 +281,6 @@ public static class SceneryBuilder
                 mesh.AddMesh(Post.Value, turn * Matrix4x4.CreateTranslation(sample.Position + (sample.Right * (side * POST_OFFSET))), Vector4.One);
             }
         }
-    }
-
-    private static void AddRenderer(SceneObject parent, string name, MeshData data, Material material)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, false);
-        var renderer = child.AddComponent<MeshRenderer>();
-        renderer.Mesh = new Mesh(data, name);
-        renderer.Material = material;
-        renderer.IsStatic = true;
     }
 
     private static Matrix4x4 Place(Vector3 scale, float yaw, Vector3 position) =>

@@ -7,7 +7,7 @@ public readonly record struct SceneryPalette(Vector4 Plain, Vector4 Grass, Vecto
     public static SceneryPalette For(LevelEnvironment environment)
     {
         var ground = environment.Ground.ToVector4();
-        var shoulder = Vector4.Lerp(ground, Hex("#D9C48F"), 0.55f);
+        var shoulder = Vector4.Lerp(ground, Hex("#D9C48F"), 0.3f);
         return environment.Scenery switch
         {
             SceneryKind.Forest => new SceneryPalette(Shade(ground, 0.92f), ground, shoulder, Hex("#2E8B57"), Hex("#7A5230"), Hex("#9AA1A8"), Vector4.Lerp(ground, Hex("#2F6B3A"), 0.5f), 1.3f),

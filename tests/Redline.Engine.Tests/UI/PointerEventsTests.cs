@@ -170,6 +170,25 @@ public sealed class PointerEventsTests
     }
 
     [Fact]
+    public void A_button_destroyed_while_held_gets_nothing_more_and_the_next_tap_works()
+    {
+        var ui = new UiScene();
+        var log = new List<string>();
+        ui.ButtonBox("lower", Lower, log);
+        var doomed = ui.ButtonBox("doomed", Upper, log);
+
+        ui.Input.Press(ui.Pixel(Overlap));
+        ui.Host.Step();
+        Engine.Core.SceneObject.Destroy(doomed.SceneObject);
+        ui.Host.Step();
+        ui.Input.Release();
+        ui.Host.Step();
+        ui.Tap(Overlap);
+
+        Assert.Equal(["doomed.down", "lower.down", "lower.up", "lower.click"], log);
+    }
+
+    [Fact]
     public void A_handler_that_throws_is_reported_and_the_next_press_still_works()
     {
         var ui = new UiScene();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Engine.Core;
 using Redline.Engine.UI;
 
 namespace Redline.Engine.Tests.UI;

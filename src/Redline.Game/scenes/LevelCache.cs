@@ -1,0 +1,52 @@
+using Redline.Engine.Core;
+using Redline.Engine.Paths;
+using Redline.Engine.Rendering;
+
+/// <summary>
+/// Level files already read and checked, with the land generated for them, so a restart or the next visit
+/// to a level builds its scene without reading and generating it again, and the loading screen can do that
+/// work while it is up. An entry is used only while its file is unchanged on disk; a faulty file is never kept.
+/// Main thread only.
+/// </summary>
+public static class LevelCache
+{
+    private static readonly Dictionary<string, LevelCacheEntry> Entries = new(StringComparer.Ordinal);
+
+    /// <summary>The checked level of the file at <paramref name="path"/>; throws <see cref="LevelFileException"/> for a faulty file.</summary>
+    public static LevelFile Load(string path) => Find(path).File;
+
+    /// <summary>The land of the level at <paramref name="path"/>, generated along its road on first use.</summary>
+    public static MeshData[] Scenery(string path, SplinePath road)
+    {
+        var entry = Find(path);
+        return entry.Scenery ??= SceneryBuilder.Generate(road, entry.File.Environment);
+    }
+
+    /// <summary>Reads the file and generates its land now, so building its scene later is quick.</summary>
+    public static void Prepare(string path)
+    {
+        var entry = Find(path);
+        if (entry.Scenery is null)
+        {
+            var road = new SceneObject("Road").AddComponent<SplinePath>();
+            road.SetPoints([.. entry.File.Road.Points]);
+            entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment);
+        }
+    }
+
+    private static LevelCacheEntry Find(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        var stamp = info.Exists ? (info.LastWriteTimeUtc.Ticks, info.Length) : (0L, -1L);
+        if (Entries.TryGetValue(full, out var entry) && entry.Stamp == stamp)
+        {
+            return entry;
+        }
+
+        Entries.Remove(full);
+        entry = new LevelCacheEntry(stamp, LevelFile.Load(full));
+        Entries[full] = entry;
+        return entry;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Mathematics;
+using Redline.Engine.Physics;
+using Redline.Engine.Rendering;
+
+/// <summary>
+/// A wall that demands a speed. A car at least as fast as <see cref="requiredSpeed"/> smashes through it (the
+/// whole model gives way to fragments blown apart) and loses that much speed; a slower car loses the same,
+/// which stops it and ends the run. It reacts once. Its first frame writes the requirement on its label, raised
+/// by the speed upgrades when wall increments are on. Contacts arrive in the physics part of a fixed step.
+/// </summary>
+public sealed class Wall : Component
+{
+    /// <summary>The store key of the speed upgrade's level.</summary>
+    public const string SPEED_LEVEL_KEY = "Speed";
+    public const float EXPLOSION_RADIUS = 2f;
+    public const float EXPLOSION_BACK_OFFSET = 0.7f;
+    public const float EXPLOSION_HIGH_POINT = 3f;
+
+    public Rigidbody[] wallParts = [];
+    public float CollisionForce = 500f;
+    public int requiredSpeed;
+    public TextLabel3D? requiredSpeedText;
+    public SceneObject? WholeWall;
+    public SceneObject? FracturedWall;
+    private bool _interactable = true;
+
+    public bool IsInteractable => _interactable;
+
+    /// <summary>The label's number: as it is, or in tens (truncated) from 10 up when speeds are shown in tens.</summary>
+    public static int ShownRequirement(int requiredSpeed, SpeedType speedType) =>
+        speedType == SpeedType.MPH_10 && requiredSpeed >= 10 ? requiredSpeed / 10 : requiredSpeed;
+
+    public void InitWall()
+    {
+        var settings = SettingsManager.Get();
+        if (settings.LevelEnd.IsWallIncrementsEnabled)
+        {
+            var level = PublisherServices.Store.GetInt(SPEED_LEVEL_KEY, 0);
+            requiredSpeed = (int)(requiredSpeed + (settings.LevelEnd.WallIncrementMultiplier * requiredSpeed * level));
+        }
+
+        requiredSpeedText?.SetNumber(ShownRequirement(requiredSpeed, settings.SpeedType), "-");
+    }
+
+    /// <summary>A speed upgrade was bought while the wall stands: the requirement rises again from its current value.</summary>
+    public void OnIncrementUpdated() => InitWall();
+
+    public void PlayerInteraction(PlayerController? playerController, Vector3 contactPoint)
+    {
+        if (!_interactable || playerController?.playerMovement is not { } movement)
+        {
+            return;
+        }
+
+        _interactable = false;
+        if (movement.visualMovementSpeed >= requiredSpeed)
+        {
+            VibrationManager.Vibrate(VibrationType.Medium);
+            Explode(contactPoint);
+            movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
+        }
+        else
+        {
+            movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
+            VibrationManager.Vibrate(VibrationType.Heavy);
+        }
+
+        UIManager.Instance?.PlaySpeedometerAnimation(false);
+    }
+
+    public void Explode(Vector3 explosionPoint)
+    {
+        _interactable = false;
+        WholeWall?.SetActive(false);
+        FracturedWall?.SetActive(true);
+        if (GetComponent<Collider>() is { } own)
+        {
+            own.Enabled = false;
+        }
+
+        var back = -MathX.Forward * EXPLOSION_BACK_OFFSET;
+        var low = explosionPoint + back;
+        var high = explosionPoint + (MathX.Up * (EXPLOSION_HIGH_POINT - explosionPoint.Y)) + back;
+        foreach (var part in wallParts)
+        {
+            part.Transform.SetParent(null, true);
+            part.IsKinematic = false;
+            part.AddExplosionForce(CollisionForce * part.Mass, low, EXPLOSION_RADIUS);
+            part.AddExplosionForce(CollisionForce * part.Mass, high, EXPLOSION_RADIUS);
+        }
+
+        if (requiredSpeedText is not null)
+        {
+            requiredSpeedText.Enabled = false;
+        }
+
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Start() => InitWall();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.SceneObject;
+        if (!other.CompareTag(PlayerController.PLAYER_TAG))
+        {
+            return;
+        }
+
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position;
+        PlayerInteraction(other.GetComponentInParent<PlayerController>(), point);
+    }
+}

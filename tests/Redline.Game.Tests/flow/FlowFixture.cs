@@ -1,0 +1,137 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
+using Redline.Engine.Storage;
+using Redline.Engine.Testing;
+using Redline.Engine.UI;
+
+namespace Redline.Game.Tests.Flow;
+
+/// <summary>
+/// The game started as the program starts it, through <see cref="GameBoot"/>, in a headless world stepped at
+/// 1/60 s: a fresh data folder (with the remote values given as its remote-config.json), every process-wide
+/// service forgotten, the log captured. The world's input is the one the autoplay driver can take over; when
+/// no driver runs, the test's own pointer (<see cref="Pointer"/>) comes through.
+/// </summary>
+internal sealed class FlowFixture : IDisposable
+{
+    public const float FRAME = 1f / 60f;
+
+    private readonly ManualClock _clock = new();
+    private readonly ILogSink[] _previousSinks;
+    private readonly string? _content;
+
+    public FlowFixture(string? levelsFolder = null, AutoplayOptions? autoplay = null, params (string Key, string Value)[] remote)
+    {
+        DataDirectory = Directory.CreateTempSubdirectory("redline-flow-").FullName;
+        if (remote.Length > 0)
+        {
+            var entries = string.Join(", ", remote.Select(r => $"\"{r.Key}\": \"{r.Value}\""));
+            File.WriteAllText(Path.Combine(DataDirectory, "remote-config.json"), "{ " + entries + " }");
+        }
+
+        if (levelsFolder is not null)
+        {
+            _content = Directory.CreateTempSubdirectory("redline-content-").FullName;
+            Directory.Move(levelsFolder, Path.Combine(_content, "levels"));
+        }
+
+        Log = new MemoryLogSink();
+        _previousSinks = EngineLog.SetSinks(Log);
+        ResetProcess();
+        Pointer = new FakeInput(new Vector2(540, 960));
+        Input = (AutoplayPointerInput)GameBoot.CreateInput(Pointer);
+        World = new World(_clock, Input, seed: 1) { RethrowErrors = true };
+        GameBoot.Start(World, DataDirectory, null, debug: false, autoplay, _content);
+    }
+
+    public World World { get; }
+
+    public FakeInput Pointer { get; }
+
+    public AutoplayPointerInput Input { get; }
+
+    public string DataDirectory { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public string ActiveScene => World.Scenes.ActiveScene.Name;
+
+    public GameManager? Game => GameManager.Instance;
+
+    public Panels Panels => UIManager.Instance!.panels;
+
+    public void Step()
+    {
+        _clock.Advance(FRAME);
+        World.Step(FRAME);
+    }
+
+    public void RunSeconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += FRAME)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, calling <paramref name="eachFrame"/> after every frame; fails after <paramref name="seconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float seconds, string what, Action? eachFrame = null)
+    {
+        for (var t = 0f; t < seconds; t += FRAME)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Step();
+            eachFrame?.Invoke();
+        }
+
+        Assert.True(condition(), $"{what} did not happen within {seconds} s");
+    }
+
+    /// <summary>Presses and releases the test's pointer on the centre of <paramref name="button"/>, one frame each.</summary>
+    public void Click(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!;
+        UiSystem.For(World).Refresh(Pointer.ScreenSize);
+        Pointer.Press(rect.FindRootCanvas()!.Scaler.CanvasToScreen(rect.CanvasBounds.Center));
+        Step();
+        Pointer.Release();
+        Step();
+    }
+
+    public static Button FindButton(CanvasGroup panel, string name) =>
+        panel.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Name == name);
+
+    public static bool IsShown(CanvasGroup? panel) => panel is { IsActiveAndEnabled: true, Alpha: > 0.99f };
+
+    public void Dispose()
+    {
+        ResetProcess();
+        EngineLog.SetSinks(_previousSinks);
+        PublisherServices.Store = KeyValueStore.InMemory();
+        foreach (var folder in new[] { DataDirectory, _content })
+        {
+            if (folder is not null)
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static void ResetProcess()
+    {
+        SettingsManager.Reset();
+        LevelManager.ResetForTests();
+        AdsManager.ResetForTests();
+        PBAdvertisementManager.ResetForTests();
+        AnalyticsLog.ResetForTests();
+        AnalyticsService.ResetForTests();
+        VibrationManager.ResetForTests();
+        VehicleBundleManager.ResetForTests();
+        DebugOptions.Enabled = false;
+    }
+}

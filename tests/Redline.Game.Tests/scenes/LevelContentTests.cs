@@ -1,0 +1,106 @@
+namespace Redline.Game.Tests.Scenes;
+
+/// <summary>
+/// The shipped levels, judged by the game's own speed arithmetic: a player who always takes the better
+/// gate gains speed, one who always takes the worse loses it all, and nobody reaches the road's end.
+/// Every operation can only keep or raise a higher speed above a lower one, so always taking the better
+/// (worse) gate of a row gives the best (worst) run there is.
+/// </summary>
+public sealed class LevelContentTests
+{
+    private const float START_SPEED = 100f;
+    private const float SPEED_CAP = 1000f;
+
+    public static TheoryData<int> LevelNumbers() => [.. Numbers()];
+
+    public static TheoryData<int, bool> LevelsWithAndWithoutSpeedLimit()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var number in Numbers())
+        {
+            data.Add(number, true);
+            data.Add(number, false);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void The_first_three_levels_ship() => Assert.Equal([1, 2, 3], Numbers().Take(3));
+
+    [Theory]
+    [MemberData(nameof(LevelsWithAndWithoutSpeedLimit))]
+    public void A_good_player_speeds_up_a_careless_one_crashes_and_every_run_ends_before_the_road_does(int number, bool speedLimit)
+    {
+        var level = LevelFile.Load(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, $"Level {number}.json"));
+        var rows = Rows(level);
+        Assert.NotEmpty(rows);
+
+        // The closing stretch: the trailing rows where every gate takes speed away.
+        var closing = rows.Count;
+        while (closing > 0 && rows[closing - 1].All(g => g.Operator is BoostOperator.Minus or BoostOperator.Divide))
+        {
+            closing--;
+        }
+
+        Assert.InRange(closing, 1, rows.Count - 1);
+        var best = START_SPEED;
+        var worst = START_SPEED;
+        var peak = START_SPEED;
+        var worstCrashedInPlay = false;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            best = rows[r].Max(g => Apply(best, g, speedLimit));
+            worst = rows[r].Min(g => Apply(worst, g, speedLimit));
+            if (r < closing)
+            {
+                peak = Math.Max(peak, best);
+                worstCrashedInPlay |= worst <= 0f;
+            }
+        }
+
+        Assert.True(peak >= 5 * START_SPEED, $"the best run peaks at {peak}");
+        Assert.True(worstCrashedInPlay, "the worst run survives the gates before the closing stretch");
+        Assert.Equal(0f, best);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void Every_row_is_a_pair_that_covers_the_lane_and_stands_on_the_road(int number)
+    {
+        var level = LevelFile.Load(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, $"Level {number}.json"));
+        var last = 0f;
+        foreach (var row in Rows(level))
+        {
+            // Two gates that shut each other, one per lane: the car cannot slip past or take both.
+            Assert.Equal(2, row.Count);
+            Assert.Equal(row[1].Header.Id, row[0].Pair);
+            Assert.Equal(row[0].Header.Id, row[1].Pair);
+            Assert.Equal([RoadPosition.Left, RoadPosition.Right], row.Select(g => g.Placement.Lane).Order());
+            last = row[0].Placement.DistanceFromStart(level.Road.PolylineLength);
+        }
+
+        // The last row stands well before the road ends, so the car always meets it.
+        Assert.True(level.Road.PolylineLength - last >= 40f, $"the last row is {level.Road.PolylineLength - last:0} m from the end");
+    }
+
+    private static IEnumerable<int> Numbers() =>
+        Directory.EnumerateFiles(LevelSceneBuilder.DefaultLevelsDirectory, "Level *.json")
+            .Select(LevelFile.NumberOf)
+            .OfType<int>()
+            .Order();
+
+    private static float Apply(float speed, GateObject gate, bool speedLimit)
+    {
+        var after = PlayerMovement.ApplyOperator(speed, gate.Value, gate.Operator);
+        return speedLimit ? Math.Clamp(after, 0f, SPEED_CAP) : Math.Max(after, 0f);
+    }
+
+    private static List<List<GateObject>> Rows(LevelFile level) =>
+    [
+        .. level.Objects.OfType<GateObject>()
+            .GroupBy(g => g.Placement.DistanceFromStart(level.Road.PolylineLength))
+            .OrderBy(g => g.Key)
+            .Select(g => g.ToList()),
+    ];
+}

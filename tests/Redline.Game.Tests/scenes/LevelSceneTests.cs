@@ -1,0 +1,143 @@
+using System.Numerics;
+using Redline.Engine.Cameras;
+using Redline.Engine.Mathematics;
+
+namespace Redline.Game.Tests.Scenes;
+
+[Collection("GameGlobals")]
+public sealed class LevelSceneTests
+{
+    private const string CURVED_LEVEL = """
+        {
+          "road": { "points": [[0, 0, 0], [0, 0, 40], [10, 2, 90], [30, 3, 140], [40, 3, 200]] },
+          "environment": { "scenery": "forest", "density": 0.3 },
+          "objects": [
+            { "type": "gate", "id": "a", "distance": 30, "lane": "left", "operator": "Sum", "value": 20, "pair": "b" },
+            { "type": "gate", "id": "b", "distance": 30, "lane": "right", "operator": "Minus", "value": 10, "pair": "a" },
+            { "type": "gate", "distance": 60, "height": 1.5, "operator": "Multiply", "value": 2, "surprise": true },
+            { "type": "gate", "distance": 25, "fromEnd": true, "lane": "right", "sideOffset": 3.5, "operator": "Divide", "value": 2 },
+            { "type": "gate", "distance": 100, "lane": "left", "layout": "Calculated", "operator": "Sum", "value": 5 }
+          ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(GateType.Default)]
+    [InlineData(GateType.Calculated)]
+    public void A_level_file_builds_its_gates_where_the_file_places_them(GateType gateType)
+    {
+        using var f = new LevelFixture(LevelFixture.LevelsFolder((1, CURVED_LEVEL)), remote: ("level_gate_type", ((int)gateType).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        f.Load("Level 1");
+
+        var contents = f.Game!.levelContents!;
+        var road = contents.splineComputer!;
+        var gates = f.World.Scenes.ActiveScene.GetRoot(RootIndex(f, LevelSceneBuilder.GATES_NAME)).GetComponentsInChildren<Gate>(includeInactive: true);
+        Assert.Equal(5, gates.Count);
+
+        // (distance from the start, offset across the road, height) of each object of the file, in file order.
+        (float Distance, float Across, float Height)[] expected =
+        [
+            (30f, -2f, 0f),
+            (30f, 2f, 0f),
+            (60f, 0f, 1.5f),
+            (road.Length - 25f, 3.5f, 0f),
+            (100f, -2f, 0f),
+        ];
+        for (var i = 0; i < gates.Count; i++)
+        {
+            var sample = road.EvaluateAtDistance(expected[i].Distance);
+            var want = sample.Position + (sample.Right * expected[i].Across) + (MathX.Up * expected[i].Height);
+            var gate = gates[i].Transform;
+            Assert.True(Vector3.Distance(want, gate.Position) < 0.05f, $"gate {i} stands at {gate.Position}, not {want}");
+            Assert.True(MathF.Abs(Quaternion.Dot(sample.Rotation, gate.Rotation)) > 0.9995f, $"gate {i} is not turned with the road");
+        }
+
+        Assert.Equal((gates[1], gates[0]), (gates[0].GatePair, gates[1].GatePair));
+        Assert.Equal((BoostOperator.Multiply, 2, true), (gates[2].boostOperator, gates[2].boostValue, gates[2].isSurpriseGate));
+        Assert.Null(gates[3].GatePair);
+
+        // Only the layout of the remote gate type is shown; gates outside any layout always are.
+        Assert.Equal(gateType == GateType.Calculated, gates[4].SceneObject.ActiveInHierarchy);
+        Assert.All(gates.Take(4), g => Assert.True(g.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void A_built_level_holds_every_system_its_game_controller_needs_and_waits_in_the_menu()
+    {
+        using var f = new LevelFixture(LevelFixture.LevelsFolder((1, CURVED_LEVEL)));
+        f.Load("Level 1");
+        f.Host.RunSeconds(0.5f);
+
+        var game = f.Game!;
+        var contents = game.levelContents!;
+        Assert.Same(contents, f.World.FindObjectOfType<LevelContents>());
+        Assert.NotNull(contents.playerController);
+        Assert.NotNull(contents.vehicleBundleManager);
+        Assert.NotNull(contents.vehiclePackManager);
+        Assert.NotNull(contents.inputManager);
+        Assert.NotNull(contents.cameraShake);
+        Assert.NotNull(contents.cameraTargetGroup);
+        Assert.Same(ViewBrain.For(f.World), contents.cameraBrain);
+        Assert.NotNull(UIManager.Instance?.fadeController);
+
+        // In the menu the car waits at its start on the road, under the menu view.
+        Assert.False(game.Playmode);
+        Assert.Same(contents.menuCamera!.virtualCamera, contents.cameraBrain!.ActiveRig);
+        var car = contents.playerController!;
+        Assert.Same(contents.splineComputer, car.splinePositioner!.Path);
+        Assert.True(Vector3.Distance(contents.splineComputer!.EvaluateAtDistance(10d).Position, car.Transform.Position) < 0.05f);
+        Assert.True(LevelFixture.IsShown(UIManager.Instance!.panels.startPanel));
+    }
+
+    [Fact]
+    public void A_faulty_level_file_fails_its_load_with_the_message_that_names_the_fault()
+    {
+        var broken = CURVED_LEVEL.Replace("\"value\": 20", "\"value\": \"twenty\"", StringComparison.Ordinal);
+        using var f = new LevelFixture(LevelFixture.LevelsFolder((1, broken)));
+        var op = f.World.Scenes.LoadAsync("Level 1");
+
+        var failure = Assert.Throws<InvalidOperationException>(() => f.Host.RunFrames(3));
+
+        const string MESSAGE = "Level 1.json: object 0 (gate): field 'value' must be a whole number, not \"twenty\"";
+        Assert.Equal(MESSAGE, Assert.IsType<LevelFileException>(failure.InnerException).Message);
+        Assert.True(op.IsDone);
+        Assert.False(op.Succeeded);
+        Assert.Contains(f.Log.Lines, line => line.Contains(MESSAGE, StringComparison.Ordinal));
+        Assert.Null(f.World.Scenes.GetLoaded("Level 1"));
+    }
+
+    [Fact]
+    public void Every_level_file_found_is_a_level_of_the_sequence_in_number_order()
+    {
+        var folder = LevelFixture.LevelsFolder((2, CURVED_LEVEL), (10, CURVED_LEVEL), (1, CURVED_LEVEL));
+        File.WriteAllText(Path.Combine(folder, "Level Draft.json"), CURVED_LEVEL);
+        using var f = new LevelFixture(folder);
+
+        var catalogue = f.World.Scenes.Catalogue;
+        Assert.Equal([1, 2, 10], f.Levels);
+        Assert.Equal(0, catalogue.BuildIndexOf(BootSceneBuilder.SCENE_NAME));
+        Assert.Equal(
+            [catalogue.BuildIndexOf(LevelManager.LevelPath(1)) + 1, catalogue.BuildIndexOf(LevelManager.LevelPath(1)) + 2],
+            [catalogue.BuildIndexOf(LevelManager.LevelPath(2)), catalogue.BuildIndexOf(LevelManager.LevelPath(10))]);
+        Assert.Same(catalogue.Find(LevelManager.LevelPath(2)), catalogue.Find(LevelManager.LevelScene(2)));
+
+        // The sequence counts levels by their paths and stops at the first gap: two levels, so level 2 is the last.
+        Assert.False(LevelManager.IsRepeatedLevel());
+        LevelManager.Instance.SetLevelData(2);
+        Assert.True(LevelManager.IsRepeatedLevel());
+    }
+
+    private static int RootIndex(LevelFixture f, string name)
+    {
+        var scene = f.World.Scenes.ActiveScene;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            if (scene.GetRoot(i).Name == name)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException($"No root named {name}");
+    }
+}
