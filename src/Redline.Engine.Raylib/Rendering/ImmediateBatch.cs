@@ -6,9 +6,10 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Quads submitted through rlgl's immediate mode (particles, trails, label glyphs). rlgl batches
-/// them until shader, texture or blend mode change; this tracks that state so consecutive items
-/// that share it merge into one draw, counts the draws, and flushes before a mesh draw so the
-/// order of transparent things is kept.
+/// them until shader, texture or blend mode change; this tracks that state (plus a caller's key for
+/// uniforms it sets per draw, such as a label's outline) so consecutive items that share it merge
+/// into one draw, counts the draws, and flushes before a mesh draw so the order of transparent
+/// things is kept.
 /// </summary>
 internal sealed class ImmediateBatch
 {
@@ -19,18 +20,22 @@ internal sealed class ImmediateBatch
     private uint _shader;
     private uint _texture;
     private Raylib_cs.BlendMode _blend;
+    private long _uniformKey;
     private int _quadsInChunk;
 
     public int DrawCalls { get; set; }
 
     public int Triangles { get; set; }
 
-    /// <summary>Makes the given state current, starting a new draw when it differs from the open one.</summary>
-    public void Use(ShaderProgram program, Texture2D texture, Raylib_cs.BlendMode blend)
+    /// <summary>
+    /// Makes the given state current, starting a new draw when it differs from the open one; true when
+    /// a new draw began, so the caller sets the uniforms that <paramref name="uniformKey"/> stands for.
+    /// </summary>
+    public bool Use(ShaderProgram program, Texture2D texture, Raylib_cs.BlendMode blend, long uniformKey = 0)
     {
-        if (_open && _shader == program.Shader.Id && _texture == texture.Id && _blend == blend)
+        if (_open && _shader == program.Shader.Id && _texture == texture.Id && _blend == blend && _uniformKey == uniformKey)
         {
-            return;
+            return false;
         }
 
         Flush();
@@ -45,8 +50,10 @@ internal sealed class ImmediateBatch
         _shader = program.Shader.Id;
         _texture = texture.Id;
         _blend = blend;
+        _uniformKey = uniformKey;
         _quadsInChunk = 0;
         DrawCalls++;
+        return true;
     }
 
     /// <summary>Call before each quad: keeps rlgl's buffer from overflowing mid-primitive.</summary>

@@ -10,10 +10,10 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// 3D labels as textured glyph quads in the scene (so they sit behind what is in front of them
-/// and shrink with distance). With the distance-field font the outline colour and width travel in
-/// each vertex's normal, so labels with different outlines still share one draw.
+/// and shrink with distance). With the distance-field font the outline's colour and width are
+/// uniforms: consecutive labels with the same outline share one draw.
 /// </summary>
-internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, string fontDirectory) : IDisposable
+internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, string fontDirectory) : IDisposable
 {
     private const int MaxLines = 16;
 
@@ -21,7 +21,7 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
     private LabelFont? _font;
 
     /// <summary>Loads the font on first use, so scenes without labels never pay for it.</summary>
-    public LabelFont Font => _font ??= LabelFont.Load(fontDirectory, shaders.Text is not null);
+    public LabelFont Font => _font ??= LabelFont.Load(fontDirectory, shaders.Text is not null, batch.Flush);
 
     public static BoundingBox Bounds(TextLabel3D label)
     {
@@ -39,12 +39,35 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
             return;
         }
 
+        // Measuring makes any new glyphs; should that have started the atlas over, measure again so
+        // every glyph of this label is in the atlas before its first quad goes out.
         var font = Font;
-        var atlas = font.Font;
-        batch.Use(font.IsDistanceField ? shaders.Text! : shaders.Default, atlas.Texture, RlBlend.Alpha);
-
-        var scale = label.Size / atlas.BaseSize;
+        var generation = font.Generation;
         var lines = Measure(text, font);
+        if (font.Generation != generation)
+        {
+            lines = Measure(text, font);
+        }
+
+        var o = label.OutlineColor;
+        var outlineWidth = Math.Clamp(label.OutlineWidth * LabelFont.BaseSize, 0f, LabelFont.FieldRange - 1f);
+        var outline = o.A > 0f ? o : default;
+        if (font.IsDistanceField && shaders.Text is { } program)
+        {
+            var rgba = ((long)Byte(outline.R) << 24) | ((long)Byte(outline.G) << 16) | ((long)Byte(outline.B) << 8) | Byte(outline.A);
+            var key = (rgba << 16) | (uint)(int)(outlineWidth * 256f);
+            if (batch.Use(program, font.Texture, RlBlend.Alpha, key))
+            {
+                program.SetColor4(program.Location("outlineColor"), outline);
+                program.SetFloat(program.Location("outlineWidth"), outlineWidth);
+            }
+        }
+        else
+        {
+            batch.Use(shaders.Default, font.Texture, RlBlend.Alpha);
+        }
+
+        var scale = label.Size / LabelFont.BaseSize;
         var transform = label.Transform;
         var lossy = transform.LossyScale;
         var right = (label.Billboard ? view.Right : transform.Right) * (scale * lossy.X);
@@ -53,19 +76,11 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
 
         var c = label.Color;
         var (r, g, b, a) = (Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-        var o = label.OutlineColor;
-        var outlineWidth = Math.Clamp(label.OutlineWidth * atlas.BaseSize * LabelFont.FieldUnitsPerPixel, 0f, 0.45f);
-        var packed = (float)((Byte(o.R) << 16) | (Byte(o.G) << 8) | Byte(o.B));
-        var outlineAlpha = o.A;
 
-        var lineHeight = (float)atlas.BaseSize;
-        var top = lines * lineHeight * 0.5f;
+        const float lineHeight = LabelFont.BaseSize;
         var line = 0;
         var x = LineStart(label.Alignment, _lineWidths[0]);
-        var y = top;
-        var texWidth = (float)atlas.Texture.Width;
-        var texHeight = (float)atlas.Texture.Height;
-        var padding = atlas.GlyphPadding;
+        var y = lines * lineHeight * 0.5f;
         var position = 0;
         while (position < text.Length)
         {
@@ -79,32 +94,23 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
                 continue;
             }
 
-            var index = font.IndexOf(rune.Value);
-            var glyph = atlas.Glyphs[index];
-            var rec = atlas.Recs[index];
-            if (rune.Value != ' ' && rec.Width > 0f)
+            var glyph = font.Glyph(rune.Value);
+            if (glyph.HasQuad)
             {
-                var left = x + glyph.OffsetX - padding;
-                var glyphTop = y - glyph.OffsetY + padding;
-                var width = rec.Width + (2 * padding);
-                var height = rec.Height + (2 * padding);
-                var u0 = (rec.X - padding) / texWidth;
-                var v0 = (rec.Y - padding) / texHeight;
-                var u1 = (rec.X + rec.Width + padding) / texWidth;
-                var v1 = (rec.Y + rec.Height + padding) / texHeight;
-
-                var p00 = origin + (right * left) + (up * glyphTop);
-                var p01 = origin + (right * left) + (up * (glyphTop - height));
-                var p11 = origin + (right * (left + width)) + (up * (glyphTop - height));
-                var p10 = origin + (right * (left + width)) + (up * glyphTop);
+                var left = x + glyph.Left;
+                var top = y - glyph.Top;
+                var p00 = origin + (right * left) + (up * top);
+                var p01 = origin + (right * left) + (up * (top - glyph.Height));
+                var p11 = origin + (right * (left + glyph.Width)) + (up * (top - glyph.Height));
+                var p10 = origin + (right * (left + glyph.Width)) + (up * top);
                 batch.BeginQuad();
-                Corner(p00, u0, v0, r, g, b, a, outlineWidth, packed, outlineAlpha);
-                Corner(p01, u0, v1, r, g, b, a, outlineWidth, packed, outlineAlpha);
-                Corner(p11, u1, v1, r, g, b, a, outlineWidth, packed, outlineAlpha);
-                Corner(p10, u1, v0, r, g, b, a, outlineWidth, packed, outlineAlpha);
+                Corner(p00, glyph.U0, glyph.V0, r, g, b, a);
+                Corner(p01, glyph.U0, glyph.V1, r, g, b, a);
+                Corner(p11, glyph.U1, glyph.V1, r, g, b, a);
+                Corner(p10, glyph.U1, glyph.V0, r, g, b, a);
             }
 
-            x += Advance(glyph, rec);
+            x += glyph.Advance;
         }
     }
 
@@ -114,15 +120,12 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
         _font = null;
     }
 
-    private static void Corner(Vector3 p, float u, float v, byte r, byte g, byte b, byte a, float width, float packed, float alpha)
+    private static void Corner(Vector3 p, float u, float v, byte r, byte g, byte b, byte a)
     {
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.Normal3f(width, packed, alpha);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static float Advance(GlyphInfo glyph, Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
 
     private static float LineStart(TextAlignment alignment, float width) => alignment switch
     {
@@ -134,7 +137,6 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
     /// <summary>Fills the line widths (in atlas pixels) and returns the number of lines.</summary>
     private int Measure(ReadOnlySpan<char> text, LabelFont font)
     {
-        var atlas = font.Font;
         var line = 0;
         _lineWidths[0] = 0f;
         var position = 0;
@@ -153,8 +155,7 @@ internal sealed unsafe class LabelDrawer(ShaderLibrary shaders, ImmediateBatch b
                 continue;
             }
 
-            var index = font.IndexOf(rune.Value);
-            _lineWidths[line] += Advance(atlas.Glyphs[index], atlas.Recs[index]);
+            _lineWidths[line] += font.Glyph(rune.Value).Advance;
         }
 
         return line + 1;

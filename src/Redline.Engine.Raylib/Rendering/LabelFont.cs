@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Redline.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
@@ -5,49 +6,60 @@ using RL = Raylib_cs.Raylib;
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The glyph atlas of 3D labels: a signed distance field of the content folder's font when the
-/// text shader is available (sharp at any size, outline from the field), else a plain bitmap
-/// atlas of it, else raylib's built-in font. Covers Latin, Latin-1, Latin Extended-A and Cyrillic.
+/// The glyph atlas of 3D labels, filled on demand: the first time a label shows a character, the
+/// content folder's bold font (else its first font, else raylib's built-in one) rasterises it at four
+/// times the atlas resolution and <see cref="GlyphFieldBuilder"/> turns that into a distance-field tile
+/// (plain coverage when the text shader is unavailable). Only the characters labels use are ever
+/// made, which keeps start-up short; a full atlas starts over, after the owner has flushed the draws
+/// that still sample it.
 /// </summary>
 internal sealed unsafe class LabelFont : IDisposable
 {
-    private const int DistanceFieldSize = 40;
-    private const int BitmapSize = 72;
+    /// <summary>Atlas pixels per line of text.</summary>
+    public const int BaseSize = 48;
 
-    private readonly Dictionary<int, int> _glyphIndex = [];
-    private readonly bool _owned;
-    private Font _font;
+    /// <summary>Atlas pixels from a glyph's edge to where its distance field ends.</summary>
+    public const int FieldRange = 6;
 
-    private LabelFont(Font font, bool distanceField, bool owned)
+    private const int Supersample = 4;
+    private const int AtlasSize = 1024;
+    private const int Gap = 1;
+
+    private readonly Dictionary<int, LabelGlyph> _glyphs = [];
+    private readonly GlyphFieldBuilder _builder = new(Supersample, FieldRange);
+    private readonly Action _beforeReset;
+    private readonly byte* _file;
+    private readonly int _fileLength;
+    private byte[] _coverage = [];
+    private Texture2D _texture;
+    private int _penX;
+    private int _penY;
+    private int _rowHeight;
+
+    private LabelFont(byte* file, int fileLength, bool distanceField, Action beforeReset)
     {
-        _font = font;
+        _file = file;
+        _fileLength = fileLength;
         IsDistanceField = distanceField;
-        _owned = owned;
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            _glyphIndex.TryAdd(font.Glyphs[i].Value, i);
-        }
-
-        _glyphIndex.TryGetValue('?', out var fallback);
-        FallbackIndex = fallback;
+        _beforeReset = beforeReset;
     }
 
     public bool IsDistanceField { get; }
 
-    public Font Font => _font;
+    /// <summary>The atlas; its id is 0 until the first visible glyph is made.</summary>
+    public Texture2D Texture => _texture;
 
-    public int FallbackIndex { get; }
+    /// <summary>Counts atlas resets; glyphs looked up before a reset must be looked up again.</summary>
+    public int Generation { get; private set; }
 
-    /// <summary>How far the distance field reaches outside a glyph's edge, in field units (0 … 0.5) per pixel of the base size.</summary>
-    public static float FieldUnitsPerPixel => 64f / 255f;
-
-    public static LabelFont Load(string fontDirectory, bool distanceField)
+    /// <param name="beforeReset">Called before a full atlas is cleared, to draw what still samples it.</param>
+    public static LabelFont Load(string fontDirectory, bool distanceField, Action beforeReset)
     {
         var path = PickFontFile(fontDirectory);
         if (path is null)
         {
             EngineLog.Warning($"No .ttf or .otf font in '{fontDirectory}'; 3D labels use the built-in bitmap font.");
-            return new LabelFont(RL.GetFontDefault(), false, owned: false);
+            return new LabelFont(null, 0, distanceField, beforeReset);
         }
 
         byte[] bytes;
@@ -58,59 +70,40 @@ internal sealed unsafe class LabelFont : IDisposable
         catch (IOException e)
         {
             EngineLog.Error($"Font '{path}' could not be read ({e.Message}); 3D labels use the built-in bitmap font.");
-            return new LabelFont(RL.GetFontDefault(), false, owned: false);
+            return new LabelFont(null, 0, distanceField, beforeReset);
         }
 
-        var codepoints = Codepoints();
-        var size = distanceField ? DistanceFieldSize : BitmapSize;
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = RL.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, distanceField ? FontType.Sdf : FontType.Default);
-        }
-
-        if (glyphs == null)
-        {
-            EngineLog.Error($"Font '{path}' could not be parsed; 3D labels use the built-in bitmap font.");
-            return new LabelFont(RL.GetFontDefault(), false, owned: false);
-        }
-
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, distanceField ? 0 : 4, 0);
-        var font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = distanceField ? 0 : 4,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = RL.LoadTextureFromImage(atlas),
-        };
-        RL.UnloadImage(atlas);
-        if (!distanceField)
-        {
-            RL.GenTextureMipmaps(&font.Texture);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-
-        return new LabelFont(font, distanceField, owned: true);
+        // raylib parses the file on every glyph it rasterises, so it lives in unmanaged memory that never moves.
+        var file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(file, bytes.Length));
+        return new LabelFont(file, bytes.Length, distanceField, beforeReset);
     }
 
-    public int IndexOf(int codepoint) => _glyphIndex.TryGetValue(codepoint, out var index) ? index : FallbackIndex;
+    /// <summary>The glyph of <paramref name="codepoint"/>, made now if it is new; '?' for characters the font lacks.</summary>
+    public LabelGlyph Glyph(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var glyph))
+        {
+            return glyph;
+        }
+
+        glyph = Make(codepoint);
+        _glyphs[codepoint] = glyph;
+        return glyph;
+    }
 
     public void Dispose()
     {
-        if (_owned)
+        if (_texture.Id != 0)
         {
-            RL.UnloadFont(_font);
+            RL.UnloadTexture(_texture);
+            _texture = default;
         }
 
-        _font = default;
+        if (_file != null)
+        {
+            NativeMemory.Free(_file);
+        }
     }
 
     private static string? PickFontFile(string directory)
@@ -142,23 +135,164 @@ internal sealed unsafe class LabelFont : IDisposable
         return bold ?? first;
     }
 
-    private static int[] Codepoints()
+    private LabelGlyph Make(int codepoint)
     {
-        var list = new List<int>(400);
-        AddRange(list, 0x20, 0x7E);
-        AddRange(list, 0xA0, 0x17F);
-        AddRange(list, 0x400, 0x45F);
-        list.Add(0x2022);
-        list.Add(0x2192);
-        list.Add(0x20AC);
-        return [.. list];
+        if (!Rasterise(codepoint, out var width, out var height, out var offsetX, out var offsetY, out var advance))
+        {
+            return codepoint == '?' ? new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, BaseSize * 0.5f) : Glyph('?');
+        }
+
+        var pen = advance / (float)Supersample;
+        if (!HasInk(width * height))
+        {
+            return new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, pen);
+        }
+
+        var tile = _builder.Build(_coverage, width, height, IsDistanceField, out var tileWidth, out var tileHeight);
+        if (!TryPlace(tileWidth, tileHeight, out var x, out var y))
+        {
+            Reset();
+            if (!TryPlace(tileWidth, tileHeight, out x, out y))
+            {
+                return new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, pen);
+            }
+        }
+
+        fixed (byte* pixels = tile)
+        {
+            RL.UpdateTextureRec(_texture, new Rectangle(x, y, tileWidth, tileHeight), pixels);
+        }
+
+        var padding = _builder.Padding;
+        return new LabelGlyph(
+            (offsetX / (float)Supersample) - padding,
+            (offsetY / (float)Supersample) - padding,
+            tileWidth,
+            tileHeight,
+            x / (float)AtlasSize,
+            y / (float)AtlasSize,
+            (x + tileWidth) / (float)AtlasSize,
+            (y + tileHeight) / (float)AtlasSize,
+            pen);
     }
 
-    private static void AddRange(List<int> list, int first, int last)
+    private bool HasInk(int count)
     {
-        for (var c = first; c <= last; c++)
+        for (var i = 0; i < count; i++)
         {
-            list.Add(c);
+            if (_coverage[i] >= 128)
+            {
+                return true;
+            }
         }
+
+        return false;
+    }
+
+    /// <summary>Coverage of one glyph at <see cref="Supersample"/> × <see cref="BaseSize"/> pixels a line into <see cref="_coverage"/>; false when the font lacks it.</summary>
+    private bool Rasterise(int codepoint, out int width, out int height, out int offsetX, out int offsetY, out int advance)
+    {
+        var size = BaseSize * Supersample;
+        if (_file == null)
+        {
+            return RasteriseBuiltIn(codepoint, size, out width, out height, out offsetX, out offsetY, out advance);
+        }
+
+        var cp = codepoint;
+        var glyphs = RL.LoadFontData(_file, _fileLength, size, &cp, 1, FontType.Default);
+        if (glyphs == null)
+        {
+            (width, height, offsetX, offsetY, advance) = (0, 0, 0, 0, 0);
+            return false;
+        }
+
+        var info = glyphs[0];
+        var image = info.Image;
+        var found = info.AdvanceX > 0 || image.Data != null;
+        width = image.Data == null ? 0 : image.Width;
+        height = image.Data == null ? 0 : image.Height;
+        offsetX = info.OffsetX;
+        offsetY = info.OffsetY;
+        advance = info.AdvanceX;
+        if (width * height > _coverage.Length)
+        {
+            _coverage = new byte[width * height];
+        }
+
+        if (width * height > 0)
+        {
+            new ReadOnlySpan<byte>(image.Data, width * height).CopyTo(_coverage);
+        }
+
+        RL.UnloadFontData(glyphs, 1);
+        return found;
+    }
+
+    private bool RasteriseBuiltIn(int codepoint, int size, out int width, out int height, out int offsetX, out int offsetY, out int advance)
+    {
+        var image = RL.ImageTextEx(RL.GetFontDefault(), char.ConvertFromUtf32(codepoint), size, 0f, Raylib_cs.Color.White);
+        RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        (width, height, offsetX, offsetY, advance) = (image.Width, image.Height, 0, 0, image.Width);
+        if (width * height > _coverage.Length)
+        {
+            _coverage = new byte[width * height];
+        }
+
+        var pixels = (byte*)image.Data;
+        for (var i = 0; i < width * height; i++)
+        {
+            _coverage[i] = pixels[(i * 4) + 3];
+        }
+
+        RL.UnloadImage(image);
+        return width > 0;
+    }
+
+    private bool TryPlace(int width, int height, out int x, out int y)
+    {
+        if (_texture.Id == 0)
+        {
+            _texture = CreateAtlas();
+        }
+
+        if (_penX + width > AtlasSize)
+        {
+            _penX = 0;
+            _penY += _rowHeight + Gap;
+            _rowHeight = 0;
+        }
+
+        (x, y) = (_penX, _penY);
+        if (width > AtlasSize || _penY + height > AtlasSize)
+        {
+            return false;
+        }
+
+        _penX += width + Gap;
+        _rowHeight = Math.Max(_rowHeight, height);
+        return true;
+    }
+
+    private void Reset()
+    {
+        EngineLog.Info("3D labels: the glyph atlas is full; starting it over.");
+        _beforeReset();
+        _glyphs.Clear();
+        (_penX, _penY, _rowHeight) = (0, 0, 0);
+        Generation++;
+        var zeros = NativeMemory.AllocZeroed(AtlasSize * AtlasSize * 2);
+        RL.UpdateTexture(_texture, zeros);
+        NativeMemory.Free(zeros);
+    }
+
+    private static Texture2D CreateAtlas()
+    {
+        var zeros = NativeMemory.AllocZeroed(AtlasSize * AtlasSize * 2);
+        var id = Rlgl.LoadTexture(zeros, AtlasSize, AtlasSize, PixelFormat.UncompressedGrayAlpha, 1);
+        NativeMemory.Free(zeros);
+        var texture = new Texture2D { Id = id, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 }

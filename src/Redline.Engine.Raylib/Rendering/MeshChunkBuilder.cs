@@ -27,9 +27,13 @@ internal sealed unsafe class MeshChunkBuilder
 
     public int TriangleCount { get; private set; }
 
-    /// <summary>Adds <paramref name="data"/>; with a transform, positions and normals are moved by it.</summary>
-    public void Append(MeshData data, Matrix4x4? transform = null)
+    /// <summary>
+    /// Adds <paramref name="data"/>; with a transform, positions and normals are moved by it, and its
+    /// vertex colours are multiplied by <paramref name="tint"/> (white when not given).
+    /// </summary>
+    public void Append(MeshData data, Matrix4x4? transform = null, Vector4? tint = null)
     {
+        var multiply = tint ?? Vector4.One;
         if (data.VertexCount == 0 || data.Indices.Length == 0)
         {
             return;
@@ -37,7 +41,7 @@ internal sealed unsafe class MeshChunkBuilder
 
         if (data.VertexCount > MaxVertices)
         {
-            AppendByTriangle(data, transform);
+            AppendByTriangle(data, transform, multiply);
             return;
         }
 
@@ -50,7 +54,7 @@ internal sealed unsafe class MeshChunkBuilder
         var offset = _positions.Count;
         for (var i = 0; i < data.VertexCount; i++)
         {
-            AddVertex(data, i, transform, normalMatrix);
+            AddVertex(data, i, transform, normalMatrix, multiply);
         }
 
         var indices = data.Indices;
@@ -83,7 +87,7 @@ internal sealed unsafe class MeshChunkBuilder
         return Matrix4x4.Transpose(inverse);
     }
 
-    private void AppendByTriangle(MeshData data, Matrix4x4? transform)
+    private void AppendByTriangle(MeshData data, Matrix4x4? transform, Vector4 tint)
     {
         var normalMatrix = NormalMatrix(transform);
         if (_remap.Length < data.VertexCount)
@@ -101,27 +105,27 @@ internal sealed unsafe class MeshChunkBuilder
                 Array.Fill(_remap, -1, 0, data.VertexCount);
             }
 
-            var a = Remap(data, indices[t], transform, normalMatrix);
-            var b = Remap(data, indices[t + 1], transform, normalMatrix);
-            var c = Remap(data, indices[t + 2], transform, normalMatrix);
+            var a = Remap(data, indices[t], transform, normalMatrix, tint);
+            var b = Remap(data, indices[t + 1], transform, normalMatrix, tint);
+            var c = Remap(data, indices[t + 2], transform, normalMatrix, tint);
             _indices.Add((ushort)a);
             _indices.Add((ushort)c);
             _indices.Add((ushort)b);
         }
     }
 
-    private int Remap(MeshData data, int index, Matrix4x4? transform, Matrix4x4? normalMatrix)
+    private int Remap(MeshData data, int index, Matrix4x4? transform, Matrix4x4? normalMatrix, Vector4 tint)
     {
         if (_remap[index] < 0)
         {
             _remap[index] = _positions.Count;
-            AddVertex(data, index, transform, normalMatrix);
+            AddVertex(data, index, transform, normalMatrix, tint);
         }
 
         return _remap[index];
     }
 
-    private void AddVertex(MeshData data, int i, Matrix4x4? transform, Matrix4x4? normalMatrix)
+    private void AddVertex(MeshData data, int i, Matrix4x4? transform, Matrix4x4? normalMatrix, Vector4 tint)
     {
         var position = data.Positions[i];
         var normal = data.Normals[i];
@@ -137,7 +141,7 @@ internal sealed unsafe class MeshChunkBuilder
         _bounds = _bounds.Encapsulate(position);
         _normals.Add(normal);
         _uvs.Add(data.Uvs[i]);
-        _colors.Add(data.Colors is { } colors ? Pack(colors[i]) : 0xFFFFFFFFu);
+        _colors.Add(Pack((data.Colors is { } colors ? colors[i] : Vector4.One) * tint));
     }
 
     private static uint Pack(Vector4 c)

@@ -13,11 +13,15 @@ using RlBlend = Raylib_cs.BlendMode;
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a world's scene from <c>world.Camera</c>: sky, opaque meshes (static batches, instanced
-/// props, single objects), then transparent meshes, particles, trails and 3D labels back to front.
-/// Create it after the window is open; <see cref="Render"/> runs inside the host's
+/// Draws a world's scene from <c>world.Camera</c>: opaque meshes (static batches, instanced runs,
+/// single objects), the sky behind them, then transparent meshes, particles, trails and 3D labels
+/// back to front. Create it after the window is open; <see cref="Render"/> runs inside the host's
 /// BeginDrawing/EndDrawing, draws the sky itself (so the clear colour does not show) and wraps only
 /// its own BeginMode3D/EndMode3D, leaving 2D state as it found it for the UI drawn after.
+/// On a software rasteriser pixels and draw calls are the cost, so light and fog are worked out per
+/// vertex, the sky is vertex colours, shaders that sample nothing skip the texture, static scenery of
+/// any colour merges into a few meshes, and any run of two or more renderers sharing mesh and
+/// material (without overrides) is drawn in one instanced call. Shaders compile when first needed.
 /// The engine's world is left-handed; this is the one place that converts to OpenGL's right-handed
 /// space, by mirroring X in the view matrix and reversing triangle winding on upload.
 /// </summary>
@@ -43,11 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<RenderItem> _items = new(512);
     private readonly List<GpuMesh> _staticCells = new(64);
     private readonly List<Material> _staticMaterials = new(64);
-    private readonly int _dissolveAmount;
-    private readonly int _dissolveMapScale;
-    private readonly int _edgeColor;
-    private readonly int _edgeWidth;
-    private Raylib_cs.Mesh _sky;
+    private readonly SkyDome _sky = new();
     private Matrix4x4[] _instances = new Matrix4x4[128];
     private RenderRegistry? _registry;
     private long _frame;
@@ -65,17 +65,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _particles = new ParticleDrawer(_shaders, _textures, _immediate);
         _trails = new TrailDrawer(_shaders, _textures, _immediate);
         _labels = new LabelDrawer(_shaders, _immediate, Path.Combine(contentDirectory, "fonts"));
-        _sky = RL.GenMeshSphere(1f, 12, 24);
-        _dissolveAmount = _shaders.Dissolve.Location("_DissolveAmount");
-        _dissolveMapScale = _shaders.Dissolve.Location("_DissolveMapScale");
-        _edgeColor = _shaders.Dissolve.Location("_EdgeColor");
-        _edgeWidth = _shaders.Dissolve.Location("_EdgeWidth");
     }
 
     /// <summary>Counts of the last frame drawn.</summary>
     public RenderStats Stats { get; private set; }
 
-    /// <summary>Draw repeated props with one instanced call; off draws each on its own (for comparison).</summary>
+    /// <summary>Draw runs of renderers sharing mesh and material with one instanced call; off draws each on its own (for comparison).</summary>
     public bool InstancingEnabled { get; set; } = true;
 
     public void Render(World world)
@@ -97,7 +92,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var frustum = Frustum.FromCamera(camera, aspect);
 
         _batcher.Update(registry);
-        _shaders.ApplyFrame(settings, camera.Position);
+        _shaders.BeginFrame(settings, camera.Position);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         RL.BeginMode3D(new Camera3D
@@ -124,7 +119,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         // After the opaques, so the depth test skips the sky's pixels wherever scenery covers them.
-        DrawSky(settings, camera.Position, camera.FarClip);
+        _sky.Draw(_shaders.Sky, _textures.White, settings, camera.Position, camera.FarClip);
+        _drawCalls++;
+        _triangles += _sky.Triangles;
         Rlgl.EnableColorBlend();
         for (; i < items.Length; i++)
         {
@@ -155,8 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
-        RL.UnloadMesh(_sky);
-        _sky = default;
+        _sky.Dispose();
     }
 
     private static int Key(int index, int kind) => (index << 3) | kind;
@@ -177,7 +173,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     continue;
                 }
 
-                var material = group.Material;
+                var material = group.DrawMaterial;
                 _items.Add(new RenderItem(material.RenderQueue, Depth(view, cell.Bounds), (long)material.Id << 32, Key(_staticCells.Count, KindStatic)));
                 _staticCells.Add(cell);
                 _staticMaterials.Add(material);
@@ -200,7 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
 
-            var state = ((long)material.Id << 32) | ((long)(mesh.Id & 0x3FFFFFFF) << 1) | (renderer.Instanced ? 1L : 0L);
+            var state = ((long)material.Id << 32) | (uint)mesh.Id;
             _items.Add(new RenderItem(material.RenderQueue, Depth(view, bounds), state, Key(r, KindRenderer)));
         }
 
@@ -285,7 +281,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var renderer = _registry!.Renderers[index];
-        if (renderer.Instanced && InstancingEnabled && !renderer.HasOverrides && _shaders.InstancedFor(renderer.Material!) is { } instancedProgram)
+        if (InstancingEnabled && !renderer.HasOverrides)
         {
             var end = start + 1;
             while (end < items.Length && items[end].StateKey == item.StateKey && (items[end].Index & 7) == KindRenderer
@@ -294,7 +290,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 end++;
             }
 
-            if (end - start >= 2)
+            var material = renderer.Material!;
+            if (end - start >= 2 && _shaders.InstancedFor(material, IsTextured(material)) is { } instancedProgram)
             {
                 DrawInstanced(items[start..end], instancedProgram);
                 return end;
@@ -415,10 +412,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _instanced += run.Length;
     }
 
+    private bool IsTextured(Material material) => !_textures.IsWhite(_textures.For(material, _textures.White));
+
     /// <summary>Picks the material's program and sets its colour, texture and properties; <paramref name="skip"/> when it should not be drawn.</summary>
     private ShaderProgram Prepare(Material material, ShaderProperties? overrides, out bool skip)
     {
-        var program = _shaders.For(material);
+        var program = _shaders.For(material, IsTextured(material));
         skip = false;
         if (material.Shader == ShaderKind.Dissolve && program != _shaders.Dissolve)
         {
@@ -436,16 +435,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var color = overrides is not null && overrides.TryGetColor("_Color", out var tint) ? tint : material.Color;
         target.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(color);
         target.Maps[(int)MaterialMapIndex.Diffuse].Texture = _textures.For(material, _textures.White);
-        program.SetVector2(program.TextureTiling, material.TextureTiling);
+        program.SetTiling(material.TextureTiling);
 
-        if (program == _shaders.Dissolve && material.Shader == ShaderKind.Dissolve)
+        if (material.Shader == ShaderKind.Dissolve && program == _shaders.Dissolve)
         {
             target.Maps[(int)MaterialMapIndex.Specular].Texture = _textures.Noise;
-            program.SetFloat(_dissolveAmount, Property(material, overrides, "_DissolveAmount", 0f));
-            program.SetFloat(_dissolveMapScale, Property(material, overrides, "_DissolveMapScale", 1f));
-            program.SetFloat(_edgeWidth, Property(material, overrides, "_EdgeWidth", 0.08f));
+            program.SetFloat(program.Location("_DissolveAmount"), Property(material, overrides, "_DissolveAmount", 0f));
+            program.SetFloat(program.Location("_DissolveMapScale"), Property(material, overrides, "_DissolveMapScale", 1f));
+            program.SetFloat(program.Location("_EdgeWidth"), Property(material, overrides, "_EdgeWidth", 0.08f));
             var edge = overrides is not null && overrides.TryGetColor("_EdgeColor", out var e) ? e : material.GetColor("_EdgeColor", DefaultEdgeColor);
-            program.SetColor4(_edgeColor, edge);
+            program.SetColor4(program.Location("_EdgeColor"), edge);
         }
         else if (material.Shader == ShaderKind.Custom)
         {
@@ -459,21 +458,4 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static float Property(Material material, ShaderProperties? overrides, string name, float fallback) =>
         overrides is not null && overrides.TryGetFloat(name, out var value) ? value : material.GetFloat(name, fallback);
-
-    private void DrawSky(RenderSettings settings, Vector3 cameraPosition, float farClip)
-    {
-        var program = _shaders.Sky ?? _shaders.Default;
-        ref var material = ref program.Material;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(_shaders.Sky is null ? settings.SkyHorizon : Color.White);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _textures.White;
-        // Just inside the far plane (the sphere's flat faces sit a few percent inside its radius).
-        var radius = Math.Max(farClip * 0.99f, 1f);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        RL.DrawMesh(_sky, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cameraPosition)));
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        _drawCalls++;
-        _triangles += _sky.TriangleCount;
-    }
 }

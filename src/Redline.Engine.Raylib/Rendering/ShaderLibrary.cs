@@ -2,78 +2,98 @@ using System.Numerics;
 using Raylib_cs;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
+using Color = Redline.Engine.Rendering.Color;
 using Material = Redline.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The renderer's GLSL programs, loaded from the content folder's shaders. A file that is
-/// missing or does not compile is logged once and replaced: lit and unlit by raylib's default
-/// shader (flat colours), dissolve and custom shaders by lit, instanced variants by per-object
-/// draws, text by bitmap glyphs, the sky by a flat horizon colour.
+/// The renderer's GLSL programs, compiled from the content folder's shaders the first time a frame
+/// needs each one (so start-up pays only for what the first frame draws). A file that is missing or
+/// does not compile is logged once and replaced: surfaces by raylib's default shader (flat colours),
+/// dissolve and custom shaders by the lit surface, instanced variants by per-object draws, text by
+/// plain glyphs, the sky by the default shader (it only needs vertex colours).
+/// Every program handed out has this frame's shared values (see <see cref="BeginFrame"/>).
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
+    private const int VariantCount = 16;
+
     private readonly string _directory;
     private readonly List<ShaderProgram> _all = [];
+    private readonly ShaderProgram?[] _surfaces = new ShaderProgram?[VariantCount];
+    private readonly bool[] _surfaceTried = new bool[VariantCount];
     private readonly Dictionary<string, ShaderProgram> _custom = new(StringComparer.Ordinal);
+    private ShaderProgram? _dissolve;
+    private ShaderProgram? _particle;
+    private ShaderProgram? _text;
+    private ShaderProgram? _sky;
+    private bool _textTried;
+    private FrameUniforms _frame;
+    private ShaderProperties _globals = new();
+    private int _globalsVersion = -1;
+    private int _frameVersion;
 
     public ShaderLibrary(string directory)
     {
         _directory = directory;
         Default = Track(new ShaderProgram("default", new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, owned: false, instanced: false));
-        Lit = Load("lit", "lit.vs", "lit.fs", false) ?? Default;
-        Unlit = Load("unlit", "lit.vs", "unlit.fs", false) ?? Default;
-        Dissolve = Load("dissolve", "lit.vs", "dissolve.fs", false) ?? Lit;
-        LitInstanced = Lit == Default ? null : Load("lit instanced", "lit_instanced.vs", "lit.fs", true);
-        UnlitInstanced = Unlit == Default ? null : Load("unlit instanced", "lit_instanced.vs", "unlit.fs", true);
-        Particle = Load("particle", "particle.vs", "particle.fs", false) ?? Default;
-        Text = Load("text", "text.vs", "text.fs", false);
-        Sky = Load("sky", "sky.vs", "sky.fs", false);
     }
 
     public ShaderProgram Default { get; }
 
-    public ShaderProgram Lit { get; }
+    public ShaderProgram Dissolve => Ready(_dissolve ??= Load("dissolve", "surface.vs", "dissolve.fs", null, false) ?? Surface(SurfaceVariant.None));
 
-    public ShaderProgram Unlit { get; }
+    public ShaderProgram Particle => Ready(_particle ??= Load("particle", "particle.vs", "particle.fs", null, false) ?? Default);
 
-    public ShaderProgram Dissolve { get; }
-
-    public ShaderProgram? LitInstanced { get; }
-
-    public ShaderProgram? UnlitInstanced { get; }
-
-    public ShaderProgram Particle { get; }
-
-    /// <summary>Distance-field text, or null when labels fall back to bitmap glyphs.</summary>
-    public ShaderProgram? Text { get; }
-
-    /// <summary>The sky gradient, or null when the sky is a flat colour.</summary>
-    public ShaderProgram? Sky { get; }
-
-    public ShaderProgram For(Material material) => material.Shader switch
+    /// <summary>Distance-field text, or null when labels fall back to plain glyphs.</summary>
+    public ShaderProgram? Text
     {
-        ShaderKind.Unlit => Unlit,
+        get
+        {
+            if (!_textTried)
+            {
+                _textTried = true;
+                _text = Load("text", "text.vs", "text.fs", null, false);
+                _text?.SetFloat(_text.Location("fieldRange"), LabelFont.FieldRange);
+            }
+
+            return _text is null ? null : Ready(_text);
+        }
+    }
+
+    public ShaderProgram Sky => Ready(_sky ??= Load("sky", "sky.vs", "sky.fs", null, false) ?? Default);
+
+    /// <summary>The lit surface program of <paramref name="variant"/> without instancing; the default shader when it fails.</summary>
+    public ShaderProgram Surface(SurfaceVariant variant) => SurfaceOrNull(variant & ~SurfaceVariant.Instanced) ?? Default;
+
+    /// <summary>The program for <paramref name="material"/>; <paramref name="textured"/> when it samples a texture other than white.</summary>
+    public ShaderProgram For(Material material, bool textured) => material.Shader switch
+    {
         ShaderKind.Dissolve => Dissolve,
         ShaderKind.Custom => Custom(material.CustomShader),
-        _ => Lit,
+        _ => Surface(VariantOf(material, textured)),
     };
 
     /// <summary>The instancing variant for the material's shader, or null when it has none.</summary>
-    public ShaderProgram? InstancedFor(Material material) => material.Shader switch
-    {
-        ShaderKind.Lit => LitInstanced,
-        ShaderKind.Unlit => UnlitInstanced,
-        _ => null,
-    };
+    public ShaderProgram? InstancedFor(Material material, bool textured) => material.Shader is ShaderKind.Lit or ShaderKind.Unlit
+        ? SurfaceOrNull(VariantOf(material, textured) | SurfaceVariant.Instanced)
+        : null;
 
-    public void ApplyFrame(RenderSettings settings, Vector3 viewPosition)
+    /// <summary>Takes the frame's light, fog and camera; programs get them when they are first used.</summary>
+    public void BeginFrame(RenderSettings settings, Vector3 viewPosition)
     {
-        for (var i = 0; i < _all.Count; i++)
+        var fog = settings.FogEnabled
+            ? new Vector2(settings.FogStart, Math.Max(settings.FogEnd, settings.FogStart + 0.01f))
+            : new Vector2(1e9f, 2e9f);
+        var frame = new FrameUniforms(settings.SunDirection, Rgb(settings.SunColor), Rgb(settings.AmbientColor), viewPosition, Rgb(settings.FogColor), fog);
+        if (frame != _frame || settings.Globals != _globals || settings.Globals.Version != _globalsVersion)
         {
-            _all[i].ApplyFrame(settings, viewPosition);
+            _frame = frame;
+            _globals = settings.Globals;
+            _globalsVersion = settings.Globals.Version;
+            _frameVersion++;
         }
     }
 
@@ -87,24 +107,70 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         _all.Clear();
     }
 
-    private ShaderProgram Custom(string? name)
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static SurfaceVariant VariantOf(Material material, bool textured)
     {
-        if (string.IsNullOrEmpty(name))
+        var variant = textured ? SurfaceVariant.Textured : SurfaceVariant.None;
+        if (material.Shader == ShaderKind.Unlit)
         {
-            return Lit;
+            variant |= SurfaceVariant.Unlit;
+        }
+        else if (material.DoubleSided)
+        {
+            variant |= SurfaceVariant.TwoSided;
         }
 
-        if (!_custom.TryGetValue(name, out var program))
+        return variant;
+    }
+
+    private static string Defines(SurfaceVariant variant) =>
+        ((variant & SurfaceVariant.Unlit) != 0 ? "#define UNLIT\n" : string.Empty)
+        + ((variant & SurfaceVariant.Textured) != 0 ? "#define TEXTURED\n" : string.Empty)
+        + ((variant & SurfaceVariant.Instanced) != 0 ? "#define INSTANCED\n" : string.Empty)
+        + ((variant & SurfaceVariant.TwoSided) != 0 ? "#define TWO_SIDED\n" : string.Empty);
+
+    private ShaderProgram? SurfaceOrNull(SurfaceVariant variant)
+    {
+        var index = (int)variant;
+        if (!_surfaceTried[index])
         {
-            var vertex = File.Exists(Path.Combine(_directory, name + ".vs")) ? name + ".vs" : "lit.vs";
-            program = Load(name, vertex, name + ".fs", false) ?? Lit;
-            _custom[name] = program;
+            _surfaceTried[index] = true;
+            var instanced = (variant & SurfaceVariant.Instanced) != 0;
+            _surfaces[index] = Load($"surface {variant}", "lit.vs", "lit.fs", Defines(variant), instanced);
+        }
+
+        return _surfaces[index] is { } program ? Ready(program) : null;
+    }
+
+    private ShaderProgram Ready(ShaderProgram program)
+    {
+        if (program.FrameVersion != _frameVersion)
+        {
+            program.ApplyFrame(_frame, _globals, _frameVersion);
         }
 
         return program;
     }
 
-    private ShaderProgram? Load(string name, string vertexFile, string fragmentFile, bool instanced)
+    private ShaderProgram Custom(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return Surface(SurfaceVariant.None);
+        }
+
+        if (!_custom.TryGetValue(name, out var program))
+        {
+            var vertex = File.Exists(Path.Combine(_directory, name + ".vs")) ? name + ".vs" : "surface.vs";
+            program = Load(name, vertex, name + ".fs", null, false) ?? Surface(SurfaceVariant.None);
+            _custom[name] = program;
+        }
+
+        return Ready(program);
+    }
+
+    private ShaderProgram? Load(string name, string vertexFile, string fragmentFile, string? defines, bool instanced)
     {
         var vertexPath = Path.Combine(_directory, vertexFile);
         var fragmentPath = Path.Combine(_directory, fragmentFile);
@@ -112,8 +178,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         string fragment;
         try
         {
-            vertex = File.ReadAllText(vertexPath);
-            fragment = File.ReadAllText(fragmentPath);
+            vertex = WithDefines(File.ReadAllText(vertexPath), defines);
+            fragment = WithDefines(File.ReadAllText(fragmentPath), defines);
         }
         catch (IOException e)
         {
@@ -134,6 +200,18 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
 
         return Track(new ShaderProgram(name, shader, owned: true, instanced));
+    }
+
+    /// <summary>Puts the variant's defines right after the <c>#version</c> line, where GLSL allows them.</summary>
+    private static string WithDefines(string source, string? defines)
+    {
+        if (string.IsNullOrEmpty(defines))
+        {
+            return source;
+        }
+
+        var firstLineEnd = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n', StringComparison.Ordinal) : -1;
+        return firstLineEnd < 0 ? defines + source : source[..(firstLineEnd + 1)] + defines + source[(firstLineEnd + 1)..];
     }
 
     private ShaderProgram Track(ShaderProgram program)

@@ -9,14 +9,23 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// A loaded GLSL program with the raylib material that draws meshes with it and the uniform
-/// locations the renderer sets every frame (sun, ambient, fog, sky, camera) or per draw.
-/// Locations of other names (material and global properties) are looked up once and cached.
+/// locations of the frame's shared values (sun, ambient, fog, camera). Shared values are sent only
+/// when they changed since this program last got them; locations of other names (material and
+/// global properties) are looked up once and cached.
 /// </summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
     private readonly bool _owned;
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambientColor;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _textureTiling;
     private RlMaterial _material;
+    private Vector2 _tiling = new(float.NaN);
 
     public ShaderProgram(string name, Shader shader, bool owned, bool instanced)
     {
@@ -32,50 +41,23 @@ internal sealed unsafe class ShaderProgram : IDisposable
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         }
 
-        SunDirection = Location("sunDirection");
-        SunColor = Location("sunColor");
-        AmbientColor = Location("ambientColor");
-        ViewPosition = Location("viewPos");
-        FogColor = Location("fogColor");
-        FogRange = Location("fogRange");
-        TextureTiling = Location("texTiling");
-        SkyTop = Location("skyTop");
-        SkyHorizon = Location("skyHorizon");
-        SkyBottom = Location("skyBottom");
-        if (TextureTiling >= 0)
-        {
-            SetVector2(TextureTiling, Vector2.One);
-        }
+        _sunDirection = Location("sunDirection");
+        _sunColor = Location("sunColor");
+        _ambientColor = Location("ambientColor");
+        _viewPosition = Location("viewPos");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _textureTiling = Location("texTiling");
     }
 
     public string Name { get; }
 
     public Shader Shader { get; }
 
-    /// <summary>False when this is raylib's default shader standing in for a file that failed.</summary>
-    public bool Owned => _owned;
-
     public bool IsInstanced { get; }
 
-    public int SunDirection { get; }
-
-    public int SunColor { get; }
-
-    public int AmbientColor { get; }
-
-    public int ViewPosition { get; }
-
-    public int FogColor { get; }
-
-    public int FogRange { get; }
-
-    public int TextureTiling { get; }
-
-    public int SkyTop { get; }
-
-    public int SkyHorizon { get; }
-
-    public int SkyBottom { get; }
+    /// <summary>The frame-values version this program last received; see <see cref="ShaderLibrary"/>.</summary>
+    public int FrameVersion { get; private set; } = -1;
 
     public ref RlMaterial Material => ref _material;
 
@@ -115,13 +97,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
         }
     }
 
-    public void SetColor3(int location, Color value) => SetVector3(location, new Vector3(value.R, value.G, value.B));
-
     public void SetColor4(int location, Color value)
     {
         if (location >= 0)
         {
             RL.SetShaderValue(Shader, location, value.ToVector4(), ShaderUniformDataType.Vec4);
+        }
+    }
+
+    /// <summary>Sets the texture tiling when the program has it and it differs from the last value sent.</summary>
+    public void SetTiling(Vector2 tiling)
+    {
+        if (_textureTiling >= 0 && tiling != _tiling)
+        {
+            _tiling = tiling;
+            SetVector2(_textureTiling, tiling);
         }
     }
 
@@ -139,19 +129,17 @@ internal sealed unsafe class ShaderProgram : IDisposable
         }
     }
 
-    /// <summary>The frame's light, fog and camera, for whichever of them the program uses.</summary>
-    public void ApplyFrame(RenderSettings settings, Vector3 viewPosition)
+    /// <summary>Sends the frame's shared values (and the world's global properties) for whichever of them the program uses.</summary>
+    public void ApplyFrame(in FrameUniforms values, ShaderProperties globals, int version)
     {
-        SetVector3(SunDirection, settings.SunDirection);
-        SetColor3(SunColor, settings.SunColor);
-        SetColor3(AmbientColor, settings.AmbientColor);
-        SetVector3(ViewPosition, viewPosition);
-        SetColor3(FogColor, settings.FogColor);
-        SetVector2(FogRange, settings.FogEnabled ? new Vector2(settings.FogStart, Math.Max(settings.FogEnd, settings.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f));
-        SetColor3(SkyTop, settings.SkyTop);
-        SetColor3(SkyHorizon, settings.SkyHorizon);
-        SetColor3(SkyBottom, settings.SkyBottom);
-        Apply(settings.Globals);
+        FrameVersion = version;
+        SetVector3(_sunDirection, values.SunDirection);
+        SetVector3(_sunColor, values.SunColor);
+        SetVector3(_ambientColor, values.AmbientColor);
+        SetVector3(_viewPosition, values.ViewPosition);
+        SetVector3(_fogColor, values.FogColor);
+        SetVector2(_fogRange, values.FogRange);
+        Apply(globals);
     }
 
     public void Dispose()

@@ -1,25 +1,33 @@
+using System.Numerics;
 using Redline.Engine.Rendering;
 using Material = Redline.Engine.Rendering.Material;
 
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Merges static mesh renderers that share an opaque material (and have no overrides of their own)
-/// into one mesh per 128 m cell of the ground plane, so a level's scenery costs a few draw calls
-/// yet far cells can still be culled. A material's batch is rebuilt when a static renderer with it
-/// is added, removed or changed, or when one of its members moved or its mesh changed.
+/// Merges static mesh renderers that share a <see cref="StaticBatchKey"/> (opaque, no overrides of
+/// their own) into one mesh per 128 m cell of the ground plane, so a level's scenery costs a few draw
+/// calls yet far cells can still be culled. Lit and unlit materials of any colour merge together, their
+/// colours baked into the vertices. Within a cell small members come first and large ones (the ground)
+/// last, so the depth test spares most of the large ones' hidden pixels. A batch is rebuilt when a
+/// static renderer in it is added, removed or changed, when a member moved or its mesh changed, or when
+/// one of its materials changed colour or settings.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
     private const float CellSize = 128f;
 
-    private readonly Dictionary<Material, StaticGroup> _groups = [];
+    private static readonly Comparison<MeshRenderer> SmallFirst = static (a, b) => Reach(a).CompareTo(Reach(b));
+
+    private readonly Dictionary<StaticBatchKey, StaticGroup> _groups = [];
+    private readonly Dictionary<Material, StaticGroup> _groupOf = [];
     private readonly HashSet<MeshRenderer> _batched = [];
     private readonly List<Material> _stale = [];
+    private readonly HashSet<StaticBatchKey> _staleKeys = [];
     private readonly Dictionary<long, List<MeshRenderer>> _cells = [];
     private readonly MeshChunkBuilder _builder = new();
 
-    public Dictionary<Material, StaticGroup>.ValueCollection Groups => _groups.Values;
+    public Dictionary<StaticBatchKey, StaticGroup>.ValueCollection Groups => _groups.Values;
 
     public int BatchedCount => _batched.Count;
 
@@ -33,24 +41,46 @@ internal sealed class StaticBatcher : IDisposable
     {
         foreach (var group in _groups.Values)
         {
-            if (group.Material.IsTransparent || group.HasChangedMembers())
+            if (group.IsStale())
             {
-                registry.MarkStaticDirty(group.Material);
+                _staleKeys.Add(group.Key);
             }
         }
 
-        if (!registry.HasStaleStatic)
+        if (registry.HasStaleStatic)
+        {
+            registry.TakeStaleStatic(_stale);
+            foreach (var material in _stale)
+            {
+                if (_groupOf.TryGetValue(material, out var old))
+                {
+                    _staleKeys.Add(old.Key);
+                }
+
+                _staleKeys.Add(StaticBatchKey.Of(material));
+            }
+
+            _stale.Clear();
+        }
+
+        if (_staleKeys.Count == 0)
         {
             return;
         }
 
-        registry.TakeStaleStatic(_stale);
-        for (var i = 0; i < _stale.Count; i++)
+        // Every stale batch lets go of its members before any is rebuilt, since a renderer whose
+        // material changed moves from one batch to another.
+        foreach (var key in _staleKeys)
         {
-            Rebuild(_stale[i], registry.Renderers);
+            Remove(key);
         }
 
-        _stale.Clear();
+        foreach (var key in _staleKeys)
+        {
+            Build(key, registry.Renderers);
+        }
+
+        _staleKeys.Clear();
     }
 
     public void Dispose()
@@ -61,21 +91,34 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         _groups.Clear();
+        _groupOf.Clear();
         _batched.Clear();
     }
 
-    private void Rebuild(Material material, ReadOnlySpan<MeshRenderer> renderers)
-    {
-        if (_groups.Remove(material, out var old))
-        {
-            foreach (var member in old.Members)
-            {
-                _batched.Remove(member.Renderer);
-            }
+    private static float Reach(MeshRenderer renderer) => renderer.WorldBounds.Extents.LengthSquared();
 
-            old.Dispose();
+    private void Remove(StaticBatchKey key)
+    {
+        if (!_groups.Remove(key, out var old))
+        {
+            return;
         }
 
+        foreach (var member in old.Members)
+        {
+            _batched.Remove(member.Renderer);
+        }
+
+        foreach (var (material, _) in old.Materials)
+        {
+            _groupOf.Remove(material);
+        }
+
+        old.Dispose();
+    }
+
+    private void Build(StaticBatchKey key, ReadOnlySpan<MeshRenderer> renderers)
+    {
         foreach (var list in _cells.Values)
         {
             list.Clear();
@@ -84,17 +127,17 @@ internal sealed class StaticBatcher : IDisposable
         var any = false;
         foreach (var renderer in renderers)
         {
-            if (renderer.Material != material || !IsBatchable(renderer))
+            if (!IsBatchable(renderer) || StaticBatchKey.Of(renderer.Material!) != key)
             {
                 continue;
             }
 
             var center = renderer.WorldBounds.Center;
-            var key = ((long)(int)MathF.Floor(center.X / CellSize) << 32) | (uint)(int)MathF.Floor(center.Z / CellSize);
-            if (!_cells.TryGetValue(key, out var cell))
+            var cellKey = ((long)(int)MathF.Floor(center.X / CellSize) << 32) | (uint)(int)MathF.Floor(center.Z / CellSize);
+            if (!_cells.TryGetValue(cellKey, out var cell))
             {
                 cell = [];
-                _cells[key] = cell;
+                _cells[cellKey] = cell;
             }
 
             cell.Add(renderer);
@@ -106,7 +149,7 @@ internal sealed class StaticBatcher : IDisposable
             return;
         }
 
-        var group = new StaticGroup(material);
+        var group = new StaticGroup(key);
         foreach (var cell in _cells.Values)
         {
             if (cell.Count == 0)
@@ -114,16 +157,23 @@ internal sealed class StaticBatcher : IDisposable
                 continue;
             }
 
+            cell.Sort(SmallFirst);
             foreach (var renderer in cell)
             {
-                _builder.Append(renderer.Mesh!.Data, renderer.Transform.LocalToWorld);
+                var material = renderer.Material!;
+                var tint = key.BakesColor ? material.Color.ToVector4() : Vector4.One;
+                _builder.Append(renderer.Mesh!.Data, renderer.Transform.LocalToWorld, tint);
                 group.Members.Add(new StaticMember(renderer, renderer.Transform.Version, renderer.Mesh, renderer.Mesh.Version));
                 _batched.Add(renderer);
+                if (_groupOf.TryAdd(material, group))
+                {
+                    group.Materials.Add((material, material.Color));
+                }
             }
 
             group.Cells.Add(_builder.Build());
         }
 
-        _groups[material] = group;
+        _groups[key] = group;
     }
 }

@@ -1,21 +1,37 @@
+using Redline.Engine.Rendering;
 using Material = Redline.Engine.Rendering.Material;
 
 namespace Redline.Engine.Raylib.Rendering;
 
-/// <summary>The merged meshes of one material's static renderers, one per ground cell.</summary>
-internal sealed class StaticGroup(Material material) : IDisposable
+/// <summary>The merged meshes of the static renderers that share a <see cref="StaticBatchKey"/>, one per ground cell.</summary>
+internal sealed class StaticGroup(StaticBatchKey key) : IDisposable
 {
-    public Material Material { get; } = material;
+    public StaticBatchKey Key { get; } = key;
+
+    /// <summary>What the cells are drawn with (white when colours are baked in).</summary>
+    public Material DrawMaterial { get; } = key.CreateDrawMaterial();
 
     public List<StaticMember> Members { get; } = [];
 
+    /// <summary>The members' materials with the colour each had when it was baked.</summary>
+    public List<(Material Material, Color Color)> Materials { get; } = [];
+
     public List<GpuMesh> Cells { get; } = [];
 
-    public bool HasChangedMembers()
+    /// <summary>True when a member moved or changed mesh, or a material changed what was merged from it.</summary>
+    public bool IsStale()
     {
         foreach (var member in Members)
         {
             if (member.HasChanged)
+            {
+                return true;
+            }
+        }
+
+        foreach (var (material, color) in Materials)
+        {
+            if ((Key.BakesColor && material.Color != color) || StaticBatchKey.Of(material) != Key)
             {
                 return true;
             }
@@ -33,5 +49,6 @@ internal sealed class StaticGroup(Material material) : IDisposable
 
         Cells.Clear();
         Members.Clear();
+        Materials.Clear();
     }
 }

@@ -8,33 +8,36 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Textures by content path, loaded once (a missing or unreadable file is logged once and drawn
-/// white), and the procedural textures generated at start.
+/// white), and the procedural textures, each generated the first time something draws with it.
 /// </summary>
 internal sealed unsafe class TextureLibrary : IDisposable
 {
     private readonly string _contentDirectory;
     private readonly Dictionary<string, Texture2D> _files = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = [];
+    private Texture2D? _noise;
+    private Texture2D? _checker;
+    private Texture2D? _softDot;
+    private Texture2D? _softStripe;
 
     public TextureLibrary(string contentDirectory)
     {
         _contentDirectory = contentDirectory;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Noise = Own(ProceduralImages.Noise(128, seed: 7), repeat: true);
-        Checker = Own(ProceduralImages.Checker(64, 4), repeat: true);
-        SoftDot = Own(ProceduralImages.SoftDot(64), repeat: false);
-        SoftStripe = Own(ProceduralImages.SoftStripe(32), repeat: false);
     }
 
     public Texture2D White { get; }
 
-    public Texture2D Noise { get; }
+    public Texture2D Noise => _noise ??= Own(ProceduralImages.Noise(128, seed: 7), repeat: true);
 
-    public Texture2D Checker { get; }
+    public Texture2D Checker => _checker ??= Own(ProceduralImages.Checker(64, 4), repeat: true);
 
-    public Texture2D SoftDot { get; }
+    public Texture2D SoftDot => _softDot ??= Own(ProceduralImages.SoftDot(64), repeat: false);
 
-    public Texture2D SoftStripe { get; }
+    public Texture2D SoftStripe => _softStripe ??= Own(ProceduralImages.SoftStripe(32), repeat: false);
+
+    /// <summary>Whether <paramref name="texture"/> is the plain white one, which a shader need not sample.</summary>
+    public bool IsWhite(Texture2D texture) => texture.Id == White.Id;
 
     /// <summary>The material's texture: its file, else its procedural texture, else <paramref name="fallback"/>.</summary>
     public Texture2D For(Material? material, Texture2D fallback)
@@ -68,6 +71,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
         _owned.Clear();
         _files.Clear();
+        _noise = _checker = _softDot = _softStripe = null;
     }
 
     private Texture2D File(string relativePath)

@@ -222,7 +222,7 @@ public abstract class Component
         if (!IsAwake)
         {
             IsAwake = true;
-            Guard(Awake, nameof(Awake));
+            Guard(static c => c.Awake(), nameof(Awake));
             if (_sceneObject is not { ActiveInHierarchy: true } || IsDestroyed)
             {
                 return;
@@ -254,7 +254,7 @@ public abstract class Component
         }
 
         IsStarted = true;
-        Guard(Start, nameof(Start));
+        Guard(static c => c.Start(), nameof(Start));
     }
 
     internal void DestroyNow()
@@ -272,7 +272,7 @@ public abstract class Component
         _sceneObject?.World?.Routines.StopAll(this);
         if (IsAwake)
         {
-            Guard(OnDestroy, nameof(OnDestroy));
+            Guard(static c => c.OnDestroy(), nameof(OnDestroy));
         }
 
         IsDestroyed = true;
@@ -294,7 +294,7 @@ public abstract class Component
             OwnerWorld?.QueueStart(this);
         }
 
-        Guard(OnEnable, nameof(OnEnable));
+        Guard(static c => c.OnEnable(), nameof(OnEnable));
     }
 
     private void CallDisable()
@@ -305,15 +305,16 @@ public abstract class Component
         }
 
         _enableCalled = false;
-        Guard(OnDisable, nameof(OnDisable));
+        Guard(static c => c.OnDisable(), nameof(OnDisable));
     }
 
-    private void Guard(Action callback, string name)
+    // Static lambdas are cached; a method group here would allocate a delegate on every enable and disable.
+    private void Guard(Action<Component> callback, string name)
     {
         var world = OwnerWorld;
         if (world is null)
         {
-            callback();
+            callback(this);
             return;
         }
 

@@ -202,11 +202,11 @@ public sealed class World
     internal void ScheduleDestroy(Component component) =>
         _pendingDestroy.Add(new PendingDestroy(null, component, Time.TimeSinceStart));
 
-    internal void Invoke(Action callback, Component component, string what)
+    internal void Invoke(Action<Component> callback, Component component, string what)
     {
         try
         {
-            callback();
+            callback(component);
         }
         catch (Exception e)
         {
@@ -264,7 +264,7 @@ public sealed class World
             var c = _pendingStarts[i];
             if (c.IsActiveAndEnabled && c.StartPending)
             {
-                Invoke(c.RunStart, c, "Start");
+                Invoke(static started => started.RunStart(), c, "Start");
             }
         }
 

@@ -12,7 +12,8 @@ namespace Redline.Engine.Tweens;
 /// </summary>
 internal sealed class SequenceTween : TweenCore
 {
-    private readonly List<SequenceEntry> _entries = [];
+    // Room for a typical timeline from the start, so a pooled or reserved sequence does not grow its list mid-game.
+    private readonly List<SequenceEntry> _entries = new(8);
     private float _lastStart;
 
     // Local time already played; −1 before the first pass, so entries at time zero run.

@@ -157,6 +157,18 @@ public sealed class TweenRunner
         return new Sequence(Handle(core));
     }
 
+    /// <summary>
+    /// Tops the pools up until at least <paramref name="tweens"/> property tweens, <paramref name="sequences"/>
+    /// sequences and <paramref name="paths"/> path tweens are idle. For a burst of tweens whose peak varies with
+    /// random timings: reserved before it starts, the burst allocates nothing however its timings fall.
+    /// </summary>
+    public void Reserve(int tweens, int sequences, int paths)
+    {
+        Fill(_values, tweens);
+        Fill(_sequences, sequences);
+        Fill(_paths, paths);
+    }
+
     public void Update(TweenUpdateMode mode, float scaledDelta, float unscaledDelta)
     {
         // Tweens made during this pass sit past the end and wait for the next one.
@@ -298,10 +310,7 @@ public sealed class TweenRunner
     {
         if (!pool.TryPop(out var core))
         {
-            core = new T();
-            core.Attach(this, _slots.Count);
-            core.Reset();
-            _slots.Add(core);
+            core = Create<T>();
         }
 
         core.Duration = Math.Max(0f, duration);
@@ -310,6 +319,25 @@ public sealed class TweenRunner
         _active.Add(core);
         ActiveCount++;
         return core;
+    }
+
+    private T Create<T>()
+        where T : TweenCore, new()
+    {
+        var core = new T();
+        core.Attach(this, _slots.Count);
+        core.Reset();
+        _slots.Add(core);
+        return core;
+    }
+
+    private void Fill<T>(Stack<T> pool, int count)
+        where T : TweenCore, new()
+    {
+        while (pool.Count < count)
+        {
+            pool.Push(Create<T>());
+        }
     }
 
     private Tween Handle(TweenCore core) => new(this, core.Slot, core.Version);

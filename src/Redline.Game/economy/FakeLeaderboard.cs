@@ -97,6 +97,9 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
     private Vector3 _scoreTextBgOrigin;
     private LeaderboardUser? _playerUser;
     private LeaderboardUser? _targetUser;
+
+    // The player's row for the climb, made hidden with the list so the climb itself creates nothing.
+    private LeaderboardUser? _floatingUser;
     private ILeaderboardPanel? _winPanel;
     private string _leagueTitleKey = "";
     private RoutineHandle _climbRoutine;
@@ -207,6 +210,7 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
         // The rewarded path may arrive while the board is switched off: the climb still counts, unseen.
         if (SceneObject.ActiveInHierarchy)
         {
+            _floatingUser = CreateFloatingRow(playerRank, league);
             _climbRoutine = StartRoutine(RankUpdateCoroutine(playerRank, targetRank, league));
         }
 
@@ -289,8 +293,15 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
             Remove(_playerUser.SceneObject);
         }
 
+        // Once the climb has begun the floating row is the player's row, removed just above.
+        if (_floatingUser is { IsDestroyed: false } && _floatingUser != _playerUser)
+        {
+            Remove(_floatingUser.SceneObject);
+        }
+
         _playerUser = null;
         _targetUser = null;
+        _floatingUser = null;
     }
 
     public void ResetLeaderboardPosition() => leaderboardContent?.AnchoredPosition = leaderboardContent.AnchoredPosition with { Y = 0f };
@@ -333,8 +344,8 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
         var notedPosition = listedRect.CanvasPosition;
         var rowSize = listedRect.Rect.Size;
 
-        var floatParent = leaderboardContent.Transform.Parent?.Parent ?? leaderboardContent.Transform.Parent ?? Transform;
-        var floating = CreatePlayerRow(startRank, league, floatParent);
+        var floating = _floatingUser ?? CreatePlayerRow(startRank, league, FloatParent(leaderboardContent));
+        floating.EnableUser();
         floating.EnableHighlight();
         floating.EnableBackground();
         var floatingRect = floating.RectTransform;
@@ -358,17 +369,20 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
                 .SetEase(Ease.InOutCubic))
             .Append(floating.Transform.TweenScale(1f, SETTLE_DURATION).SetEase(Ease.OutSine));
 
-        _onRankValue ??= OnRankValue;
-        _rankTween = tweens.Float(startRank, targetRank, CLIMB_DURATION, _onRankValue).SetDelay(RANK_COUNT_DELAY).SetEase(Ease.InOutCubic);
-        yield return _climbSequence;
+        _rankTween = tweens.Float(startRank, targetRank, CLIMB_DURATION, _onRankValue!).SetDelay(RANK_COUNT_DELAY).SetEase(Ease.InOutCubic);
+
+        // Polled rather than yielded: yielding the sequence handle would box it.
+        while (!_climbSequence.IsDone)
+        {
+            yield return null;
+        }
     }
 
     /// <summary>Blocks further ticks for the length of the tick just played.</summary>
     public void AudioTimer()
     {
         soundBlock = true;
-        _releaseSoundBlock ??= ReleaseSoundBlock;
-        World.Tweens.Delay(_tickLength, _releaseSoundBlock);
+        World.Tweens.Delay(_tickLength, _releaseSoundBlock!);
     }
 
     /// <summary>Moves the player to the next league, if there is one, at its starting rank; either way reports the advance.</summary>
@@ -400,6 +414,14 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
 
     /// <summary>A testing aid: stores <paramref name="rank"/> as the player's rank.</summary>
     public void TestLeaderboard(int rank) => Store.SetInt(RANK_KEY, rank);
+
+    protected override void Awake()
+    {
+        // Made once, so the climb's tweens and ticks allocate nothing on a panel's first showing either.
+        _onRankValue = OnRankValue;
+        _releaseSoundBlock = ReleaseSoundBlock;
+        _updateScoreText = UpdatePanelScore;
+    }
 
     protected override void OnEnable() => FollowLanguage();
 
@@ -435,6 +457,8 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
         row.SetActive(false);
         SceneObject.Destroy(row);
     }
+
+    private Transform FloatParent(RectTransform content) => content.Transform.Parent?.Parent ?? content.Transform.Parent ?? Transform;
 
     /// <summary>How far apart two rows are vertically, in the frame the list content moves in.</summary>
     private float VerticalDistance(RectTransform from, RectTransform to)
@@ -483,11 +507,10 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
     private void SlideInScoreHeader()
     {
         var tweens = World.Tweens;
-        _updateScoreText ??= UpdatePanelScore;
         tweens.Sequence()
             .Append(SlideHeaderPart(tweens, _scoreTextBg, _scoreTextBgOrigin.Y, HEADER_BACKGROUND_SLIDE))
             .Join(SlideHeaderPart(tweens, _scoreTitleImage, _scoreTitleOrigin.Y, HEADER_TITLE_SLIDE))
-            .AppendCallback(_updateScoreText);
+            .AppendCallback(_updateScoreText!);
     }
 
     private LeaderboardUser CreateRow(Transform parent)
@@ -505,6 +528,18 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
         var name = _fakeNames[random.Range(0, _fakeNames.Count)];
         var flag = flags.Count == 0 ? null : flags[random.Range(0, flags.Count)];
         CreateRow(parent).Init(rank, name, flag, league.userBorder, league.userBackground, league.userHighlight);
+    }
+
+    private LeaderboardUser? CreateFloatingRow(int rank, LeaderboardLeagueSO league)
+    {
+        if (leaderboardContent is null || leaderboardUserPrefab is null)
+        {
+            return null;
+        }
+
+        var row = CreatePlayerRow(rank, league, FloatParent(leaderboardContent));
+        row.DisableUser();
+        return row;
     }
 
     private LeaderboardUser CreatePlayerRow(int rank, LeaderboardLeagueSO league, Transform parent)

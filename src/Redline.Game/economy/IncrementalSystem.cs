@@ -180,8 +180,8 @@ public sealed class IncrementalSystem : Component
     {
         if (data.type == IncrementalType.Speed)
         {
-            // The overhead speedometer follows the car's speed-change event, which this raises.
             Movement?.AddIncrementToSpeed((float)incrementalLevel * data.increment);
+            (Contents?.playerController?.speedometerOverhead as SpeedometerOverhead)?.UpdateSpeed();
         }
     }
 
@@ -228,6 +228,7 @@ public sealed class IncrementalSystem : Component
         var price = sender.Price;
         sender.IsPurchasedBefore = true;
         UpgradeIncremental(sender.GetIncrementalType());
+        PlaySound(AudioSystem.AudioType.ButtonSuccess);
 
         var name = sender.GetName() ?? "";
         DataEvent.Send(BUY_EVENT, Params.New()
@@ -242,6 +243,7 @@ public sealed class IncrementalSystem : Component
             ["price"] = price,
             ["previous_total_money"] = previous,
         });
+        PlaySound(AudioSystem.AudioType.GetSpeed);
     }
 
     /// <summary>A level for a watched rewarded advertisement; no money is taken.</summary>
@@ -260,13 +262,15 @@ public sealed class IncrementalSystem : Component
             return;
         }
 
+        PlaySound(AudioSystem.AudioType.ButtonSuccess);
         ads.ShowRewardedAd(
             () =>
             {
                 sender.IsShowedAds = true;
                 UpgradeIncremental(sender.GetIncrementalType());
+                PlaySound(AudioSystem.AudioType.GetSpeed);
             },
-            null);
+            static () => PlaySound(AudioSystem.AudioType.Error));
     }
 
     public void UpdateButtonStates()
@@ -285,6 +289,8 @@ public sealed class IncrementalSystem : Component
         _subscribedWallet?.CurrencyChangedEvent -= _updateButtonStates;
         _subscribedWallet = null;
     }
+
+    private static void PlaySound(AudioSystem.AudioType type) => AudioSystem.Instance?.PlayClipByType(type, 1f, false, false);
 
     private static List<IncrementalCost> DefaultCosts(IncrementalType type) => type switch
     {

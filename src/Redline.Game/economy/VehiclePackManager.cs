@@ -109,6 +109,7 @@ public sealed class VehiclePackManager : Component
         if (immediately)
         {
             ShowVehicle(Store.GetInt(SPEED_LEVEL_KEY, 0));
+            AudioSystem.Instance?.SetEngineSound(pack.id);
         }
 
         return true;

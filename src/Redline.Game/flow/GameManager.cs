@@ -44,6 +44,7 @@ public sealed class GameManager : Singleton<GameManager>
         _uiManager?.panels.ShowGamePanel();
         Playmode = true;
         _gameEnd = false;
+        AudioSystem.Instance?.StartCarAudio();
     }
 
     public void WinGame(bool isReachedPodium)
@@ -53,6 +54,7 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
+        AudioSystem.Instance?.IdleAndShutEngine();
         VibrationManager.Vibrate(VibrationType.Heavy);
         Playmode = false;
         _gameEnd = true;
@@ -67,6 +69,9 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
+        var audio = AudioSystem.Instance;
+        audio?.IdleAndShutEngine();
+        audio?.PlayClipByType(AudioSystem.AudioType.GameEndFail, 1f, true, false);
         DataEvent.SendLevelFailed();
         AdsManager.Instance.ShowInterstitialAd(CompleteLoss);
     }
@@ -116,10 +121,13 @@ public sealed class GameManager : Singleton<GameManager>
         contents.cameraShake?.Init();
         contents.playerController?.Init();
         contents.vehiclePackManager?.Init();
+        contents.incrementalSystem?.Init();
         if (contents.menuCamera?.virtualCamera is { } menuView && contents.playerController is not null)
         {
             menuView.Follow = contents.playerController.Transform;
         }
+
+        AudioSystem.Instance?.StartEngineOnIdle();
     }
 
     private void OnApplicationQuit() => SocialAppEvents.LogAppEvent("time_spent", World.Time.RealTimeSinceStartup);

@@ -15,6 +15,7 @@ public sealed class LevelContents : Component
     public VehiclePackManager? vehiclePackManager;
     public InputManager? inputManager;
     public CurrencySystem? currencySystem;
+    public IncrementalSystem? incrementalSystem;
     public ScoreSystem? scoreSystem;
     public CameraShake? cameraShake;
     public LocalisationToken mphToken = new("MPH");

@@ -35,6 +35,13 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
     private Action? _startFillingNoise;
     private Action? _deactivate;
 
+    /// <summary>Seconds of the slide in and out.</summary>
+    public float ShowSpeed
+    {
+        get => _showSpeed;
+        set => _showSpeed = value;
+    }
+
     /// <summary>Points the bar at its parts; the builder calls it before the bar wakes.</summary>
     public void Bind(Label text, Image foreground, RectTransform container)
     {

@@ -24,8 +24,8 @@ public sealed class SpeedometerOverhead : Component, ISpeedometerOverhead
 
     private Image? _outline;
     private float _colorChangeTime = 0.2f;
-    private Color _speedDownColor = Color.Hex("#FF3B30");
-    private Color _speedUpColor = Color.Hex("#34C759");
+    private readonly Color _speedDownColor = Color.Hex("#FF3B30");
+    private readonly Color _speedUpColor = Color.Hex("#34C759");
     private float _previousSpeed;
     private Sequence _outlineColorSequence;
     private Transform? _transform;

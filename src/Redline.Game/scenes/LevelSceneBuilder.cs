@@ -19,9 +19,12 @@ public static class LevelSceneBuilder
     public const string GATES_NAME = "Road objects";
     public const float LOOK_AHEAD = 16f;
     public const float FAR_CLIP_MARGIN = 30f;
+    public const float MENU_FIELD_OF_VIEW = 50f;
+    public const float GAME_FIELD_OF_VIEW = 62f;
+    public const float PODIUM_FIELD_OF_VIEW = 55f;
 
     public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -10.5f);
-    public static readonly Vector3 MenuCameraOffset = new(6.5f, 4.2f, 11.5f);
+    public static readonly Vector3 MenuCameraOffset = new(5.5f, 3.4f, 11f);
     public static readonly Vector3 PodiumCameraOffset = new(7f, 4f, -9f);
 
     // The file each level scene is built from, for the loading screen to prepare.
@@ -105,13 +108,13 @@ public static class LevelSceneBuilder
         lookAhead.Transform.LocalPosition = new Vector3(0f, 0.5f, LOOK_AHEAD);
         targetGroup.AddMember(lookAhead.Transform);
 
-        var menuCamera = View(cameras, "Menu camera", MenuCameraOffset, 42f, active: true);
+        var menuCamera = View(cameras, "Menu camera", MenuCameraOffset, MENU_FIELD_OF_VIEW, active: true);
         menuCamera.virtualCamera!.LookAt = car.Transform;
-        menuCamera.virtualCamera.AimOffset = new Vector3(0f, 0.8f, 0f);
-        var gameCamera = View(cameras, "Game camera", GameCameraOffset, 62f, active: false);
+        menuCamera.virtualCamera.AimOffset = new Vector3(0f, -0.7f, 0f);
+        var gameCamera = View(cameras, "Game camera", GameCameraOffset, GAME_FIELD_OF_VIEW, active: false);
         gameCamera.virtualCamera!.PositionDamping = 0.12f;
         gameCamera.virtualCamera.AimDamping = 0.08f;
-        var podiumCamera = View(cameras, "Podium camera", PodiumCameraOffset, 55f, active: false);
+        var podiumCamera = View(cameras, "Podium camera", PodiumCameraOffset, PODIUM_FIELD_OF_VIEW, active: false);
         podiumCamera.virtualCamera!.Follow = car.Transform;
         podiumCamera.virtualCamera.LookAt = car.Transform;
         var shake = cameras.AddComponent<CameraShake>();
@@ -121,12 +124,26 @@ public static class LevelSceneBuilder
         var packManager = packs.AddComponent<VehiclePackManager>();
         packManager.carModel = player.carModel?.Transform;
 
+        // The economy's systems; their interface is wired as the economy's screens arrive.
+        var systems = scene.Create("Systems");
+        var shop = systems.AddComponent<ShopDataManager>();
+        var wallet = systems.AddComponent<CurrencySystem>();
+        var score = systems.AddComponent<ScoreSystem>();
+        var upgrades = systems.AddComponent<IncrementalSystem>();
+        var trails = systems.AddComponent<TrailManager>();
+
         var ui = LevelInterfaceTemplate.Build();
+        ui.currencySystem = wallet;
         scene.Add(ui.SceneObject);
 
         var controller = scene.Create("Game");
         var contents = controller.AddComponent<LevelContents>();
         contents.playerController = player;
+        contents.shopDataManager = shop;
+        contents.currencySystem = wallet;
+        contents.incrementalSystem = upgrades;
+        contents.scoreSystem = score;
+        contents.trailManager = trails;
         contents.vehicleBundleManager = bundles;
         contents.vehiclePackManager = packManager;
         contents.inputManager = input;
@@ -137,6 +154,7 @@ public static class LevelSceneBuilder
         contents.menuCamera = menuCamera;
         contents.gameCamera = gameCamera;
         contents.podiumCamera = podiumCamera;
+        upgrades.levelContents = contents;
         controller.AddComponent<GameManager>().levelContents = contents;
         return contents;
     }

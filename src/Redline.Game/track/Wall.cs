@@ -19,7 +19,7 @@ public sealed class Wall : Component
     public const float EXPLOSION_HIGH_POINT = 3f;
 
     public Rigidbody[] wallParts = [];
-    public float CollisionForce = 500f;
+    public float CollisionForce = 250f;
     public int requiredSpeed;
     public TextLabel3D? requiredSpeedText;
     public SceneObject? WholeWall;

@@ -208,7 +208,12 @@ public sealed class PlayerController : Component
 
         if (collision.SceneObject.CompareTag(OBSTACLE_TAG))
         {
-            // Obstacles do not exist yet; when they do, their value and operator go to OnObstacleCollision here.
+            if (collision.SceneObject.GetComponent<Obstacle>() is { } obstacle)
+            {
+                playerMovement?.OnObstacleCollision(obstacle);
+            }
+
+            AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitObstacle, 1f, true, false);
         }
     }
 
@@ -219,5 +224,7 @@ public sealed class PlayerController : Component
         {
             movement.BoostSpeed((bonus.speedMultiplier * cap) - movement.visualMovementSpeed, BoostOperator.Sum, false);
         }
+
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.GatePositive, 1f, true, false);
     }
 }

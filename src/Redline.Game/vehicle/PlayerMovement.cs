@@ -119,9 +119,14 @@ public sealed class PlayerMovement : Component
     {
         VibrationManager.Vibrate(VibrationType.Light);
         var isSpeedUp = gate.boostOperator is not (BoostOperator.Minus or BoostOperator.Divide);
+        var (cue, volume) = isSpeedUp ? (AudioSystem.AudioType.GatePositive, 0.7f) : (AudioSystem.AudioType.GateNegative, 1.0f);
         UIManager.Instance?.PlaySpeedometerAnimation(isSpeedUp);
+        AudioSystem.Instance?.PlayClipByType(cue, volume, true, false);
         BoostSpeed(gate.boostValue, gate.boostOperator, true);
     }
+
+    /// <summary>The car hit an obstacle: its value and operator change the speed.</summary>
+    public void OnObstacleCollision(Obstacle obstacle) => OnObstacleCollision(obstacle.boostValue, obstacle.boostOperator);
 
     /// <summary>
     /// The car hit an obstacle carrying <paramref name="boostValue"/> and <paramref name="boostOperator"/>. The haptic
@@ -213,7 +218,13 @@ public sealed class PlayerMovement : Component
 
     protected override void FixedUpdate()
     {
-        if (GameManager.Instance is not { Playmode: true } || _playerController is not { isControllable: true })
+        if (GameManager.Instance is not { Playmode: true })
+        {
+            return;
+        }
+
+        AudioSystem.Instance?.UpdateCarAudioPitch(visualMaxMovementSpeed > 0f ? visualMovementSpeed / visualMaxMovementSpeed : 0f);
+        if (_playerController is not { isControllable: true })
         {
             return;
         }

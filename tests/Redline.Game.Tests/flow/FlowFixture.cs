@@ -61,6 +61,14 @@ internal sealed class FlowFixture : IDisposable
 
     public Panels Panels => UIManager.Instance!.panels;
 
+    /// <summary>A fresh folder holding <paramref name="json"/> as "Level 1.json", for the fixture to use as its levels.</summary>
+    public static string LevelsFolderWith(string json)
+    {
+        var folder = Directory.CreateTempSubdirectory("redline-levels-").FullName;
+        File.WriteAllText(Path.Combine(folder, "Level 1.json"), json);
+        return folder;
+    }
+
     public void Step()
     {
         _clock.Advance(FRAME);

@@ -6,15 +6,16 @@ in vec2 vertexTexCoord;
 in vec4 vertexColor;
 
 uniform mat4 mvp;
+uniform vec2 fogRange;
 
-out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec4 fragColor;
+out float fragFog;
 
 void main()
 {
-    fragPosition = vertexPosition;
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragFog = (gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x);
 }

@@ -1,15 +1,16 @@
 #version 330
 
-// A sphere around the camera; the fragment stage colours it by view direction.
+// The sky: a grid of big triangles just inside the far plane whose vertex colours the renderer
+// works out from the gradient, so no pixel computes anything.
 in vec3 vertexPosition;
+in vec4 vertexColor;
 
 uniform mat4 mvp;
-uniform mat4 matModel;
 
-out vec3 fragPosition;
+out vec4 fragColor;
 
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -1,38 +1,33 @@
 #version 330
 
 // Signed-distance-field glyphs: sharp at any size, with an outline grown outward from the edge.
-in vec3 fragPosition;
+// The atlas alpha is 0.5 on a glyph's edge and moves by 0.5 over fieldRange atlas pixels.
 in vec2 fragTexCoord;
 in vec4 fragColor;
-flat in vec3 fragOutline;
+in float fragFog;
 
 uniform sampler2D texture0;
-uniform vec3 viewPos;
+uniform float fieldRange;
+uniform vec4 outlineColor;
+uniform float outlineWidth;
 uniform vec3 fogColor;
-uniform vec2 fogRange;
 
 out vec4 finalColor;
 
 void main()
 {
-    float distance = texture(texture0, fragTexCoord).a - 0.5;
-    float aa = max(length(vec2(dFdx(distance), dFdy(distance))), 1e-4);
-    float fill = smoothstep(-aa, aa, distance);
-    float outline = smoothstep(-aa, aa, distance + fragOutline.x);
+    // Distance to the edge in atlas pixels (inside positive), and how many of them one screen pixel spans.
+    float distance = (texture(texture0, fragTexCoord).a - 0.5) * 2.0 * fieldRange;
+    float pixel = max(length(vec2(dFdx(distance), dFdy(distance))), 1e-3);
+    float fill = clamp((distance / pixel) + 0.5, 0.0, 1.0);
+    float outline = outlineWidth > 0.0 ? clamp(((distance + outlineWidth) / pixel) + 0.5, 0.0, 1.0) * outlineColor.a : 0.0;
 
-    float packedColor = fragOutline.y;
-    vec3 outlineColor = vec3(floor(packedColor / 65536.0), mod(floor(packedColor / 256.0), 256.0), mod(packedColor, 256.0)) / 255.0;
-    float outlineAlpha = fragOutline.x > 0.0 ? fragOutline.z : 0.0;
-
-    vec4 inner = vec4(fragColor.rgb, fragColor.a * fill);
-    vec4 outer = vec4(outlineColor, outlineAlpha * outline);
-    vec4 color = vec4(mix(outer.rgb, inner.rgb, fill), inner.a + (outer.a * (1.0 - fill)));
-    if (color.a < 0.01)
+    float alpha = (fragColor.a * fill) + (outline * (1.0 - fill));
+    if (alpha < 0.01)
     {
         discard;
     }
 
-    float far = length(viewPos - fragPosition);
-    float fog = clamp((far - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-    finalColor = vec4(mix(color.rgb, fogColor, fog * 0.8), color.a);
+    vec3 color = mix(outlineColor.rgb, fragColor.rgb, fill);
+    finalColor = vec4(mix(color, fogColor, clamp(fragFog, 0.0, 1.0) * 0.8), alpha);
 }

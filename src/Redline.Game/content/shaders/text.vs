@@ -1,24 +1,21 @@
 #version 330
 
-// Glyph quads of 3D labels in world space. The normal carries the label's outline:
-// x = width in distance-field units, y = outline RGB packed as an integer, z = outline alpha.
+// Glyph quads of 3D labels in world space.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
-in vec3 vertexNormal;
 in vec4 vertexColor;
 
 uniform mat4 mvp;
+uniform vec2 fogRange;
 
-out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-flat out vec3 fragOutline;
+out float fragFog;
 
 void main()
 {
-    fragPosition = vertexPosition;
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
-    fragOutline = vertexNormal;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragFog = (gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x);
 }

@@ -69,7 +69,7 @@ public static class ObstacleTemplates
     public static SceneObject Wall(int requiredSpeed)
     {
         var root = new SceneObject("Wall");
-        TrackParts.Ground(root, 16f, 18f);
+        TrackParts.Ground(root, 20f, 30f);
         var obj = TrackParts.Child(root, "WallBody", Vector3.Zero);
         TrackParts.Solid(obj, new Vector3(0f, WALL_HEIGHT * 0.5f, 0f), new Vector3(WALL_WIDTH, WALL_HEIGHT, WALL_DEPTH));
         var whole = TrackParts.Child(obj, "WholeWall", new Vector3(0f, WALL_HEIGHT * 0.5f, 0f));

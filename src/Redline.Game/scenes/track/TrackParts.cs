@@ -10,7 +10,7 @@ using Redline.Engine.Rendering;
 /// </summary>
 public static class TrackParts
 {
-    public const float GROUND_THICKNESS = 0.4f;
+    public const float GROUND_THICKNESS = 2f;
 
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {

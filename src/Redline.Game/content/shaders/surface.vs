@@ -1,14 +1,15 @@
 #version 330
 
-// The lit vertex stage for instanced props: each instance brings its own model matrix,
-// and mvp holds only view and projection.
+// The full surface stage for dissolve and custom shaders, which work per pixel. Positions and normals
+// leave in world space (the renderer mirrors X only in the view matrix), and in object space for noise.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-in mat4 instanceTransform;
 
 uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
 uniform vec2 texTiling;
 
 out vec3 fragPosition;
@@ -20,12 +21,11 @@ out vec3 fragLocalNormal;
 
 void main()
 {
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragTexCoord = vertexTexCoord * texTiling;
     fragColor = vertexColor;
-    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     fragLocalPosition = vertexPosition;
     fragLocalNormal = vertexNormal;
-    gl_Position = mvp * world;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Redline.Engine.Rendering;
+using Material = Redline.Engine.Rendering.Material;
+
+namespace Redline.Engine.Raylib.Rendering;
+
+/// <summary>
+/// What static renderers must share to be merged into one mesh. Lit and unlit materials differ only
+/// in colour, which is baked into the vertices, so many materials share a batch; dissolve and custom
+/// materials have uniforms of their own and keep a batch each (<see cref="Own"/>).
+/// </summary>
+internal readonly record struct StaticBatchKey(
+    ShaderKind Shader,
+    string? TexturePath,
+    ProceduralTexture Procedural,
+    Vector2 Tiling,
+    bool DoubleSided,
+    int Queue,
+    Material? Own)
+{
+    /// <summary>True when the members' colours are baked into the merged vertices.</summary>
+    public bool BakesColor => Own is null;
+
+    public static StaticBatchKey Of(Material material)
+    {
+        var merges = material.Shader is ShaderKind.Lit or ShaderKind.Unlit;
+        return new StaticBatchKey(
+            material.Shader,
+            string.IsNullOrEmpty(material.TexturePath) ? null : material.TexturePath,
+            material.ProceduralTexture,
+            material.TextureTiling,
+            material.DoubleSided,
+            material.RenderQueue,
+            merges ? null : material);
+    }
+
+    /// <summary>The material a merged batch draws with: its members' shared settings in white.</summary>
+    public Material CreateDrawMaterial()
+    {
+        if (Own is not null)
+        {
+            return Own;
+        }
+
+        return new Material(Shader, "Static batch")
+        {
+            TexturePath = TexturePath,
+            ProceduralTexture = Procedural,
+            TextureTiling = Tiling,
+            DoubleSided = DoubleSided,
+            RenderQueue = Queue,
+        };
+    }
+}

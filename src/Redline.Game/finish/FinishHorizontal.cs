@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Mathematics;
+using Redline.Engine.Paths;
+using Redline.Engine.Routines;
+using Redline.Engine.Tweens;
+
+/// <summary>
+/// The default finish: behind the line the road runs straight on along its own path, with the numbered
+/// multiplier steps on it, breakable walls across it and the podium at control point 2. The car keeps driving
+/// while the level-end slow-down and the walls eat its speed; if it still has speed at the podium it is parked
+/// on the turning platform and shown off. The level's road ends where this road begins: the car is handed from
+/// one to the other as it drives off the end of the level's road.
+/// </summary>
+public class FinishHorizontal : Finish
+{
+    public const int PODIUM_POINT = 2;
+    public const float WALL_CLEAR_DISTANCE = 30f;
+    public const float REVEAL_TIME = 0.2f;
+    public const float MIN_REVEAL_WAIT = 1f;
+    public const float PLATFORM_RISE = 3.5f;
+    public const float PLATFORM_RISE_EXTRA = 0.5f;
+    public const float PLATFORM_TURN = 180f;
+    public const float PLATFORM_TURN_DURATION = 4f;
+    public const float PARK_DURATION = 2f;
+    public const float SETTLE_DURATION = 1f;
+    public const float AFTER_PODIUM_WAIT = 0.4f;
+
+    public static readonly Vector3 ParkPosition = new(0f, 2.1f, 0f);
+    public static readonly Vector3 ParkTilt = new(0f, -160f, -30f);
+    public static readonly Vector3 ParkRest = new(0f, -160f, 0f);
+
+    /// <summary>The finish road's own path; its control point 2 is where the podium stands.</summary>
+    public SplinePath? path;
+
+    private PlayerController? _player;
+
+    public override IEnumerator FinishRoutine(PlayerController playerController)
+    {
+        _player = playerController;
+        playerController.isInGameEnd = true;
+        var movement = playerController.playerMovement;
+        movement?.realMinMovementSpeed = 0f;
+        UIManager.Instance?.gamePlayPanel?.HideBoosts();
+        var contents = GameManager.Instance?.levelContents;
+        contents?.scoreSystem?.UpdateScore(movement?.visualMovementSpeed ?? 0f);
+        StartRoutine(playerController.DecreaseSpeedOvertime());
+        yield break;
+    }
+
+    public override IEnumerator WinCoroutine(bool isReachedPodium)
+    {
+        if (isReachedPodium)
+        {
+            yield return PodiumCoroutine();
+        }
+
+        yield return base.WinCoroutine(isReachedPodium);
+    }
+
+    public override IEnumerator GiveNewChanceRoutine(PlayerController playerController, int speed)
+    {
+        if (wallsParent is not null)
+        {
+            var car = playerController.Transform.Position;
+            foreach (var wall in wallsParent.SceneObject.GetComponentsInChildren<Wall>())
+            {
+                if (Vector3.Distance(wall.Transform.Position, car) < WALL_CLEAR_DISTANCE)
+                {
+                    wall.SceneObject.SetActive(false);
+                }
+            }
+        }
+
+        yield return base.GiveNewChanceRoutine(playerController, speed);
+    }
+
+    /// <summary>The car is parked on the podium's platform, which rises and turns while the car changes back to the vehicle it crossed the line with.</summary>
+    public IEnumerator PodiumCoroutine()
+    {
+        var player = GameManager.Instance?.levelContents?.playerController;
+        var car = player?.car?.Transform;
+        if (player is null || car is null || podium?.platform is not { } platform)
+        {
+            yield break;
+        }
+
+        OpenPodiumCamera();
+        car.SetParent(platform, true);
+        player.isControllable = false;
+        var tweens = World.Tweens;
+        tweens.Kill(car);
+        var park = tweens.Sequence()
+            .Append(car.TweenLocalPosition(ParkPosition, PARK_DURATION).SetEase(Ease.OutQuad))
+            .Join(car.TweenLocalRotation(MathX.Euler(ParkTilt), PARK_DURATION).SetEase(Ease.InOutBack))
+            .Append(car.TweenLocalRotation(MathX.Euler(ParkRest), SETTLE_DURATION).SetEase(Ease.OutBounce))
+            .SetTarget(car)
+            .SetUpdate(TweenUpdateMode.Fixed);
+        yield return park;
+
+        podium.ShowSpotlights();
+        tweens.Kill(car);
+        var fromIndex = player.GetComponentInChildren<IVehicleDissolve>(includeInactive: true)?.GetCurrentVehicleIndex() ?? 0;
+        StartRoutine(RevealCars(player, fromIndex, enterCarIndex, REVEAL_TIME));
+        var wait = RevealWait(World.Time.DeltaTime, fromIndex, enterCarIndex);
+        platform.TweenLocalPositionY(platform.LocalPosition.Y + PLATFORM_RISE, wait + PLATFORM_RISE_EXTRA)
+            .SetEase(Ease.Linear)
+            .SetUpdate(TweenUpdateMode.Fixed);
+        var startYaw = platform.LocalEulerAngles.Y;
+        tweens.Float(startYaw, startYaw + PLATFORM_TURN, PLATFORM_TURN_DURATION, yaw => platform.LocalRotation = MathX.Euler(0f, yaw, 0f))
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental)
+            .SetTarget(platform)
+            .SetUpdate(TweenUpdateMode.Fixed);
+        yield return new WaitSeconds(wait);
+        yield return new WaitSeconds(AFTER_PODIUM_WAIT);
+    }
+
+    /// <summary>How long the podium waits for the reveals: 0.2 s per vehicle to change back, at least a second.</summary>
+    public static float RevealWait(float frameTime, int fromIndex, int enterCarIndex) =>
+        Math.Max(MIN_REVEAL_WAIT, (frameTime + (enterCarIndex - fromIndex)) * REVEAL_TIME);
+
+    /// <summary>The start step: the podium variant, the finish road built like the level's road, the podium at its place and the steps.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (path is not null)
+        {
+            path.Rebuild();
+            BuildRoad(path);
+            if (podium is not null && path.PointCount > PODIUM_POINT)
+            {
+                podium.Transform.Position = path.GetWorldPoint(PODIUM_POINT);
+            }
+        }
+
+        multiplierGenerator?.InitFinish();
+    }
+
+    protected override void FixedUpdate()
+    {
+        // Behind the line the car drives off the end of the level's road onto this one, keeping every metre.
+        if (_player?.splinePositioner is not { } positioner || path is null || positioner.Path == path || positioner.Path is not { } road)
+        {
+            return;
+        }
+
+        var beyond = positioner.Distance - road.Length;
+        if (beyond >= 0d)
+        {
+            positioner.Path = path;
+            positioner.Distance = beyond;
+        }
+    }
+
+    private void BuildRoad(SplinePath finishPath)
+    {
+        var road = finishPath.GetComponent<Road>();
+        if (road is null)
+        {
+            return;
+        }
+
+        road.splineComputer = finishPath;
+        var levelRoad = GameManager.Instance?.levelContents?.splineComputer?.GetComponent<Road>();
+        if (levelRoad?.splineMesh is { } template)
+        {
+            var environment = new SceneEnvironmentData();
+            if (levelRoad.roadMaterial is { } material)
+            {
+                environment.roadMaterials.Add(material);
+            }
+
+            environment.CopySplineMesh(template, road);
+        }
+
+        road.Enabled = true;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Mathematics;
+using Redline.Engine.Physics;
+using Redline.Engine.Rendering;
+
+/// <summary>
+/// One multiplier step: a panel lying across the road with its value ("X25") painted on it, over a trigger the
+/// car drives through. Steps of one colour share a material, so the whole strip draws in a handful of calls.
+/// The origin is the middle of the step on the road.
+/// </summary>
+public static class MultiplierStepTemplate
+{
+    public const float GAP = 0.35f;
+    public const float TRIGGER_HEIGHT = 2.5f;
+
+    private static readonly Material Panel = new(ShaderKind.Unlit, "MultiplierStep") { Blend = BlendMode.AlphaBlend };
+
+    /// <summary>The materials every step paints itself with, one per colour.</summary>
+    public static readonly SharedColorMaterials Materials = new(Panel);
+
+    /// <summary>A template of steps <paramref name="width"/> metres across the road and <paramref name="length"/> along it.</summary>
+    public static Func<SceneObject> For(float width, float length)
+    {
+        var mesh = new Mesh(MeshFactory.Quad(width - GAP, length - GAP), "MultiplierStep");
+        return () => Create(mesh, width, length);
+    }
+
+    private static SceneObject Create(Mesh mesh, float width, float length)
+    {
+        var root = new SceneObject("Multiplier step");
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f);
+        trigger.Size = new Vector3(width, TRIGGER_HEIGHT, length);
+
+        var flat = MathX.Euler(90f, 0f, 0f);
+        var panel = FinishLook.Child(root, "Background", Vector3.Zero);
+        panel.Transform.LocalRotation = flat;
+        var background = FinishLook.Show(panel, mesh, Panel);
+        background.Instanced = true;
+
+        var label = FinishLook.Label(root, "Label", new Vector3(0f, 0.02f, 0f), MathF.Min(length * 0.5f, width * 0.25f), FinishLook.White);
+        label.Transform.LocalRotation = flat;
+        root.AddComponent<MultiplierCanvasItem>().Bind(background, label, Materials);
+        return root;
+    }
+}

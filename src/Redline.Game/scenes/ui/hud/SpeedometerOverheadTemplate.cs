@@ -1,0 +1,44 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Localisation;
+using Redline.Engine.Rendering;
+using Redline.Engine.UI;
+
+/// <summary>
+/// The speed number above the car: a small world-space canvas riding with the car, a white rounded
+/// outline around a dark chip, and the number (through the speed token) with its unit.
+/// </summary>
+public static class SpeedometerOverheadTemplate
+{
+    public static readonly Vector2 SIZE = new(300f, 120f);
+    public const float HEIGHT = 2.4f;
+    public const float WORLD_SCALE = 0.006f;
+
+    public static SpeedometerOverhead Create(Transform car, PlayerMovement movement, LocalisationToken? token)
+    {
+        var canvas = Ui.CreateCanvas("Speedometer overhead", 0, CanvasRenderMode.WorldSpace);
+        canvas.Transform.SetParent(car, worldPositionStays: false);
+        canvas.Transform.LocalPosition = new Vector3(0f, HEIGHT, 0f);
+        canvas.Transform.LocalScale = new Vector3(WORLD_SCALE);
+        canvas.RectTransform.SizeDelta = SIZE;
+
+        var outline = Ui.CreateImage("Outline", canvas.Transform, Color.White, Sprite.Pill);
+        outline.RaycastTarget = false;
+        outline.RectTransform.Stretch();
+        var chip = Ui.CreateImage("Chip", outline.Transform, UiTheme.Ink, Sprite.Pill);
+        chip.RaycastTarget = false;
+        chip.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        var number = UiTheme.Text("Speed", chip.Transform, "0", 76f);
+        number.RectTransform.Stretch(16f, 4f, 16f, 4f);
+        var display = number.SceneObject.AddComponent<TokenLabel>();
+        display.suffix = SpeedometerBar.UNIT_SUFFIX;
+        display.Token = token;
+
+        var speedometer = canvas.SceneObject.AddComponent<SpeedometerOverhead>();
+        speedometer.playerMovement = movement;
+        speedometer.Outline = outline;
+        speedometer.MphToken = token;
+        canvas.SceneObject.SetActive(false);
+        return speedometer;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Redline.Engine.Core;
+
+namespace Redline.Game.Tests.Flow;
+
+[Collection("GameGlobals")]
+public sealed class FlowAutoplayTests
+{
+    /// <summary>A wall clock that moves a fixed step each time it is read, so reported wall times are known.</summary>
+    private sealed class SteppingClock : AutoplayClock
+    {
+        private double _seconds;
+
+        public override double Seconds => _seconds += 0.5;
+    }
+
+    // Rows of (operator value) pairs as the plan sees them; "?" marks a hidden operation, "-" an empty lane.
+    [Theory]
+    [InlineData(100f, "+50", "-20", "left")]
+    [InlineData(100f, "/2", "x2", "right")]
+    [InlineData(100f, "-50", "-20", "right")]
+    [InlineData(300f, "/2", "-100", "right")]
+    [InlineData(100f, "-30", "+10?", "right")]
+    [InlineData(100f, "+10?", "+500", "right")]
+    [InlineData(100f, "-30", "-", "gap")]
+    [InlineData(100f, "+30", "-", "left")]
+    public void The_driver_heads_for_the_gate_that_leaves_the_most_speed(float speed, string left, string right, string expected)
+    {
+        var gates = new List<Gate>();
+        var laterals = new List<float>();
+        foreach (var (text, lateral) in new[] { (left, -2f), (right, 2f) })
+        {
+            if (text == "-")
+            {
+                continue;
+            }
+
+            var gate = new SceneObject("gate").AddComponent<Gate>();
+            gate.boostOperator = text[0] switch { '+' => BoostOperator.Sum, '-' => BoostOperator.Minus, '/' => BoostOperator.Divide, _ => BoostOperator.Multiply };
+            gate.boostValue = int.Parse(text[1..].TrimEnd('?'), CultureInfo.InvariantCulture);
+            gate.isSurpriseGate = text.EndsWith('?');
+            gates.Add(gate);
+            laterals.Add(lateral);
+        }
+
+        var plan = new AutoplayGatePlan([.. gates], [.. gates.Select(_ => 50f)], [.. laterals]);
+
+        var chosen = plan.ChooseLateral(carDistance: 20d, speed, speedCap: 1000f, limitSpeed: true, current: 0f);
+
+        switch (expected)
+        {
+            case "left":
+                Assert.Equal(-2f, chosen);
+                break;
+            case "right":
+                Assert.Equal(2f, chosen);
+                break;
+            default:
+                // Clear of the only gate (half a panel plus half a car away from its centre), inside the lane.
+                Assert.InRange(chosen, -2f + (GateTemplate.PANEL_WIDTH * 0.5f) + 0.9f, AutoplayGatePlan.LANE_HALF_WIDTH);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_driver_looks_past_rows_it_has_passed_or_whose_gates_are_shut()
+    {
+        var near = new SceneObject("near").AddComponent<Gate>();
+        var shut = new SceneObject("shut").AddComponent<Gate>();
+        var far = new SceneObject("far").AddComponent<Gate>();
+        near.boostOperator = shut.boostOperator = far.boostOperator = BoostOperator.Sum;
+        near.boostValue = shut.boostValue = far.boostValue = 10;
+        shut.isActive = false;
+        var plan = new AutoplayGatePlan([far, near, shut], [90f, 30f, 60f], [3f, -3f, 0f]);
+
+        Assert.Equal(3, plan.RowCount);
+        Assert.Equal(-3f, plan.ChooseLateral(10d, 100f, 1000f, true, 0f));
+        Assert.Equal(3f, plan.ChooseLateral(31d, 100f, 1000f, true, 0f));
+        Assert.Equal(1.5f, plan.ChooseLateral(91d, 100f, 1000f, true, 1.5f));
+    }
+
+    [Fact]
+    public void Autoplay_jumps_to_the_first_level_plays_its_runs_through_the_interface_and_quits()
+    {
+        var output = new StringWriter();
+        using var f = new FlowFixture(autoplay: new AutoplayOptions { FirstLevel = 2, LastLevel = 3, MaxRuns = 2, Output = output, Clock = new SteppingClock() });
+        var topSpeed = 0f;
+        var restarts = 0;
+        GameManager? seen = null;
+
+        f.RunUntil(
+            () => f.World.QuitRequested,
+            seconds: 240f,
+            "the end of autoplay",
+            () =>
+            {
+                if (f.Game is { } game && game != seen)
+                {
+                    restarts += seen is null ? 0 : 1;
+                    seen = game;
+                }
+
+                topSpeed = Math.Max(topSpeed, f.Game?.levelContents?.playerController?.playerMovement?.visualMovementSpeed ?? 0f);
+            });
+
+        // No finish yet, so every run of level 2 is lost; after the second the driver stops rather than retry forever.
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(1, restarts);
+        foreach (var line in lines)
+        {
+            var run = JsonNode.Parse(line)!.AsObject();
+            Assert.Equal(["level", "index", "result", "podium", "score", "money", "sim_s", "wall_s"], run.Select(p => p.Key));
+            Assert.Equal((2, 2, "lose", false), ((int)run["level"]!, (int)run["index"]!, (string)run["result"]!, (bool)run["podium"]!));
+            Assert.InRange((double)run["sim_s"]!, 15d, 60d);
+            Assert.Equal(0.5, (double)run["wall_s"]!);
+        }
+
+        // Taking the better gate of each row drives the speed to the cap before the closing stretch ends the run.
+        Assert.Equal(1000f, topSpeed);
+        Assert.Equal(2, PublisherServices.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
+    }
+
+    [Fact]
+    public void Autoplay_quits_at_once_when_the_stored_level_is_already_past_the_range()
+    {
+        var output = new StringWriter();
+        using var f = new FlowFixture(autoplay: new AutoplayOptions { LastLevel = 0, Output = output });
+
+        f.RunUntil(() => f.World.QuitRequested, 10f, "the end of autoplay");
+
+        Assert.Equal("", output.ToString());
+        Assert.NotNull(f.Game);
+        Assert.False(f.Game!.Playmode);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Redline.Game.Tests.Vehicle;
+
+namespace Redline.Game.Tests.Track;
+
+[Collection("GameGlobals")]
+public sealed class WallTests
+{
+    [Theory]
+    [InlineData(150f, 150, true, 0f)]
+    [InlineData(200f, 150, true, 50f)]
+    [InlineData(149f, 150, false, 0f)]
+    public void A_wall_breaks_for_a_car_at_least_as_fast_and_takes_its_requirement_either_way(float speed, int required, bool breaks, float after)
+    {
+        var root = At(ObstacleTemplates.Wall(required), 40f);
+        var wall = root.GetComponentInChildren<Wall>()!;
+        using var scene = new DrivingScene(s => s.Scene.Add(root));
+        scene.Movement.visualMovementSpeed = speed;
+        scene.Movement.UpdateSpeed(false);
+        scene.Play();
+
+        Assert.True(scene.Host.RunUntil(() => !wall.IsInteractable, maxFrames: 600));
+
+        Assert.Equal(after, scene.Movement.visualMovementSpeed);
+        Assert.Equal(!breaks, wall.SceneObject.ActiveSelf);
+        Assert.Equal(breaks, wall.FracturedWall!.ActiveInHierarchy || wall.wallParts[0].Transform.Parent is null);
+
+        // Equal speed breaks the wall and still stops the car: both end the run when the speed reaches 0.
+        Assert.Equal(after <= 0f, scene.Host.RunUntil(() => scene.Game.IsGameEnded, maxFrames: 120));
+        var recorder = VibrationManager.Recorder;
+        Assert.Contains(Enumerable.Range(0, recorder.Count), i => recorder[i].Kind == (breaks ? HapticKind.MediumTap : HapticKind.HeavyTap));
+    }
+
+    [Fact]
+    public void Fragments_of_a_broken_wall_fly_apart_and_come_to_rest_on_the_ground()
+    {
+        var root = At(ObstacleTemplates.Wall(100), 40f);
+        var wall = root.GetComponentInChildren<Wall>()!;
+        using var scene = new DrivingScene(s => s.Scene.Add(root));
+        var start = wall.wallParts.Select(p => p.Transform.Position).ToArray();
+        scene.Movement.visualMovementSpeed = 400f;
+        scene.Movement.UpdateSpeed(false);
+        scene.Play();
+        Assert.True(scene.Host.RunUntil(() => !wall.IsInteractable, maxFrames: 600));
+
+        scene.Host.RunUntil(() => false, maxFrames: 400);
+
+        var moved = wall.wallParts.Count(p => Vector3.Distance(p.Transform.Position, start[Array.IndexOf(wall.wallParts, p)]) > 0.5f);
+        Assert.True(moved > wall.wallParts.Length / 2, $"only {moved} fragments moved");
+        Assert.All(wall.wallParts.Where(p => MathF.Abs(p.Transform.Position.X) < 9f && MathF.Abs(p.Transform.Position.Z - 40f) < 14f), p => Assert.InRange(p.Transform.Position.Y, -0.1f, 3.5f));
+    }
+
+    [Theory]
+    [InlineData(250, SpeedType.MPH_10, "-25")]
+    [InlineData(250, SpeedType.MPH_100, "-250")]
+    [InlineData(9, SpeedType.MPH_10, "-9")]
+    [InlineData(19, SpeedType.MPH_10, "-1")]
+    public void The_label_shows_the_requirement_in_the_speed_unit(int required, SpeedType speedType, string text)
+    {
+        using var game = new GameFixture(remote: ("speed_type", ((int)speedType).ToString(CultureInfo.InvariantCulture)));
+        var root = ObstacleTemplates.Wall(required);
+        game.Host.Scene.Add(root);
+
+        game.Host.Step();
+
+        Assert.Equal(text, root.GetComponentInChildren<Wall>()!.requiredSpeedText!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 130, 182)]
+    [InlineData(false, 3, 100, 100)]
+    [InlineData(true, 0, 100, 110)]
+    public void Wall_increments_raise_the_requirement_with_each_speed_upgrade_from_its_raised_value(bool enabled, int level, int atStart, int afterNextUpgrade)
+    {
+        using var game = new GameFixture(remote: ("enable_level_ending_wall_increment", enabled ? "true" : "false"));
+        game.Store.SetInt(Wall.SPEED_LEVEL_KEY, level);
+        var root = ObstacleTemplates.Wall(100);
+        game.Host.Scene.Add(root);
+        game.Host.Step();
+        var wall = root.GetComponentInChildren<Wall>()!;
+        Assert.Equal(atStart, wall.requiredSpeed);
+
+        game.Store.SetInt(Wall.SPEED_LEVEL_KEY, level + 1);
+        wall.OnIncrementUpdated();
+
+        Assert.Equal(afterNextUpgrade, wall.requiredSpeed);
+        Assert.Equal("-" + wall.requiredSpeed.ToString(CultureInfo.InvariantCulture), wall.requiredSpeedText!.Text);
+    }
+
+    [Fact]
+    public void A_player_tagged_collider_without_a_controller_leaves_the_wall_standing()
+    {
+        using var game = new GameFixture();
+        var root = ObstacleTemplates.Wall(100);
+        game.Host.Scene.Add(root);
+        game.Host.Step();
+        var wall = root.GetComponentInChildren<Wall>()!;
+
+        wall.PlayerInteraction(null, Vector3.Zero);
+
+        Assert.True(wall.IsInteractable);
+        Assert.True(wall.SceneObject.ActiveSelf);
+    }
+
+    internal static Redline.Engine.Core.SceneObject At(Redline.Engine.Core.SceneObject obj, float z, float x = 0f)
+    {
+        obj.Transform.Position = new Vector3(x, 0f, z);
+        return obj;
+    }
+}
