@@ -131,6 +131,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _immediate.Flush();
         RL.EndMode3D();
 
+        // Start rasterising the scene now, so the render threads work while the interface is built.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Submit();
+
         if (_frame % EvictAfterFrames == 0)
         {
             _meshes.Evict(_frame, EvictAfterFrames);

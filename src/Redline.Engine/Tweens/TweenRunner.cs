@@ -167,6 +167,7 @@ public sealed class TweenRunner
         Fill(_values, tweens);
         Fill(_sequences, sequences);
         Fill(_paths, paths);
+        _active.EnsureCapacity(_active.Count + tweens + sequences + paths);
     }
 
     public void Update(TweenUpdateMode mode, float scaledDelta, float unscaledDelta)

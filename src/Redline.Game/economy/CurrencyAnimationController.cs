@@ -20,6 +20,12 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
     public const float ICON_PULSE_UP = 0.1f;
     public const float ICON_PULSE_DOWN = 0.2f;
 
+    // Per coin, the most a flight holds at once: burst scale, burst move and scale, arrival scale and an icon
+    // pulse; the burst and flight sequences and a tick's timer; the flight path.
+    private const int TWEENS_PER_COIN = 5;
+    private const int SEQUENCES_PER_COIN = 3;
+    private const int PATHS_PER_COIN = 1;
+
     /// <summary>Plays a sound cue by name; set by the audio system, silent while unset.</summary>
     public static Action<string>? playClip;
 
@@ -75,6 +81,10 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
             return;
         }
 
+        // How many of the flight's tweens are alive together depends on its random delays; reserving the
+        // most it can hold keeps a flight that overlaps more than the last one from allocating mid-flight.
+        var coins = Math.Min(burstCount, currencies.Count);
+        World.Tweens.Reserve(coins * TWEENS_PER_COIN, coins * SEQUENCES_PER_COIN, coins * PATHS_PER_COIN);
         StartInitialization();
     }
 

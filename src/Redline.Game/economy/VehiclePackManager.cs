@@ -110,6 +110,7 @@ public sealed class VehiclePackManager : Component
         {
             ShowVehicle(Store.GetInt(SPEED_LEVEL_KEY, 0));
             AudioSystem.Instance?.SetEngineSound(pack.id);
+            carModel?.SceneObject.GetComponentInParent<PlayerController>()?.playerVFXController?.UpdateVFXScales(pack.id);
         }
 
         return true;
@@ -129,7 +130,21 @@ public sealed class VehiclePackManager : Component
         var vehicle = index < pack.vehicles.Count
             ? pack.GetVehicleByIndex(index)
             : pack.GetRandomVehicleByStartIndex(RANDOM_VEHICLE_START_INDEX);
-        return vehicle is null ? null : VehicleModelBuilder.ShowVehicle(carModel, vehicle);
+        if (vehicle is null)
+        {
+            return null;
+        }
+
+        var model = VehicleModelBuilder.ShowVehicle(carModel, vehicle);
+
+        // The car's effects sit on the shown model's wheels and exhausts.
+        if (carModel.SceneObject.GetComponentInParent<PlayerController>()?.playerVFXController is { } vfx)
+        {
+            vfx.ClearCarParticlesFromParent();
+            vfx.SetCarParticles(VehicleParticlePointsBuilder.AddTo(model));
+        }
+
+        return model;
     }
 
     public bool PurchasePack(VehiclePackInfo? pack) => pack is not null && PurchasePack(pack.id);

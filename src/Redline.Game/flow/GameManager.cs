@@ -120,6 +120,7 @@ public sealed class GameManager : Singleton<GameManager>
         contents.scoreSystem?.Init();
         contents.cameraShake?.Init();
         contents.playerController?.Init();
+        contents.playerController?.playerVFXController?.Init();
         contents.vehiclePackManager?.Init();
         contents.incrementalSystem?.Init();
         if (contents.menuCamera?.virtualCamera is { } menuView && contents.playerController is not null)

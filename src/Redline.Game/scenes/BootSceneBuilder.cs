@@ -11,11 +11,12 @@ public static class BootSceneBuilder
 
     public static void Build(Scene scene)
     {
+        var bundles = scene.Create("Vehicle bundles").AddComponent<VehicleBundleManager>();
+        scene.Create("Game starter").AddComponent<GameStarter>()._vehicleBundleManager = bundles;
+
+        // Last, because it moves itself to the persistent scene as it wakes.
         var loader = scene.Create("Scene loader").AddComponent<SceneLoader>();
         loader.dontDestroyOnLoad = true;
         loader.loaderSceneName = LoaderSceneBuilder.SCENE_NAME;
-
-        var bundles = scene.Create("Vehicle bundles").AddComponent<VehicleBundleManager>();
-        scene.Create("Game starter").AddComponent<GameStarter>()._vehicleBundleManager = bundles;
     }
 }

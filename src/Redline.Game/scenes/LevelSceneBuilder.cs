@@ -9,8 +9,8 @@ using Redline.Engine.Scenes;
 /// Builds a level scene from its level file: the sky and fog, the road along its path, the land and
 /// props beside it, the player's car, the road objects, the camera rig, the interface and the game
 /// controller with the level's registry. Objects are added in update order: the input before the car
-/// (steering reads it in the same frame), the game controller last, so every system it initialises
-/// has woken by then.
+/// (steering reads it in the same frame), the game controller after every system it initialises, and
+/// last the sound system, which moves itself to the persistent scene as it wakes.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -156,6 +156,10 @@ public static class LevelSceneBuilder
         contents.podiumCamera = podiumCamera;
         upgrades.levelContents = contents;
         controller.AddComponent<GameManager>().levelContents = contents;
+
+        // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
+        // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.
+        scene.Create("Audio").AddComponent<AudioSystem>();
         return contents;
     }
 

@@ -48,6 +48,7 @@ public static class PlayerCarTemplate
         controller.colliderEventSender = sender;
         controller.car = car;
         controller.carModel = carModel;
+        PlayerVfxTemplates.AddTo(root).SetCarParticles(VehicleParticlePointsBuilder.AddTo(placeholder));
         return root;
     }
 

@@ -27,6 +27,7 @@ public sealed class PlayerController : Component
     private const float CRASH_SETTLE_DURATION = 0.8f;
 
     public PlayerMovement? playerMovement;
+    public PlayerVFXController? playerVFXController;
     public PathPositioner? splinePositioner;
     public ColliderEventSender? colliderEventSender;
     public ISpeedometerOverhead? speedometerOverhead;
@@ -44,6 +45,7 @@ public sealed class PlayerController : Component
     public void Init()
     {
         splinePositioner = GetComponent<PathPositioner>();
+        playerVFXController = GetComponentInChildren<PlayerVFXController>(true);
         if (colliderEventSender is not null)
         {
             colliderEventSender.onTriggerEnter += HandleTriggerEnter;

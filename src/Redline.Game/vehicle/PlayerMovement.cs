@@ -82,6 +82,7 @@ public sealed class PlayerMovement : Component
             ? Math.Max(0f, Math.Min(visualMovementSpeed, visualMaxMovementSpeed))
             : Math.Max(0f, visualMovementSpeed);
         realMovementSpeed = GetCalculatedSpeed();
+        Controller?.playerVFXController?.UpdateWindVFX();
         OnSpeedChange?.Invoke();
         lastVisualMovementSpeed = visualMovementSpeed;
     }

@@ -23,11 +23,52 @@ public sealed class FrameAllocationTests
         Assert.Equal(host.World.Time.FrameCount, host.Scene.GetRoot(0).GetComponent<Ticker>()!.Updates);
     }
 
+    [Fact]
+    public void Switching_components_and_objects_on_and_off_allocates_nothing_once_warm()
+    {
+        var host = new HeadlessHost();
+        var objects = new SceneObject[20];
+        for (var i = 0; i < objects.Length; i++)
+        {
+            objects[i] = host.Scene.Create("switched " + i);
+            objects[i].AddComponent<Ticker>();
+        }
+
+        host.RunFrames(2);
+        Toggle(objects);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Toggle(objects);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(objects, o => Assert.Equal((5, 4), (o.GetComponent<Ticker>()!.Enables, o.GetComponent<Ticker>()!.Disables)));
+    }
+
+    private static void Toggle(SceneObject[] objects)
+    {
+        foreach (var obj in objects)
+        {
+            var ticker = obj.GetComponent<Ticker>()!;
+            ticker.Enabled = false;
+            ticker.Enabled = true;
+            obj.SetActive(false);
+            obj.SetActive(true);
+        }
+    }
+
     private sealed class Ticker : Component
     {
         public long Updates { get; private set; }
 
+        public int Enables { get; private set; }
+
+        public int Disables { get; private set; }
+
         protected override void Update() => Updates++;
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void OnDisable() => Disables++;
 
         protected override void FixedUpdate() => Transform.LocalPosition += System.Numerics.Vector3.UnitZ;
     }

@@ -8,6 +8,8 @@ public sealed class TweenAllocationTests
 {
     private const int Count = 10_000;
 
+    private static readonly Action NoOp = static () => { };
+
     [Fact]
     public void Starting_running_and_ending_ten_thousand_tweens_allocates_nothing_once_warm()
     {
@@ -28,6 +30,48 @@ public sealed class TweenAllocationTests
 
         Assert.Equal(0L, allocated);
         Assert.Equal(2 * Count, completions.Value);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_reserved_burst_starts_without_allocating(bool reserved, bool allocatesNothing)
+    {
+        const int count = 50;
+        var probe = new Probe();
+
+        // Another runner makes the cached delegates of the burst first.
+        Burst(Runners.Create(), probe, 1);
+        var runner = Runners.Create();
+        if (reserved)
+        {
+            runner.Reserve(2 * count, count, count);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(runner, probe, count);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(allocatesNothing, allocated == 0);
+        Assert.Equal(4 * count, runner.ActiveCount);
+    }
+
+    /// <summary>Per step a sequence of an interval, a tween, a path and five callbacks, and a tween beside it.</summary>
+    private static void Burst(TweenRunner runner, Probe probe, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = runner.Sequence()
+                .AppendInterval(0.1f)
+                .Append(runner.Value(probe, 1f, 0.2f))
+                .Append(runner.Path(probe, static p => p.Position, static (p, v) => p.Position = v, [Vector3.One, Vector3.UnitZ], 0.2f));
+            for (var c = 0; c < 5; c++)
+            {
+                sequence.AppendCallback(NoOp);
+            }
+
+            runner.Value(probe, 2f, 0.5f);
+        }
     }
 
     /// <summary>Every kind of tween, with loops, delays, ids and sequences, run until all have ended.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Redline.Game.Tests.Scenes;
 
 namespace Redline.Game.Tests.Finishes;

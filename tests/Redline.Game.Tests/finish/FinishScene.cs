@@ -29,9 +29,10 @@ internal sealed class FinishScene : IDisposable
         World.Scenes.Catalogue.Register(SCENE, scene =>
         {
             Contents = LevelSceneBuilder.Build(scene, file);
-            var ui = UIManager.Instance!;
+            var ui = Enumerable.Range(0, scene.RootCount).Select(i => scene.GetRoot(i).GetComponent<UIManager>()).First(u => u is not null)!;
             Finish = FinishSectionBuilder.Build(scene, section, Contents.splineComputer!, ui.mainCanvas!.Transform, Contents.playerController!.car!.Transform);
             scene.Create("Win bridge").AddComponent<WinBridge>().owner = this;
+            AddResultDisplays(scene, ui);
         });
         _fixture.Load(SCENE);
         Chance = World.FindObjectOfType<ContinueChanceManager>(includeInactive: true)!;
@@ -107,7 +108,31 @@ internal sealed class FinishScene : IDisposable
         return positioner.Path == Finish.path ? positioner.Distance : positioner.Distance - Road.Length;
     }
 
+    /// <summary>The step multiplier of the leaderboard climb the steps set.</summary>
+    public FakeLeaderboard Leaderboard => (FakeLeaderboard)Ui.fakeLeaderboard!;
+
+    /// <summary>The score display whose bonus the steps set.</summary>
+    public ScoreUI Score => World.FindObjectOfType<ScoreUI>(includeInactive: true)!;
+
     public void Dispose() => _fixture.Dispose();
+
+    /// <summary>Where the win panel does not bring them yet, a closed stand-in holds the leaderboard and the score display.</summary>
+    private static void AddResultDisplays(Redline.Engine.Scenes.Scene scene, UIManager ui)
+    {
+        var panel = new SceneObject("Result displays");
+        panel.SetActive(false);
+        if (ui.fakeLeaderboard is null)
+        {
+            ui.fakeLeaderboard = panel.AddComponent<FakeLeaderboard>();
+        }
+
+        if (ui.SceneObject.GetComponentInChildren<ScoreUI>(includeInactive: true) is null)
+        {
+            panel.AddComponent<ScoreUI>();
+        }
+
+        scene.Add(panel);
+    }
 
     /// <summary>
     /// Stands in for the game controller's one missing call: when a run ends as a win it starts the current
@@ -118,7 +143,7 @@ internal sealed class FinishScene : IDisposable
     {
         public FinishScene? owner;
 
-        protected override void Update()
+        protected override void LateUpdate()
         {
             if (owner is null || GameManager.Instance is not { } game)
             {

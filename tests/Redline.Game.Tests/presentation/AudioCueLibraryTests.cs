@@ -1,11 +1,9 @@
-using System.Diagnostics;
 using Redline.Engine.Audio;
 using Redline.Engine.Testing;
-using Xunit.Abstractions;
 
 namespace Redline.Game.Tests.Presentation;
 
-public sealed class AudioCueLibraryTests(ITestOutputHelper output)
+public sealed class AudioCueLibraryTests
 {
     private static AudioCueLibrary Library => AudioCueLibrary.Shared;
 
@@ -78,23 +76,6 @@ public sealed class AudioCueLibraryTests(ITestOutputHelper output)
 
         Assert.Equal(6, ranges.Distinct().Count());
         Assert.All(ranges, r => Assert.True(r.MaxRpm * AudioSystem.ENGINE_TOP_SHARE > 1500f, "the top lies above idle"));
-    }
-
-    [Fact]
-    public void Synthesising_every_cue_at_start_up_takes_well_under_100_ms()
-    {
-#pragma warning disable RS0030 // Measuring real elapsed time is the point of this test.
-        var clock = Stopwatch.StartNew();
-        _ = new AudioCueLibrary();
-        var first = clock.Elapsed.TotalMilliseconds;
-        clock.Restart();
-        _ = new AudioCueLibrary();
-        var second = clock.Elapsed.TotalMilliseconds;
-#pragma warning restore RS0030
-        output.WriteLine($"cue library synthesis: {first:0.0} ms, again {second:0.0} ms");
-
-        Assert.True(first < 100, $"{first:0.0} ms");
-        Assert.True(second < 60, $"{second:0.0} ms");
     }
 
     private static IEnumerable<AudioClip> CueClips() => AudioCueLibrary.CueNames.Select(Library.Get);

@@ -47,9 +47,10 @@ public static class PodiumTemplate
         var platform = FinishLook.Child(root, "Platform", Vector3.Zero);
         FinishLook.Show(FinishLook.Child(platform, "Drum", Vector3.Zero), DrumMesh.Value, FinishLook.Painted.Value);
 
-        var trigger = FinishLook.Child(root, "Trigger", new Vector3(0f, 0f, -RADIUS - 1.5f)).AddComponent<BoxCollider>();
+        // On the podium's own object, where the podium hears its contacts: across the road just before the ramp.
+        var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Center = new Vector3(0f, 1.5f, -RADIUS - 1.5f);
         trigger.Size = new Vector3(8f, 3f, 1f);
 
         var chest = FinishChestTemplate.Podium();

@@ -24,7 +24,7 @@ public static class PlayerVfxTemplates
         var effects = new SceneObject(EFFECTS_NAME);
         effects.Transform.SetParent(car, false);
 
-        controller.WindPS = Child(effects, CreateWind, Vector3.Zero).GetComponent<ParticleSystem>();
+        controller.WindPS = Child(effects, CreateWind, null).GetComponent<ParticleSystem>();
         controller.LandingParticles = Child(effects, CreateLanding, Vector3.Zero).GetComponent<ParticleSystem>();
         controller.HaloPS = Child(effects, CreateHalo, new Vector3(0f, 0.1f, 0f)).GetComponent<ParticleSystem>();
         controller.ShieldEffect = Child(effects, CreateShield, new Vector3(0f, 0.8f, 0f)).GetComponent<ParticleSystem>();
@@ -259,10 +259,15 @@ public static class PlayerVfxTemplates
 
     public static SceneObject CreateIncomeBurst() => Burst("IncomeIncrementalEffect", Color.Hex("#FFD54F"), Color.Hex("#66BB6A"));
 
-    private static SceneObject Child(SceneObject parent, Func<SceneObject> template, Vector3 localPosition)
+    /// <summary>Null keeps the template's own placement.</summary>
+    private static SceneObject Child(SceneObject parent, Func<SceneObject> template, Vector3? localPosition)
     {
         var obj = SceneObject.Instantiate(template, parent.Transform);
-        obj.Transform.LocalPosition = localPosition;
+        if (localPosition is { } position)
+        {
+            obj.Transform.LocalPosition = position;
+        }
+
         return obj;
     }
 

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Redline.Engine.Localisation;
+using Redline.Engine.UI;
+
+namespace Redline.Game.Tests.Economy;
+
+[Collection("GameGlobals")]
+public sealed class CongratsTextsTests
+{
+    [Fact]
+    public void Praise_pops_a_random_phrase_that_a_newer_one_replaces_after_a_fifth_of_a_second()
+    {
+        using var scene = new EconomyScene();
+        var texts = CongratsTextsTemplate.Create(scene.Canvas.Transform, EconomyScene.LoadTexts());
+        scene.RunFrames(1);
+
+        texts.ShowRandomSprite();
+        var first = texts.tempPerfectText!;
+        Assert.Equal(Vector3.Zero, first.Transform.LocalScale);
+        scene.RunSeconds(0.45f);
+        Assert.InRange(first.Transform.LocalScale.X, CongratsTexts.MIN_SCALE, CongratsTexts.MAX_SCALE);
+
+        texts.ShowRandomSprite();
+        var second = texts.tempPerfectText!;
+        Assert.NotSame(first, second);
+        scene.RunSeconds(0.15f);
+        Assert.False(first.IsDestroyed);
+        scene.RunSeconds(0.1f);
+        Assert.True(first.IsDestroyed);
+        Assert.False(second.IsDestroyed);
+        scene.RunSeconds(1f);
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void Every_praise_phrase_is_drawn_and_oops_has_its_own_place_and_scale()
+    {
+        using var scene = new EconomyScene();
+        var table = EconomyScene.LoadTexts(LocalisationTable.Chinese);
+        var texts = CongratsTextsTemplate.Create(scene.Canvas.Transform, table);
+        scene.RunFrames(1);
+
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            texts.ShowRandomSprite();
+            Assert.Same(texts.perfectTextParent, texts.tempPerfectText!.Transform.Parent);
+            seen.Add(texts.tempPerfectText.GetComponent<Label>()!.Text);
+        }
+
+        var expected = CongratsTextsTemplate.PRAISE.Select(p => table.Translate(p.Key)).ToHashSet();
+        Assert.Equal(expected, seen);
+        Assert.DoesNotContain(expected, t => t.StartsWith("Congrats/", StringComparison.Ordinal));
+
+        texts.ShowOopsText();
+        var oops = texts.tempOopsText!;
+        Assert.Same(texts.oopsTextParent, oops.Transform.Parent);
+        Assert.Equal(Vector3.One, oops.Transform.LocalScale);
+        Assert.Equal(table.Translate(CongratsTextsTemplate.OOPS_KEY), oops.GetComponent<Label>()!.Text);
+        texts.ShowOopsText();
+        scene.RunSeconds(0.25f);
+        Assert.True(oops.IsDestroyed);
+        scene.RunSeconds(1.2f);
+        Assert.True(texts.tempOopsText!.IsDestroyed);
+    }
+
+    [Fact]
+    public void Without_praise_templates_nothing_appears()
+    {
+        using var scene = new EconomyScene();
+        var texts = scene.Fixture.Host.Scene.Create("Congrats").AddComponent<CongratsTexts>();
+        texts.ShowRandomSprite();
+        texts.ShowOopsText();
+        Assert.Null(texts.tempPerfectText);
+        Assert.Null(texts.tempOopsText);
+        Assert.Equal(0, texts.Transform.ChildCount);
+    }
+}
