@@ -135,15 +135,20 @@ public sealed class World
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var scene in Scenes.Loaded)
+        // Index loops: lookups of absent singletons run every step, so they must not allocate.
+        var scenes = Scenes.Loaded;
+        for (var s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             if (!scene.IsLive)
             {
                 continue;
             }
 
-            foreach (var c in scene.Components)
+            var components = scene.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInTree))
                 {
                     return t;

@@ -138,7 +138,7 @@ public sealed class VehiclePackManager : Component
         var model = VehicleModelBuilder.ShowVehicle(carModel, vehicle);
 
         // The car's effects sit on the shown model's wheels and exhausts.
-        if (carModel.SceneObject.GetComponentInParent<PlayerController>()?.playerVFXController is { } vfx)
+        if (model is not null && carModel.SceneObject.GetComponentInParent<PlayerController>()?.playerVFXController is { } vfx)
         {
             vfx.ClearCarParticlesFromParent();
             vfx.SetCarParticles(VehicleParticlePointsBuilder.AddTo(model));

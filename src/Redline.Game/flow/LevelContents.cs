@@ -28,6 +28,7 @@ public sealed class LevelContents : Component
     public Template.VirtualCamera? podiumCamera;
     public ObjectPool? moneyParticlePool;
     public TrailManager? trailManager;
+    public MoneyChestRewardPanel? moneyChestRewardPanel;
 
     /// <summary>Index of the finish section in use; overwritten at initialisation.</summary>
     public int finishIndex;

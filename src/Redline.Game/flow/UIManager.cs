@@ -35,6 +35,7 @@ public sealed class UIManager : Singleton<UIManager>
     public ICurrencyAnimationController? levelCurrencyAnimationController;
     public IFakeLeaderboard? fakeLeaderboard;
     public ISpeedometerOverhead? speedometerOverhead;
+    public CongratsTexts? CongratsTexts;
     public Label? timerLabel;
     public Image? DamageEffectOverlay;
     public LocalisationToken levelToken = new("LEVEL");

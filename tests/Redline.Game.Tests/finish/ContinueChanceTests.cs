@@ -77,10 +77,16 @@ public sealed class ContinueChanceTests
     {
         using var f = new FinishScene(finishJson: FinishOutcomeTests.SHORT_FINISH, remote: [("continue_chance_view_type", viewType.ToString()), ("continue_chance_amount", "5")]);
         f.DriveFromBeforeLine(900f);
-        Assert.True(f.RunUntil(() => LevelFixture.IsShown(f.Ui.panels.winPanel), 30f));
+        var offered = false;
+        Assert.True(f.RunUntil(
+            () =>
+            {
+                offered |= f.Chance.ShownView is not null || f.Chance.Panel!.SceneObject.ActiveSelf || f.Chance.SecondPanel!.SceneObject.ActiveSelf;
+                return LevelFixture.IsShown(f.Ui.panels.winPanel);
+            },
+            30f));
         Assert.True(f.Podium.IsReached);
-        Assert.False(f.Chance.Panel!.SceneObject.ActiveSelf);
-        Assert.False(f.Chance.SecondPanel!.SceneObject.ActiveSelf);
+        Assert.False(offered);
         Assert.Equal(0, f.Chance.UsedChance);
     }
 

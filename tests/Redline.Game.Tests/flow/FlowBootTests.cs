@@ -11,6 +11,7 @@ public sealed class FlowBootTests
         var loaderSeconds = 0f;
         var fills = new List<float>();
         SceneLoaderHelper? helper = null;
+        var asleep = new List<string>();
 
         f.RunUntil(
             () => f.ActiveScene == "Level 1",
@@ -24,6 +25,15 @@ public sealed class FlowBootTests
                 }
 
                 helper ??= f.World.FindObjectOfType<SceneLoaderHelper>();
+                var scene = f.World.Scenes.ActiveScene;
+                for (var i = 0; i < scene.RootCount; i++)
+                {
+                    if (!scene.GetRoot(i).ActiveInHierarchy)
+                    {
+                        asleep.Add($"{scene.Name}/{scene.GetRoot(i).Name}");
+                    }
+                }
+
                 if (f.ActiveScene == LoaderSceneBuilder.SCENE_NAME)
                 {
                     loaderSeconds += FlowFixture.FRAME;
@@ -33,6 +43,7 @@ public sealed class FlowBootTests
 
         Assert.Equal([BootSceneBuilder.SCENE_NAME, LoaderSceneBuilder.SCENE_NAME, "Level 1"], scenes.Where(s => s != "DontDestroyOnLoad"));
         Assert.InRange(loaderSeconds, 1.5f, 2.5f);
+        Assert.Empty(asleep);
 
         // The bar fills to 0.85 over the loader's 1.5 s, then shows full on the loader's last frame, once the level
         // is built and about to replace it (after that the loader and its bar are gone).

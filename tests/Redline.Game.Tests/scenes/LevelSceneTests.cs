@@ -71,6 +71,11 @@ public sealed class LevelSceneTests
         var game = f.Game!;
         var contents = game.levelContents!;
         Assert.Same(contents, f.World.FindObjectOfType<LevelContents>());
+
+        // Every object of the scene woke, the sound system included, which has moved to the persistent scene.
+        var scene = f.World.Scenes.ActiveScene;
+        Assert.All(Enumerable.Range(0, scene.RootCount), i => Assert.True(scene.GetRoot(i).ActiveInHierarchy, scene.GetRoot(i).Name));
+        Assert.Same(f.World.Scenes.Persistent, AudioSystem.Instance?.SceneObject.Scene);
         Assert.NotNull(contents.playerController);
         Assert.NotNull(contents.vehicleBundleManager);
         Assert.NotNull(contents.vehiclePackManager);

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Redline.Game.Tests.Vehicle;
+
+public sealed class DrivingAllocationTests
+{
+    [Fact]
+    public void Driving_and_steering_allocate_nothing_per_frame()
+    {
+        using var scene = new DrivingScene();
+        scene.Play();
+        scene.Pointer.Press(new Vector2(270, 700));
+        scene.Host.RunFrames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            scene.Pointer.MoveTo(new Vector2(270 + (120 * MathF.Sin(i * 0.05f)), 700));
+            scene.Host.Step();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(scene.Positioner.Distance > 20, "the car drove");
+        Assert.Equal(0, allocated);
+    }
+}
