@@ -1,3 +1,4 @@
+using Redline.Engine.Localisation;
 using Redline.Engine.Config;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
@@ -25,6 +26,9 @@ public static class GameBoot
     /// </summary>
     public static IInputSource CreateInput(IInputSource inner) => new AutoplayPointerInput(inner);
 
+    /// <summary>The game's content folder, copied beside the program.</summary>
+    public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>
     /// Starts the game in <paramref name="world"/>. <paramref name="remoteConfig"/> is the --remote-config
     /// value (a file or an http(s) URL, or null); <paramref name="autoplay"/> is null unless --autoplay was given.
@@ -41,7 +45,9 @@ public static class GameBoot
         GameRuntime.DataDirectory = dataDirectory;
         DebugOptions.Enabled = debug;
 
-        var levels = contentDirectory is null ? LevelSceneBuilder.DefaultLevelsDirectory : Path.Combine(contentDirectory, "levels");
+        var content = contentDirectory ?? DefaultContentDirectory;
+        GameRuntime.Localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
+        var levels = Path.Combine(content, "levels");
         RegisterScenes(world.Scenes.Catalogue, levels);
 
         if (autoplay is not null)

@@ -12,21 +12,26 @@ public static class CommandLine
     public const string Usage = """
         Usage: redline [options]
 
-        With no options Redline opens the showcase scene (the game's own scenes arrive later).
+        With no options Redline opens the game in a window.
 
-          --showcase           open the backend's showcase scene
+          --showcase           open the backend's showcase scene instead of the game
           --size WxH           window size in pixels (default 540x960, portrait)
           --screenshot FILE    write the last drawn frame to FILE as PNG, then quit
           --frames N           stop after N frames
           --seconds S          stop after S seconds (real time in the window, simulated when headless)
-          --bench              fill the showcase with a benchmark load, run uncapped (5 s unless
-                               --seconds or --frames; no sound device) and print JSON figures:
-                               frame cost and start-up, or with --headless the simulation speed
+          --bench              run uncapped (5 s unless --seconds or --frames; no sound device) and
+                               print JSON figures: frame cost and start-up, or with --headless the
+                               simulation speed; the showcase gets a benchmark load
           --seed N             seed for the world's random numbers (default 1)
           --data-dir DIR       folder for the log and the player's files
                                (default: the local application data folder, Redline/)
+          --remote-config FILE|URL
+                               the game's remote configuration, a JSON object of key to value
+          --autoplay           a built-in driver plays the game and prints one JSON line per run
+          --levels N|A-B       with --autoplay: play level N, or from level A until the level passes B
+          --max-runs N         with --autoplay: stop after N runs of one level (default 3)
           --headless           no window and no audio: fixed 1/60 s frames; stops after --frames or
-                               --seconds (default 600 frames)
+                               --seconds (default 600 frames; with --autoplay, when the driver is done)
           --debug              enable the game's debug logging and overlay
           --help               show this text
 
@@ -110,6 +115,35 @@ public static class CommandLine
                         break;
                     }
 
+                case "--remote-config":
+                    {
+                        var location = Value("a JSON file or an http(s) URL");
+                        options = location.Length > 0 ? options with { RemoteConfig = location } : throw new CommandLineException("--remote-config: the location is empty");
+                        break;
+                    }
+
+                case "--levels":
+                    {
+                        var text = Value("a level N or a range A-B");
+                        options = TryParseLevels(text, out var first, out var last)
+                            ? options with { FirstLevel = first, LastLevel = last }
+                            : throw new CommandLineException($"--levels: '{text}' is not a level N or a range A-B of levels from 1 with A not above B");
+                        break;
+                    }
+
+                case "--max-runs":
+                    {
+                        var text = Value("a number of runs");
+                        options = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var runs) && runs > 0
+                            ? options with { MaxRuns = runs }
+                            : throw new CommandLineException($"--max-runs: '{text}' is not a whole number above zero");
+                        break;
+                    }
+
+                case "--autoplay":
+                    NoValue();
+                    options = options with { Autoplay = true };
+                    break;
                 case "--test-pointer":
                     {
                         var text = Value("X,Y[,hover|down|click]");
@@ -164,7 +198,28 @@ public static class CommandLine
             throw new CommandLineException("--test-window-churn needs a window; it cannot be combined with --headless");
         }
 
+        if (!options.Autoplay && (options.FirstLevel is not null || options.MaxRuns is not null))
+        {
+            throw new CommandLineException($"{(options.FirstLevel is not null ? "--levels" : "--max-runs")} tells the driver what to play; it needs --autoplay");
+        }
+
+        if (options.Showcase && options.Autoplay)
+        {
+            throw new CommandLineException("--autoplay plays the game; it cannot be combined with --showcase");
+        }
+
         return options;
+    }
+
+    /// <summary>"N" is the one level N; "A-B" the levels A to B.</summary>
+    private static bool TryParseLevels(string text, out int first, out int last)
+    {
+        var dash = text.IndexOf('-', StringComparison.Ordinal);
+        var a = dash < 0 ? text : text[..dash];
+        var b = dash < 0 ? text : text[(dash + 1)..];
+        var ok = int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out first)
+            & int.TryParse(b, NumberStyles.None, CultureInfo.InvariantCulture, out last);
+        return ok && first >= 1 && last >= first;
     }
 
     private static long PositiveLong(string option, string text) =>

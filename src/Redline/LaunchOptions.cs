@@ -23,6 +23,24 @@ public sealed record LaunchOptions
 
     public bool Debug { get; init; }
 
+    /// <summary>The game's remote configuration: a JSON file or an http(s) URL.</summary>
+    public string? RemoteConfig { get; init; }
+
+    /// <summary>The built-in driver plays the game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With --levels: the first level to play.</summary>
+    public int? FirstLevel { get; init; }
+
+    /// <summary>With --levels: the driver stops once the level number passes this.</summary>
+    public int? LastLevel { get; init; }
+
+    /// <summary>With --max-runs: runs of one level before the driver stops.</summary>
+    public int? MaxRuns { get; init; }
+
+    /// <summary>The game runs unless the showcase was asked for.</summary>
+    public bool Game => !Showcase;
+
     public bool Help { get; init; }
 
     /// <summary>Window tests only: a scripted pointer instead of the mouse.</summary>

@@ -69,9 +69,14 @@ public sealed class Scene
         }
 
         IsLive = true;
-        for (var i = 0; i < _roots.Count; i++)
+
+        // Waking objects may move themselves to another scene (objects kept across loads), so walk a copy.
+        foreach (var root in _roots.ToArray())
         {
-            _roots[i].RefreshLiveness();
+            if (root.Scene == this)
+            {
+                root.RefreshLiveness();
+            }
         }
     }
 

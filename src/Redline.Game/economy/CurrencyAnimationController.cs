@@ -10,9 +10,6 @@ using Redline.Engine.UI;
 /// </summary>
 public sealed class CurrencyAnimationController : Component, ICurrencyAnimationController
 {
-    public const string SPREAD_SOUND = "EndGameMoneySpread";
-    public const string FLY_SOUND = "EndGameMoneyFly";
-    public const string TICK_SOUND = "EndGameMoneyTick";
     public const float TICK_BLOCK = 0.03f;
     public const float BURST_SCALE_DURATION = 1f;
     public const float ARRIVAL_SCALE = 0.5f;
@@ -25,9 +22,6 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
     private const int TWEENS_PER_COIN = 5;
     private const int SEQUENCES_PER_COIN = 3;
     private const int PATHS_PER_COIN = 1;
-
-    /// <summary>Plays a sound cue by name; set by the audio system, silent while unset.</summary>
-    public static Action<string>? playClip;
 
     public Image? totalCurrencyImage;
     public Image? levelCurrencyImage;
@@ -123,7 +117,7 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
     public void StartInitialization()
     {
         var count = Math.Min(burstCount, currencies.Count);
-        playClip?.Invoke(SPREAD_SOUND);
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.EndGameMoneySpread, 1f, true, false);
         for (var i = 0; i < count; i++)
         {
             var coin = currencies[i];
@@ -154,7 +148,7 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
 
     public void MoveCurrencies()
     {
-        playClip?.Invoke(FLY_SOUND);
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.EndGameMoneyFly, 1f, true, false);
         var count = Math.Min(burstCount, currencies.Count);
         for (var i = 0; i < count; i++)
         {
@@ -210,7 +204,7 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
             return;
         }
 
-        playClip?.Invoke(TICK_SOUND);
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.EndGameMoneyTick, 1f, true, false);
         AudioTimer();
     }
 

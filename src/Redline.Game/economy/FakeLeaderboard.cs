@@ -41,11 +41,8 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
     public const float LIFT_DURATION = 0.1f;
     public const float SETTLE_DURATION = 0.15f;
 
-    /// <summary>
-    /// Plays the leaderboard tick and returns the clip's length in seconds; set by the audio system when it
-    /// starts. While unset the climb is silent.
-    /// </summary>
-    public static Func<float>? playTickSound;
+    /// <summary>Plays the leaderboard tick and returns the clip's length in seconds. Tests replace it to listen.</summary>
+    public static Func<float>? playTickSound = PlayTickCue;
 
     private static readonly WaitSeconds ClimbWait = new(CLIMB_DELAY);
 
@@ -583,6 +580,13 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
             _tickLength = playTickSound();
             AudioTimer();
         }
+    }
+
+    private static float PlayTickCue()
+    {
+        var audio = AudioSystem.Instance;
+        audio?.PlayClipByType(AudioSystem.AudioType.LeaderboardTick, 1f, true, false);
+        return audio?.GetClipFromEnum(AudioSystem.AudioType.LeaderboardTick).Length ?? 0f;
     }
 
     private void ReleaseSoundBlock() => soundBlock = false;

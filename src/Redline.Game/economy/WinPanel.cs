@@ -38,6 +38,10 @@ public sealed class WinPanel : Component, IWinPanel, ILeaderboardPanel
     private CanvasGroup? _canvasGroupLeaderboard;
     private CanvasGroup? _canvasGroupScore;
     private VehiclePackProgressPanel? _panelVehiclePackProgress;
+
+    /// <summary>The inline pack progress card, which the vehicle packs show between levels.</summary>
+    public VehiclePackProgressPanel? PackProgressPanel => _panelVehiclePackProgress;
+
     private Label? _textButtonMultiplier;
     private Label? _textButtonContinue;
     private Label? _textScore;

@@ -29,6 +29,7 @@ public sealed class FinishCollectableChest : Collectable
         GameManager.Instance?.levelContents?.currencySystem?.CollectCurrency(currencyValue, Transform.Position);
         VibrationManager.Vibrate(VibrationType.Light);
         VibrationManager.Vibrate(VibrationType.Medium);
+        playerController.playerVFXController?.CameraPunch();
         playerController.playerMovement?.BoostSpeed(speedDownValue, BoostOperator.Minus, true);
         UIManager.Instance?.PlaySpeedometerAnimation(false);
         SceneObject.Destroy(SceneObject, DESTROY_DELAY);

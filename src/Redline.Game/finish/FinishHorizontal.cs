@@ -42,8 +42,9 @@ public class FinishHorizontal : Finish
         playerController.isInGameEnd = true;
         var movement = playerController.playerMovement;
         movement?.realMinMovementSpeed = 0f;
-        UIManager.Instance?.gamePlayPanel?.HideBoosts();
         var contents = GameManager.Instance?.levelContents;
+        contents?.progressBar?.SceneObject.SetActive(false);
+        UIManager.Instance?.gamePlayPanel?.HideBoosts();
         contents?.scoreSystem?.UpdateScore(movement?.visualMovementSpeed ?? 0f);
         StartRoutine(playerController.DecreaseSpeedOvertime());
         yield break;

@@ -14,6 +14,9 @@ public static class LevelContentsFinishExtensions
 
         public ContinueChanceManager? continueChanceManager => Find<ContinueChanceManager>(contents, includeInactive: true);
 
+        /// <summary>The level progress display, hidden once the car is behind the line.</summary>
+        public LevelProgressController? progressBar => Find<LevelProgressController>(contents, includeInactive: false);
+
         /// <summary>The confetti effect shown at the finish.</summary>
         public SceneObject? confetti => Find<ConfettiEffect>(contents, includeInactive: true)?.SceneObject;
     }

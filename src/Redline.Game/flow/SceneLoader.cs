@@ -63,12 +63,24 @@ public sealed class SceneLoader : Singleton<SceneLoader>
         var op = World.Scenes.LoadAsync(_nextSceneName, _isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
         while (!op.IsDone)
         {
+            // A single load replaces the loader scene the moment it completes, so show the bar full
+            // on the last frame it is seen: once the next scene is built and about to go live.
+            if (op.Progress >= 0.9f)
+            {
+                ShowFull(sceneLoaderHelper);
+            }
+
             yield return WaitEndOfFrame.Instance;
         }
 
-        if (sceneLoaderHelper is { IsDestroyed: false } && sceneLoaderHelper.progressImage is not null)
+        ShowFull(sceneLoaderHelper);
+    }
+
+    private static void ShowFull(SceneLoaderHelper? helper)
+    {
+        if (helper is { IsDestroyed: false, progressImage: { } bar })
         {
-            sceneLoaderHelper.progressImage.FillAmount = 1f;
+            bar.FillAmount = 1f;
         }
     }
 

@@ -12,14 +12,14 @@ public class BaseButton : Button
     public const float PRESS_DURATION = 0.1f;
     public const float RELEASE_DURATION = 0.25f;
 
-    /// <summary>
-    /// Plays the press cue: true for the success sound, false for the fail sound. Set by the audio
-    /// system when it starts; while unset, presses are silent.
-    /// </summary>
-    public static Action<bool>? playPressSound;
+    /// <summary>Plays the press cue: true for the success sound, false for the fail sound. Tests replace it to listen.</summary>
+    public static Action<bool>? playPressSound = PlayPressCue;
 
     public bool useAnimation = true;
     public bool isDown;
+
+    private static void PlayPressCue(bool success) => AudioSystem.Instance?.PlayClipByType(
+        success ? AudioSystem.AudioType.ButtonSuccess : AudioSystem.AudioType.ButtonFail, 1f, true, false);
 
     public override void OnPointerDown(PointerEventData pointer)
     {

@@ -100,7 +100,16 @@ public sealed class SpeedometerOverhead : Component, ISpeedometerOverhead
 
         _targetSpeed = playerMovement.visualMovementSpeed;
         _countTween.Kill();
-        _countTween = World.Tweens.Float(_previousSpeed, _targetSpeed, COUNT_DURATION, _updateText!).OnComplete(_countDone!);
+
+        // Hidden or not yet woken (the level sets the starting speed before the first frame): show it at once.
+        if (_updateText is null || !SceneObject.ActiveInHierarchy)
+        {
+            _previousSpeed = _targetSpeed;
+            UpdateText(_targetSpeed);
+            return;
+        }
+
+        _countTween = World.Tweens.Float(_previousSpeed, _targetSpeed, COUNT_DURATION, _updateText).OnComplete(_countDone!);
     }
 
     public void UpdateText(float speed) => _mphToken?.SetValue(SpeedTexts.Text(SpeedTexts.Shown(speed, SettingsManager.Get().SpeedType)));

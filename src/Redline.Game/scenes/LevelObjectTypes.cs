@@ -9,8 +9,6 @@ public static class LevelObjectTypes
         GateObject.Type,
     ];
 
-    public static IReadOnlyList<LevelObjectType> All => Types;
-
     public static LevelObjectType? Find(string name)
     {
         foreach (var type in Types)

@@ -4,6 +4,7 @@ using Redline.Engine.Core;
 using Redline.Engine.Paths;
 using Redline.Engine.Rendering;
 using Redline.Engine.Scenes;
+using Redline.Engine.UI;
 
 /// <summary>
 /// Builds a level scene from its level file: the sky and fog, the road along its path, the land and
@@ -27,11 +28,11 @@ public static class LevelSceneBuilder
     public static readonly Vector3 MenuCameraOffset = new(5.5f, 3.4f, 11f);
     public static readonly Vector3 PodiumCameraOffset = new(7f, 4f, -9f);
 
+    /// <summary>The folder the game's level files are copied to beside the program.</summary>
+    public static string DefaultLevelsDirectory => Path.Combine(GameBoot.DefaultContentDirectory, "levels");
+
     // The file each level scene is built from, for the loading screen to prepare.
     private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
-
-    /// <summary>The folder the game's level files are copied to beside the program.</summary>
-    public static string DefaultLevelsDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     /// <summary>
     /// Puts one scene in the catalogue for every "Level {N}.json" in <paramref name="levelsDirectory"/>, in level
@@ -129,11 +130,11 @@ public static class LevelSceneBuilder
         var shop = systems.AddComponent<ShopDataManager>();
         var wallet = systems.AddComponent<CurrencySystem>();
         var score = systems.AddComponent<ScoreSystem>();
-        var upgrades = systems.AddComponent<IncrementalSystem>();
         var trails = systems.AddComponent<TrailManager>();
 
         var ui = LevelInterfaceTemplate.Build();
         ui.currencySystem = wallet;
+        var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager);
         scene.Add(ui.SceneObject);
 
         var controller = scene.Create("Game");
@@ -155,12 +156,76 @@ public static class LevelSceneBuilder
         contents.gameCamera = gameCamera;
         contents.podiumCamera = podiumCamera;
         upgrades.levelContents = contents;
+        contents.moneyChestRewardPanel = MoneyChestRewardPanelTemplate.Create(ui.mainCanvas!.Transform, null, wallet);
+        LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameRuntime.Localisation).ChangeLevel(LevelManager.CurrentLevel);
         controller.AddComponent<GameManager>().levelContents = contents;
 
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
         // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.
         scene.Create("Audio").AddComponent<AudioSystem>();
         return contents;
+    }
+
+    /// <summary>The win screens, the speedometers, the praise texts and the upgrade buttons (with their system) of the level's interface.</summary>
+    private static IncrementalSystem BuildEconomyInterface(UIManager ui, PlayerController player, CurrencySystem wallet, ScoreSystem score, VehiclePackManager packs)
+    {
+        var canvas = ui.mainCanvas!.Transform;
+        var localisation = GameRuntime.Localisation;
+        var sources = new WinScreenSources
+        {
+            ui = ui,
+            wallet = wallet,
+            scoreSystem = score,
+            vehiclePackManager = packs,
+            leagues = LeagueCatalogue.Load(),
+            localisation = localisation,
+        };
+
+        // The interface template's win shells give way to the real win screens.
+        MoneyCounterTemplate.Create(canvas, wallet);
+        SceneObject.Destroy(ui.panels.winPanel?.SceneObject);
+        SceneObject.Destroy(ui.panels.winPanelSpecial?.SceneObject);
+        var win = WinScreenTemplate.Build(canvas, sources);
+        ui.panels.winPanel = win.GetComponent<CanvasGroup>();
+        packs.SetProgressViews(PackProgressTemplate.CreatePopup(canvas, localisation), win.PackProgressPanel);
+        ui.panels.winPanelSpecial = WinScreenTemplate.BuildSpecial(canvas, sources).GetComponent<CanvasGroup>();
+
+        var movement = player.playerMovement!;
+        var overhead = SpeedometerOverheadTemplate.Create(player.car!.Transform, movement, ui.mphToken);
+        ui.speedometerOverhead = overhead;
+        player.speedometerOverhead = overhead;
+        if (ui.gamePlayPanel is { } gamePanel)
+        {
+            gamePanel.speedometerBar = SpeedometerBarTemplate.Create(Slot(gamePanel.Transform, GamePlayPanelTemplate.SPEED_BAR_SLOT), movement);
+        }
+
+        ui.CongratsTexts = CongratsTextsTemplate.Create(canvas, localisation);
+        return IncrementalButtonTemplate.Build(ui, localisation);
+    }
+
+    private static Transform ProgressSlot(UIManager ui) =>
+        Slot(ui.gamePlayPanel!.Transform, GamePlayPanelTemplate.PROGRESS_SLOT);
+
+    private static Transform Slot(Transform panel, string name) =>
+        FindDeep(panel, name) ?? throw new InvalidOperationException($"The interface has no '{name}'.");
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDeep(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static void ApplyEnvironment(Scene scene, LevelEnvironment environment)

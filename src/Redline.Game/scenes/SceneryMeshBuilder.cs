@@ -15,10 +15,6 @@ public sealed class SceneryMeshBuilder
     private readonly List<Vector4> _colors = [];
     private readonly List<int> _indices = [];
 
-    public int VertexCount => _positions.Count;
-
-    public bool IsEmpty => _indices.Count == 0;
-
     public void AddFlatQuad(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, Vector4 color)
     {
         var normal = Vector3.Cross(topLeft - bottomLeft, bottomRight - bottomLeft);

@@ -45,12 +45,7 @@ public sealed class AutoplayDriver : Component
     private Vector2 _press;
     private float _carScreenAtPress;
 
-    /// <summary>Raised with each finished run, after its line is printed.</summary>
-    public event Action<AutoplayRunReport>? RunFinished;
-
     public int RunsOfLevel { get; private set; }
-
-    public int TotalRuns { get; private set; }
 
     public bool IsFinished { get; private set; }
 
@@ -388,11 +383,9 @@ public sealed class AutoplayDriver : Component
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;
-        TotalRuns++;
         _output.WriteLine(report.ToJson());
         _output.Flush();
         Progress();
-        RunFinished?.Invoke(report);
     }
 
     private void Finish()

@@ -58,8 +58,6 @@ public sealed class AutoplayGatePlan
         _rowStarts = [.. starts];
     }
 
-    public int GateCount => _gates.Length;
-
     public int RowCount => _rowStarts.Length - 1;
 
     /// <summary>Every active gate in the loaded scenes, measured against <paramref name="road"/>.</summary>
@@ -80,9 +78,6 @@ public sealed class AutoplayGatePlan
 
         return new AutoplayGatePlan(gates, distances, laterals);
     }
-
-    /// <summary>The distance along the road of row <paramref name="row"/>.</summary>
-    public float RowDistance(int row) => _distances[_rowStarts[row]];
 
     /// <summary>
     /// Where across the road the car, <paramref name="carDistance"/> metres along it at <paramref name="speed"/>, should

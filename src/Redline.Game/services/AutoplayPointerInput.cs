@@ -23,8 +23,6 @@ public sealed class AutoplayPointerInput : IInputSource
     /// <summary>True once the driver has taken the pointer over.</summary>
     public bool IsDriving { get; set; }
 
-    public bool IsHeld => _held;
-
     public void Press(Vector2 position)
     {
         _position = position;

@@ -9,6 +9,7 @@ namespace Redline.Game.Tests.Economy;
 internal sealed class EconomyScene : IDisposable
 {
     private readonly ILogSink[] _previousSinks;
+    private readonly Func<float>? _previousTick = FakeLeaderboard.playTickSound;
 
     public EconomyScene(KeyValueStore? store = null, params (string Key, string Value)[] remote)
     {
@@ -41,7 +42,7 @@ internal sealed class EconomyScene : IDisposable
     public void Dispose()
     {
         EngineLog.SetSinks(_previousSinks);
-        FakeLeaderboard.playTickSound = null;
+        FakeLeaderboard.playTickSound = _previousTick;
         Fixture.Dispose();
     }
 }

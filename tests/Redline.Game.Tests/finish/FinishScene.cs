@@ -22,9 +22,9 @@ internal sealed class FinishScene : IDisposable
     private bool _wasEnded;
 
     /// <param name="finishJson">A finish section to use instead of the level's own.</param>
-    public FinishScene(int level = 1, string? finishJson = null, params (string Key, string Value)[] remote)
+    public FinishScene(int level = 1, string? finishJson = null, KeyValueStore? store = null, params (string Key, string Value)[] remote)
     {
-        _fixture = new LevelFixture(remote: remote);
+        _fixture = new LevelFixture(store: store, remote: remote);
         var (file, section) = Read(level, finishJson);
         World.Scenes.Catalogue.Register(SCENE, scene =>
         {

@@ -58,6 +58,7 @@ public sealed class WidgetTests
     {
         using var f = new GameFixture();
         var sounds = new List<bool>();
+        var previous = BaseButton.playPressSound;
         BaseButton.playPressSound = sounds.Add;
         try
         {
@@ -78,7 +79,7 @@ public sealed class WidgetTests
         }
         finally
         {
-            BaseButton.playPressSound = null;
+            BaseButton.playPressSound = previous;
         }
     }
 
@@ -87,6 +88,7 @@ public sealed class WidgetTests
     {
         using var f = new GameFixture();
         var sounds = new List<bool>();
+        var previous = BaseButton.playPressSound;
         BaseButton.playPressSound = sounds.Add;
         try
         {
@@ -106,7 +108,7 @@ public sealed class WidgetTests
         }
         finally
         {
-            BaseButton.playPressSound = null;
+            BaseButton.playPressSound = previous;
         }
     }
 
