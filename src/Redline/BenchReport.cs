@@ -38,6 +38,18 @@ public static class BenchReport
             w.WriteNumber("speedup", wallSeconds > 0 ? Math.Round(simulatedSeconds / wallSeconds, 1) : 0);
         });
 
+    /// <summary>Headless speed of the game on a level: simulated seconds per wall second.</summary>
+    public static string LevelSimulation(int level, long frames, double simulatedSeconds, double wallSeconds) =>
+        Line(w =>
+        {
+            w.WriteString("bench", "sim");
+            w.WriteNumber("level", level);
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("sim_s", Math.Round(simulatedSeconds, 3));
+            w.WriteNumber("wall_s", Math.Round(wallSeconds, 4));
+            w.WriteNumber("speedup", wallSeconds > 0 ? Math.Round(simulatedSeconds / wallSeconds, 1) : 0);
+        });
+
     private static string Line(Action<Utf8JsonWriter> write)
     {
         using var stream = new MemoryStream();

@@ -11,25 +11,40 @@ namespace Redline;
 
 /// <summary>
 /// Runs the scene without a window or sound: a manual clock advanced by a fixed 1/60 s per frame,
-/// scripted input, a silent audio output, for --frames or --seconds of simulated time.
+/// scripted input, a silent audio output, for --frames or --seconds of simulated time. The game with
+/// --autoplay and neither limit runs until the driver quits the world.
 /// </summary>
 public static class HeadlessRun
 {
     public const long DefaultFrames = 600;
 
     /// <summary>Runs and returns the number of errors the world reported.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, string dataDirectory)
     {
         const float delta = HeadlessHost.DefaultFrameDelta;
         var size = options.Size ?? new WindowSize(540, 960);
         var clock = new ManualClock();
         var fake = new FakeInput(new Vector2(size.Width, size.Height));
         IInputSource input = options.TestPointer is { } script ? new ScriptedPointerInput(fake, script) : fake;
+        if (options.Game)
+        {
+            input = GameBoot.CreateInput(input);
+        }
+
         var world = new World(clock, input, options.Seed);
         using var audio = new CueLoggingOutput(new NullAudioOutput());
         AudioMixer.For(world).Output = audio;
 
-        ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(WindowRun.ContentDirectory, options.Bench, options.TestMissingGlyphs));
+        var startLevel = 0;
+        if (options.Game)
+        {
+            GameLaunch.Start(world, options, dataDirectory);
+            startLevel = GameLaunch.CurrentLevel;
+        }
+        else
+        {
+            ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(WindowRun.ContentDirectory, options.Bench, options.TestMissingGlyphs));
+        }
 
         var frames = FrameCount(options, delta);
 #pragma warning disable RS0030 // the headless speed figure is wall time by definition
@@ -48,7 +63,9 @@ public static class HeadlessRun
         EngineLog.Info($"headless: {run} frames ({run * (double)delta:0.##} s simulated) in {wall:0.###} s");
         if (options.Bench)
         {
-            Console.Out.WriteLine(BenchReport.Simulation("showcase", run, run * (double)delta, wall));
+            Console.Out.WriteLine(options.Game
+                ? BenchReport.LevelSimulation(startLevel, run, run * (double)delta, wall)
+                : BenchReport.Simulation("showcase", run, run * (double)delta, wall));
         }
 
         return world.ErrorCount;
@@ -62,6 +79,7 @@ public static class HeadlessRun
             ({ } f, { } s) => Math.Min(f, s),
             ({ } f, null) => f,
             (null, { } s) => s,
+            _ when options.Game && options.Autoplay => long.MaxValue,
             _ => DefaultFrames,
         };
     }

@@ -49,8 +49,8 @@ internal static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) => EngineLog.Error($"Unhandled exception: {e.ExceptionObject}");
         try
         {
-            EngineLog.Info($"redline: starting {(options.Headless ? "headless" : "in a window")}, data folder {dataDir}");
-            var errors = options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
+            EngineLog.Info($"redline: starting the {(options.Showcase ? "showcase" : "game")} {(options.Headless ? "headless" : "in a window")}, data folder {dataDir}");
+            var errors = options.Headless ? HeadlessRun.Run(options, dataDir) : WindowRun.Run(options, dataDir);
             if (errors > 0)
             {
                 EngineLog.Error($"redline: {errors} errors during the run (see above)");

@@ -12,9 +12,10 @@ using Redline.Showcase;
 namespace Redline;
 
 /// <summary>
-/// Runs the scene in the game window: opens it, stacks the frame's layers (3D scene, interface,
-/// debug overlay), attaches the sound device, builds the scene and hands the world to the host's
-/// loop. With --bench it runs uncapped and without the sound device, then prints its figures.
+/// Runs the game (or the showcase) in the window: opens it, stacks the frame's layers (3D scene,
+/// interface, debug overlay), attaches the sound device, starts the game or builds the showcase and
+/// hands the world to the host's loop. With --bench it runs uncapped and without the sound device,
+/// then prints its figures.
 /// </summary>
 public static class WindowRun
 {
@@ -25,7 +26,7 @@ public static class WindowRun
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Runs and returns the number of errors the world reported.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, string dataDirectory)
     {
         var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         IInputSource input = new RaylibInput();
@@ -34,7 +35,12 @@ public static class WindowRun
             input = new ScriptedPointerInput(input, script);
         }
 
-        // The scene needs no graphics context, so it is built while the window opens (the slowest
+        if (options.Game)
+        {
+            input = GameBoot.CreateInput(input);
+        }
+
+        // Neither the game's start nor the showcase needs a graphics context, so they run while the window opens (the slowest
         // step of start-up); the world is not touched here until the builder has finished.
         var clock = new RaylibClock();
         var world = new World(clock, input, options.Seed);
@@ -43,7 +49,14 @@ public static class WindowRun
         {
             try
             {
-                ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(ContentDirectory, options.Bench, options.TestMissingGlyphs));
+                if (options.Game)
+                {
+                    GameLaunch.Start(world, options, dataDirectory);
+                }
+                else
+                {
+                    ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(ContentDirectory, options.Bench, options.TestMissingGlyphs));
+                }
             }
             catch (Exception e)
             {
@@ -72,7 +85,7 @@ public static class WindowRun
         builder.Join();
         if (buildError is not null)
         {
-            throw new InvalidOperationException("Building the showcase scene failed.", buildError);
+            throw new InvalidOperationException(options.Game ? "Starting the game failed." : "Building the showcase scene failed.", buildError);
         }
 
         IAudioOutput device = options.Bench ? new NullAudioOutput() : new RaylibAudioOutput();
@@ -90,7 +103,8 @@ public static class WindowRun
 
         if (probe is not null)
         {
-            Console.Out.WriteLine(BenchReport.Frame(ShowcaseScene.Name.ToLowerInvariant(), size, probe.MedianMilliseconds, probe.P99Milliseconds, probe.AllocatedBytesPerFrame, scene3D.Stats.DrawCalls, probe.Count));
+            var scene = options.Game ? world.Scenes.ActiveScene.Name : ShowcaseScene.Name.ToLowerInvariant();
+            Console.Out.WriteLine(BenchReport.Frame(scene, size, probe.MedianMilliseconds, probe.P99Milliseconds, probe.AllocatedBytesPerFrame, scene3D.Stats.DrawCalls, probe.Count));
             Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
         }
 

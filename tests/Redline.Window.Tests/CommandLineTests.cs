@@ -18,6 +18,19 @@ public sealed class CommandLineTests
         { ["--debug=yes"], "--debug takes no value" },
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--test-pointer", "10,20,wiggle"], "--test-pointer: '10,20,wiggle' is not X,Y" },
+        { ["--remote-config="], "--remote-config: the location is empty" },
+        { ["--remote-config"], "--remote-config needs a value" },
+        { ["--autoplay", "--levels", "0"], "--levels: '0' is not a level N or a range A-B" },
+        { ["--autoplay", "--levels", "5-2"], "--levels: '5-2' is not a level N or a range A-B" },
+        { ["--autoplay", "--levels", "1-"], "--levels: '1-' is not a level N or a range A-B" },
+        { ["--autoplay", "--levels", "-3"], "--levels: '-3' is not a level N or a range A-B" },
+        { ["--autoplay", "--levels", "one"], "--levels: 'one' is not a level N or a range A-B" },
+        { ["--autoplay", "--max-runs", "0"], "--max-runs: '0' is not a whole number above zero" },
+        { ["--autoplay", "--max-runs", "2.5"], "--max-runs: '2.5' is not a whole number above zero" },
+        { ["--levels", "3"], "--levels tells the driver what to play; it needs --autoplay" },
+        { ["--max-runs", "3"], "--max-runs tells the driver what to play; it needs --autoplay" },
+        { ["--autoplay=yes"], "--autoplay takes no value" },
+        { ["--showcase", "--autoplay"], "--autoplay plays the game; it cannot be combined with --showcase" },
     };
 
     [Theory]
@@ -31,13 +44,17 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var spaced = CommandLine.Parse(["--size", "1080x1920", "--screenshot", "out.png", "--showcase", "--bench", "--frames", "12", "--seconds", "2.5", "--seed", "-7", "--data-dir", "d", "--debug", "--test-pointer", "3,4,click"]);
-        var joined = CommandLine.Parse(["--size=1080x1920", "--screenshot=out.png", "--showcase", "--bench", "--frames=12", "--seconds=2.5", "--seed=-7", "--data-dir=d", "--debug", "--test-pointer=3,4,click"]);
+        var spaced = CommandLine.Parse(["--size", "1080x1920", "--screenshot", "out.png", "--bench", "--frames", "12", "--seconds", "2.5", "--seed", "-7", "--data-dir", "d", "--debug", "--test-pointer", "3,4,click",
+            "--remote-config", "http://localhost:9/rc.json", "--autoplay", "--levels", "4-9", "--max-runs", "5"]);
+        var joined = CommandLine.Parse(["--size=1080x1920", "--screenshot=out.png", "--bench", "--frames=12", "--seconds=2.5", "--seed=-7", "--data-dir=d", "--debug", "--test-pointer=3,4,click",
+            "--remote-config=http://localhost:9/rc.json", "--autoplay", "--levels=4-9", "--max-runs=5"]);
 
         Assert.Equal(spaced, joined);
         Assert.Equal(new WindowSize(1080, 1920), spaced.Size);
         Assert.Equal("out.png", spaced.ScreenshotPath);
-        Assert.True(spaced.Showcase && spaced.Bench && spaced.Debug && !spaced.Headless);
+        Assert.True(spaced.Game && spaced.Autoplay && spaced.Bench && spaced.Debug && !spaced.Headless && !spaced.Showcase);
+        Assert.Equal("http://localhost:9/rc.json", spaced.RemoteConfig);
+        Assert.Equal((4, 9, 5), (spaced.FirstLevel, spaced.LastLevel, spaced.MaxRuns));
         Assert.Equal(12, spaced.Frames);
         Assert.Equal(2.5, spaced.Seconds);
         Assert.Equal(-7, spaced.Seed);
@@ -46,18 +63,43 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void No_options_means_the_showcase_in_a_portrait_window()
+    public void No_options_means_the_game_in_a_portrait_window_without_the_driver()
     {
         var options = CommandLine.Parse([]);
 
         Assert.Equal(new LaunchOptions(), options);
         Assert.Null(options.Size);
-        Assert.False(options.Headless);
+        Assert.True(options.Game);
+        Assert.False(options.Headless || options.Autoplay || options.Showcase);
+        Assert.Null(GameLaunch.Autoplay(options));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, null, null, AutoplayOptions.DEFAULT_MAX_RUNS)]
+    [InlineData(new[] { "--autoplay", "--levels", "7" }, 7, 7, AutoplayOptions.DEFAULT_MAX_RUNS)]
+    [InlineData(new[] { "--autoplay", "--levels", "1-30", "--max-runs", "1" }, 1, 30, 1)]
+    public void Autoplay_options_reach_the_driver(string[] args, int? first, int? last, int maxRuns)
+    {
+        var plan = GameLaunch.Autoplay(CommandLine.Parse(args));
+
+        Assert.NotNull(plan);
+        Assert.Equal((first, last, maxRuns), (plan.FirstLevel, plan.LastLevel, plan.MaxRuns));
+    }
+
+    [Fact]
+    public void The_usage_names_every_option()
+    {
+        foreach (var option in new[] { "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug" })
+        {
+            Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
     [InlineData(new[] { "--size", "12x" }, 2)]
     [InlineData(new[] { "--no-such-option" }, 2)]
+    [InlineData(new[] { "--autoplay", "--levels", "3-1" }, 2)]
+    [InlineData(new[] { "--max-runs", "2" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
     public void The_program_exits_with_the_documented_code(string[] args, int exitCode)
     {

@@ -12,7 +12,7 @@ public sealed class HeadlessRunTests
     public void A_headless_click_on_the_button_plays_the_chime_silently()
     {
         var button = ShowcaseLayout.Button.OnScreen(new Vector2(540, 960));
-        var run = RedlineProcess.Run(null, ["--headless", "--frames", "20", "--test-pointer", ButtonTests.Pointer(button.Center, "click")]);
+        var run = RedlineProcess.Run(null, ["--showcase", "--headless", "--frames", "20", "--test-pointer", ButtonTests.Pointer(button.Center, "click")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"audio: played {ShowcaseInterface.ChimeName} (silent)", run.LogText, StringComparison.Ordinal);
@@ -22,7 +22,7 @@ public sealed class HeadlessRunTests
     [Fact]
     public void A_click_beside_the_button_plays_nothing()
     {
-        var run = RedlineProcess.Run(null, ["--headless", "--frames", "20", "--test-pointer", "4,480,click"]);
+        var run = RedlineProcess.Run(null, ["--showcase", "--headless", "--frames", "20", "--test-pointer", "4,480,click"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("audio: played", run.LogText, StringComparison.Ordinal);
@@ -31,7 +31,7 @@ public sealed class HeadlessRunTests
     [Fact]
     public void Headless_bench_reports_simulated_seconds_over_wall_seconds()
     {
-        var run = RedlineProcess.Run(null, ["--headless", "--bench", "--seconds", "5"]);
+        var run = RedlineProcess.Run(null, ["--showcase", "--headless", "--bench", "--seconds", "5"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var sim = JsonDocument.Parse(Assert.Single(run.JsonLines)).RootElement;

@@ -106,6 +106,9 @@ public class Finish : Component
     {
         if (GameManager.Instance?.cameraController.CurrentCamera?.virtualCamera is { } view)
         {
+            // A rig without targets sits at its own transform, so it is put where the view is first.
+            var state = view.State;
+            view.Transform.SetPositionAndRotation(state.Position, state.Rotation);
             view.Follow = null;
             view.LookAt = null;
         }

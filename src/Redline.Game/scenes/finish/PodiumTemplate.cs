@@ -21,7 +21,7 @@ public static class PodiumTemplate
     /// <summary>The drum's top, where the car is parked, above the platform's origin.</summary>
     public const float DECK_HEIGHT = 2.1f;
 
-    public static readonly Vector3 CameraOffset = new(5.5f, 3.8f, -10.5f);
+    public static readonly Vector3 CameraOffset = new(6.5f, 4.5f, -13f);
 
     private static readonly Lazy<Mesh> DrumMesh = new(static () => new Mesh(BuildDrum(), "PodiumDrum"));
     private static readonly Lazy<Mesh>[] BaseMeshes =
@@ -32,7 +32,7 @@ public static class PodiumTemplate
         new(static () => new Mesh(BuildBase(3), "PodiumBase3")),
     ];
 
-    private static readonly Lazy<Mesh> BeamMesh = new(static () => new Mesh(MeshFactory.Cone(1.6f, 1f, 20), "SpotlightBeam"));
+    private static readonly Lazy<Mesh> BeamMesh = new(static () => new Mesh(MeshFactory.Cone(1.3f, 1f, 20), "SpotlightBeam"));
 
     /// <summary>The four variants as templates, index 0 to 3.</summary>
     public static List<Func<SceneObject>> Variants() => [() => Create(0), () => Create(1), () => Create(2), () => Create(3)];
@@ -103,13 +103,14 @@ public static class PodiumTemplate
 
     private static IEnumerable<(Vector3 Lamp, Vector3 Aim)> Lamps(int variant)
     {
-        var deck = new Vector3(0f, DECK_HEIGHT + 3.5f, 0f);
-        yield return (new Vector3(-5.5f, 9f, 3f), deck);
-        yield return (new Vector3(5.5f, 9f, 3f), deck);
+        // Every lamp stands behind the deck, so no beam crosses the view from the front.
+        var deck = new Vector3(0f, DECK_HEIGHT + FinishHorizontal.PLATFORM_RISE, 0f);
+        yield return (new Vector3(-5.5f, 10.4f, 4.5f), deck);
+        yield return (new Vector3(5.5f, 10.4f, 4.5f), deck);
         if (variant >= 2)
         {
-            yield return (new Vector3(-5.5f, 10f, -4.5f), deck);
-            yield return (new Vector3(5.5f, 10f, -4.5f), deck);
+            yield return (new Vector3(-5.5f, 10.4f, 0.5f), deck);
+            yield return (new Vector3(5.5f, 10.4f, 0.5f), deck);
         }
     }
 
@@ -157,6 +158,16 @@ public static class PodiumTemplate
             FinishLook.Part(MeshFactory.Cylinder(RADIUS + 1.2f, 0.6f, 40), new Vector3(0f, 0.3f, 0f), FinishLook.DarkSteel),
             FinishLook.Part(MeshFactory.Wedge(4.2f, DECK_HEIGHT - 0.2f, 4f), new Vector3(0f, 0f, -RADIUS - 4.6f), FinishLook.Steel),
         };
+        if (variant < 2)
+        {
+            // Before the truss towers arrive, the two lamps stand on plain poles.
+            foreach (var x in (ReadOnlySpan<float>)[-5.5f, 5.5f])
+            {
+                parts.Add(FinishLook.Part(MeshFactory.Cylinder(0.14f, 10.4f, 10), new Vector3(x, 5.2f, 4.5f), FinishLook.DarkSteel));
+                parts.Add(FinishLook.Part(MeshFactory.RoundedBox(new Vector3(0.7f, 0.5f, 0.7f), 0.1f, 2), new Vector3(x, 10.5f, 4.5f), FinishLook.Night));
+            }
+        }
+
         if (variant >= 1)
         {
             parts.Add(FinishLook.Part(MeshFactory.Cylinder(RADIUS + 0.6f, 1.2f, 40), new Vector3(0f, 0.6f, 0f), FinishLook.White));
@@ -172,7 +183,7 @@ public static class PodiumTemplate
         {
             var mast = MeshFactory.Box(new Vector3(0.35f, 10f, 0.35f));
             var rung = MeshFactory.Box(new Vector3(0.9f, 0.12f, 0.12f));
-            foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-5.5f, 3f), (5.5f, 3f), (-5.5f, -4.5f), (5.5f, -4.5f)])
+            foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-5.5f, 4.5f), (5.5f, 4.5f), (-5.5f, 0.5f), (5.5f, 0.5f)])
             {
                 parts.Add(FinishLook.Part(mast, new Vector3(x, 5f, z), FinishLook.DarkSteel));
                 for (var y = 1f; y < 10f; y += 1.5f)

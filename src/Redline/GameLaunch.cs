@@ -1,0 +1,27 @@
+using Redline.Engine.Core;
+
+namespace Redline;
+
+/// <summary>Starts the game in a world with what the command line asked for; window and headless runs share it.</summary>
+public static class GameLaunch
+{
+    /// <summary>The driver's plan, or null without --autoplay.</summary>
+    public static AutoplayOptions? Autoplay(LaunchOptions options) => options.Autoplay
+        ? new AutoplayOptions
+        {
+            FirstLevel = options.FirstLevel,
+            LastLevel = options.LastLevel,
+            MaxRuns = options.MaxRuns ?? AutoplayOptions.DEFAULT_MAX_RUNS,
+        }
+        : null;
+
+    public static void Start(World world, LaunchOptions options, string dataDirectory)
+    {
+        // Nobody is there to close an advertisement card, so cards must finish by themselves.
+        PBAdvertisementManager.Unattended = options.Headless || options.Autoplay;
+        GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
+    }
+
+    /// <summary>The level the player is on, for the figures --bench prints.</summary>
+    public static int CurrentLevel => LevelManager.CurrentLevel;
+}
