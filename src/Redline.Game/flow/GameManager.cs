@@ -59,6 +59,11 @@ public sealed class GameManager : Singleton<GameManager>
         Playmode = false;
         _gameEnd = true;
         levelContents?.cameraShake?.SpeedFOVStop(2.0f);
+        if (levelContents?.finish is { } finish)
+        {
+            StartRoutine(finish.WinCoroutine(isReachedPodium));
+        }
+
         DataEvent.SendLevelCompleted();
     }
 
@@ -128,6 +133,12 @@ public sealed class GameManager : Singleton<GameManager>
             menuView.Follow = contents.playerController.Transform;
         }
 
+        if (contents.finishes.Count > 0)
+        {
+            contents.finishIndex = Math.Clamp((int)SettingsManager.Get().LevelEnd.Type, 0, contents.finishes.Count - 1);
+            contents.finish!.SceneObject.SetActive(true);
+        }
+
         AudioSystem.Instance?.StartEngineOnIdle();
     }
 
@@ -139,9 +150,15 @@ public sealed class GameManager : Singleton<GameManager>
         levelContents?.currencySystem?.SaveCollectedCurrency(false, 1);
         Playmode = false;
         _gameEnd = true;
-
-        // The finish sections bring the lose sequence; until a level has one, show the panel directly.
-        _uiManager?.panels.ShowLosePanel();
+        if (levelContents?.finish is { } finish)
+        {
+            StartRoutine(finish.LoseCoroutine());
+        }
+        else
+        {
+            // A level without a finish section still ends on the lose panel.
+            _uiManager?.panels.ShowLosePanel();
+        }
     }
 
     private void FadeOutThen(Action load)

@@ -30,6 +30,16 @@ public sealed class LevelContents : Component
     public TrailManager? trailManager;
     public MoneyChestRewardPanel? moneyChestRewardPanel;
 
+    public ContinueChanceManager? continueChanceManager;
+    public LevelProgressController? progressBar;
+    public SceneObject? confetti;
+
+    /// <summary>The scene's finish sections, one per finish type in order; a level may have none yet.</summary>
+    public List<Finish> finishes = [];
+
     /// <summary>Index of the finish section in use; overwritten at initialisation.</summary>
     public int finishIndex;
+
+    /// <summary>The finish section in use, or null in a level without one.</summary>
+    public Finish? finish => finishes.Count == 0 ? null : finishes[Math.Clamp(finishIndex, 0, finishes.Count - 1)];
 }

@@ -36,6 +36,7 @@ public sealed class UIManager : Singleton<UIManager>
     public IFakeLeaderboard? fakeLeaderboard;
     public ISpeedometerOverhead? speedometerOverhead;
     public CongratsTexts? CongratsTexts;
+    public ScoreUI? scoreUI;
     public Label? timerLabel;
     public Image? DamageEffectOverlay;
     public LocalisationToken levelToken = new("LEVEL");

@@ -42,6 +42,9 @@ public sealed class LevelFile
 
     public IReadOnlyList<LevelObject> Objects { get; }
 
+    /// <summary>The finish section at the end of the road; a level without one ends only by losing.</summary>
+    public LevelFinish? Finish { get; private init; }
+
     /// <summary>The level number of a file named "Level {N}.json", or null for any other name.</summary>
     public static int? NumberOf(string path)
     {
@@ -100,6 +103,8 @@ public sealed class LevelFile
             var seed = NumberOf(fileName) ?? 1;
             var environment = environmentFields is null ? new LevelEnvironment { Seed = seed } : LevelEnvironment.Read(environmentFields, seed);
             var elements = top.Array("objects");
+            var finishFields = top.Object("finish");
+            var finish = finishFields is null ? null : LevelFinish.Read(finishFields);
             top.Finish("a level");
 
             var objects = new LevelObject[elements.Length];
@@ -109,7 +114,7 @@ public sealed class LevelFile
                 objects[i] = ReadObject(fileName, i, elements[i], road.PolylineLength, byId);
             }
 
-            var file = new LevelFile(fileName, road, environment, objects, byId);
+            var file = new LevelFile(fileName, road, environment, objects, byId) { Finish = finish };
             foreach (var levelObject in objects)
             {
                 levelObject.Validate(file);

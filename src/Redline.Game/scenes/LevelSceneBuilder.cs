@@ -136,6 +136,9 @@ public static class LevelSceneBuilder
         ui.currencySystem = wallet;
         var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager);
         scene.Add(ui.SceneObject);
+        var finish = level.Finish is { } section
+            ? FinishSectionBuilder.Build(scene, section, road, ui.mainCanvas!.Transform, player.car?.Transform)
+            : null;
 
         var controller = scene.Create("Game");
         var contents = controller.AddComponent<LevelContents>();
@@ -156,8 +159,16 @@ public static class LevelSceneBuilder
         contents.gameCamera = gameCamera;
         contents.podiumCamera = podiumCamera;
         upgrades.levelContents = contents;
+        if (finish is not null)
+        {
+            contents.finishes.Add(finish);
+        }
+
+        contents.continueChanceManager = FirstIn<ContinueChanceManager>(scene);
+        contents.confetti = FirstIn<ConfettiEffect>(scene)?.SceneObject;
         contents.moneyChestRewardPanel = MoneyChestRewardPanelTemplate.Create(ui.mainCanvas!.Transform, null, wallet);
-        LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameRuntime.Localisation).ChangeLevel(LevelManager.CurrentLevel);
+        contents.progressBar = LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameRuntime.Localisation);
+        contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         controller.AddComponent<GameManager>().levelContents = contents;
 
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
@@ -187,6 +198,7 @@ public static class LevelSceneBuilder
         SceneObject.Destroy(ui.panels.winPanelSpecial?.SceneObject);
         var win = WinScreenTemplate.Build(canvas, sources);
         ui.panels.winPanel = win.GetComponent<CanvasGroup>();
+        ui.scoreUI = win.scoreUI;
         packs.SetProgressViews(PackProgressTemplate.CreatePopup(canvas, localisation), win.PackProgressPanel);
         ui.panels.winPanelSpecial = WinScreenTemplate.BuildSpecial(canvas, sources).GetComponent<CanvasGroup>();
 
@@ -201,6 +213,21 @@ public static class LevelSceneBuilder
 
         ui.CongratsTexts = CongratsTextsTemplate.Create(canvas, localisation);
         return IncrementalButtonTemplate.Build(ui, localisation);
+    }
+
+    // The scene is still being built (not live), so look through its objects rather than the world.
+    private static T? FirstIn<T>(Scene scene)
+        where T : class
+    {
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            if (scene.GetRoot(i).GetComponentInChildren<T>(includeInactive: true) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static Transform ProgressSlot(UIManager ui) =>

@@ -147,6 +147,9 @@ public sealed class PlayerController : Component
             // The view stays where it is while the car tumbles.
             if (game.cameraController.CurrentCamera?.virtualCamera is { } view)
             {
+                // A rig without targets sits at its own transform: put it where the view is, so the view stays.
+                var state = view.State;
+                view.Transform.SetPositionAndRotation(state.Position, state.Rotation);
                 view.Follow = null;
                 view.LookAt = null;
             }

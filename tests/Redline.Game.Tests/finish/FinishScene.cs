@@ -31,11 +31,13 @@ internal sealed class FinishScene : IDisposable
             Contents = LevelSceneBuilder.Build(scene, file);
             var ui = Enumerable.Range(0, scene.RootCount).Select(i => scene.GetRoot(i).GetComponent<UIManager>()).First(u => u is not null)!;
             Finish = FinishSectionBuilder.Build(scene, section, Contents.splineComputer!, ui.mainCanvas!.Transform, Contents.playerController!.car!.Transform);
-            scene.Create("Win bridge").AddComponent<WinBridge>().owner = this;
+            Contents.finishes.Add(Finish);
+            scene.Create("Win recorder").AddComponent<WinRecorder>().owner = this;
             AddResultDisplays(scene, ui);
         });
         _fixture.Load(SCENE);
         Chance = World.FindObjectOfType<ContinueChanceManager>(includeInactive: true)!;
+        Contents.continueChanceManager = Chance;
     }
 
     public HeadlessHost Host => _fixture.Host;
@@ -135,11 +137,10 @@ internal sealed class FinishScene : IDisposable
     }
 
     /// <summary>
-    /// Stands in for the game controller's one missing call: when a run ends as a win it starts the current
-    /// finish's win routine, as the game controller's win does. A run counts as a win once it has ended with the
-    /// car behind the line; the podium flag is the podium's own record of being reached.
+    /// Records each win the game controller starts: a run counts as a win once it has ended with the car behind
+    /// the line; the podium flag is the podium's own record of being reached.
     /// </summary>
-    private sealed class WinBridge : Component
+    private sealed class WinRecorder : Component
     {
         public FinishScene? owner;
 
@@ -156,7 +157,6 @@ internal sealed class FinishScene : IDisposable
                 var podium = owner.Finish.Podium?.IsReached ?? false;
                 owner.WinSequences++;
                 owner.LastWinWasPodium = podium;
-                game.StartRoutine(owner.Finish.WinCoroutine(podium));
             }
 
             owner._wasEnded = ended;

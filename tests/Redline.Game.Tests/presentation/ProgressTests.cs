@@ -194,6 +194,7 @@ public sealed class ProgressTests
         trigger.Transform.LocalPosition = new Vector3(3f, 0f, END_TRIGGER_Z);
         finish.gameEndTrigger = trigger.Transform;
         scene.Add(finishObject);
+        contents.finishes.Add(finish);
 
         var canvas = Ui.CreateCanvas("Interface");
         scene.Add(canvas.SceneObject);
