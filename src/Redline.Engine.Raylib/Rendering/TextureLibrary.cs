@@ -120,8 +120,12 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
     private static Texture2D Upload(Image image, bool repeat)
     {
-        var texture = RL.LoadTextureFromImage(image);
-        RL.GenTextureMipmaps(&texture);
+        // Mipmaps are made on the CPU: on a software renderer generating them on the GPU compiles
+        // blit shaders, which costs tens of milliseconds the first time.
+        var levels = RL.ImageCopy(image);
+        RL.ImageMipmaps(&levels);
+        var texture = RL.LoadTextureFromImage(levels);
+        RL.UnloadImage(levels);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;

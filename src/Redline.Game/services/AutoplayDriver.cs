@@ -16,7 +16,8 @@ public sealed class AutoplayDriver : Component
 {
     public const string OBJECT_NAME = "Autoplay";
     public const string PLAY_BUTTON = "Play button";
-    public const string NEXT_BUTTON = "Next button";
+    public const string NEXT_BUTTON = "Continue button";
+    public const string MULTIPLIER_BUTTON = "Multiplier button";
 
     /// <summary>Simulated seconds without any progress (no level, or a level stuck in one state) before the driver gives up.</summary>
     public const float STALL_SECONDS = 120f;
@@ -31,6 +32,8 @@ public sealed class AutoplayDriver : Component
     private AutoplayGatePlan? _plan;
     private Button? _playButton;
     private Button? _nextButton;
+    private Button? _multiplierButton;
+    private AutoplayRunReport? _pendingReport;
     private SimulatedAdOverlay? _ads;
     private int _levelOfRuns;
     private double _runStartSim;
@@ -125,6 +128,7 @@ public sealed class AutoplayDriver : Component
     private bool ArriveAt(GameManager game)
     {
         _game = game;
+        WritePendingReport();
         Progress();
         var level = LevelManager.CurrentLevel;
         if (_options.LastLevel is { } last && level > last)
@@ -149,6 +153,7 @@ public sealed class AutoplayDriver : Component
         var panels = UIManager.Instance?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
         _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
+        _multiplierButton = FindButton(panels?.winPanel, MULTIPLIER_BUTTON);
         return true;
     }
 
@@ -181,6 +186,11 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
+        if (AnswerContinueChance() || ContinuePackProgress())
+        {
+            return;
+        }
+
         var lost = IsShown(ui.panels.losePanel);
         var won = !lost && IsShown(ui.panels.winPanel);
         if (!lost && !won)
@@ -188,7 +198,9 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        var button = lost ? ui.panels.losePanel?.GetComponent<LosePanel>()?.button : _nextButton;
+        // A win takes the multiplied reward when an advertisement is there to pay for it.
+        var multiply = won && AdsManager.Instance.IsRewardedAdReady() && _multiplierButton is { } m && m.IsActiveAndEnabled && m.IsInteractable();
+        var button = lost ? ui.panels.losePanel?.GetComponent<LosePanel>()?.button : multiply ? _multiplierButton : _nextButton;
         if (button is { } b && !b.IsInteractable())
         {
             return;
@@ -222,6 +234,71 @@ public sealed class AutoplayDriver : Component
         }
 
         _leaving = TryClick(button);
+    }
+
+    /// <summary>Takes a continue when a rewarded advertisement can pay for it, declines it otherwise.</summary>
+    private bool AnswerContinueChance()
+    {
+        var chance = GameManager.Instance?.levelContents?.continueChanceManager;
+        if (chance?.ShownView is null)
+        {
+            return false;
+        }
+
+        var ready = AdsManager.Instance.IsRewardedAdReady();
+        if (chance.Panel is { IsActiveAndEnabled: true } popup)
+        {
+            Press(ready ? popup.ButtonTakeIt : popup.ButtonNoThanks);
+        }
+        else if (ready && chance.SecondPanel is { IsActiveAndEnabled: true } countdown)
+        {
+            // The countdown view declines by itself when left alone.
+            Press(countdown.ButtonTakeIt);
+        }
+
+        return true;
+    }
+
+    /// <summary>The vehicle pack progress popup between the finish and the win panel: go on.</summary>
+    private bool ContinuePackProgress()
+    {
+        var popup = FindPackPopup();
+        if (popup is null)
+        {
+            return false;
+        }
+
+        Press(FindButton(popup, NEXT_BUTTON));
+        return true;
+    }
+
+    private CanvasGroup? FindPackPopup()
+    {
+        var ui = UIManager.Instance;
+        var progress = ui?.SceneObject.GetComponentInChildren<VehiclePackProgressPanel>();
+        return progress is { IsActiveAndEnabled: true } && progress.GetComponent<CanvasGroup>() is { } group && IsShown(group) && progress.GetComponentInParent<WinPanel>() is null
+            ? group
+            : null;
+    }
+
+    private void Press(Button? button)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        if (_pointer is null)
+        {
+            if (button.IsActiveAndEnabled && button.IsInteractable())
+            {
+                button.Click();
+            }
+
+            return;
+        }
+
+        TryClick(button);
     }
 
     private void Steer(GameManager game)
@@ -372,24 +449,37 @@ public sealed class AutoplayDriver : Component
     private void Report(bool won, bool podium)
     {
         var score = World.FindObjectOfType<ScoreSystem>()?.levelScore ?? 0;
-        var money = PublisherServices.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0);
         var report = new AutoplayRunReport(
             LevelManager.CurrentLevel,
             LevelManager.Instance.GetLevelIndex(),
             won,
             podium,
             score,
-            money,
+            0,
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;
-        _output.WriteLine(report.ToJson());
-        _output.Flush();
+        _pendingReport = report;
         Progress();
+    }
+
+    // The reward is banked as the player leaves the panel, so a run's line waits for the next scene
+    // (or the end of autoplay) to carry the stored total after the run.
+    private void WritePendingReport()
+    {
+        if (_pendingReport is not { } report)
+        {
+            return;
+        }
+
+        _pendingReport = null;
+        _output.WriteLine((report with { Money = PublisherServices.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0) }).ToJson());
+        _output.Flush();
     }
 
     private void Finish()
     {
+        WritePendingReport();
         IsFinished = true;
         StopSteering();
         World.Quit();

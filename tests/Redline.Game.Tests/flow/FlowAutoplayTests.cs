@@ -81,7 +81,7 @@ public sealed class FlowAutoplayTests
     }
 
     [Fact]
-    public void Autoplay_jumps_to_the_first_level_plays_its_runs_through_the_interface_and_quits()
+    public void Autoplay_jumps_to_the_first_level_wins_its_levels_through_the_interface_and_quits()
     {
         var output = new StringWriter();
         using var f = new FlowFixture(autoplay: new AutoplayOptions { FirstLevel = 2, LastLevel = 3, MaxRuns = 2, Output = output, Clock = new SteppingClock() });
@@ -104,22 +104,25 @@ public sealed class FlowAutoplayTests
                 topSpeed = Math.Max(topSpeed, f.Game?.levelContents?.playerController?.playerMovement?.visualMovementSpeed ?? 0f);
             });
 
-        // No finish yet, so every run of level 2 is lost; after the second the driver stops rather than retry forever.
+        // Taking the better gate of each row wins level 2, then level 3; the driver stops once the level number passes 3.
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
-        Assert.Equal(1, restarts);
-        foreach (var line in lines)
+        Assert.Equal(2, restarts);
+        var money = 0;
+        for (var i = 0; i < lines.Length; i++)
         {
-            var run = JsonNode.Parse(line)!.AsObject();
+            var run = JsonNode.Parse(lines[i])!.AsObject();
             Assert.Equal(["level", "index", "result", "podium", "score", "money", "sim_s", "wall_s"], run.Select(p => p.Key));
-            Assert.Equal((2, 2, "lose", false), ((int)run["level"]!, (int)run["index"]!, (string)run["result"]!, (bool)run["podium"]!));
-            Assert.InRange((double)run["sim_s"]!, 15d, 60d);
+            Assert.Equal((2 + i, 2 + i, "win"), ((int)run["level"]!, (int)run["index"]!, (string)run["result"]!));
+            Assert.InRange((double)run["sim_s"]!, 15d, 90d);
             Assert.Equal(0.5, (double)run["wall_s"]!);
+            Assert.True((int)run["money"]! > money, "each win banks a reward");
+            money = (int)run["money"]!;
         }
 
-        // Taking the better gate of each row drives the speed to the cap before the closing stretch ends the run.
         Assert.Equal(1000f, topSpeed);
-        Assert.Equal(2, PublisherServices.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
+        Assert.Equal(4, PublisherServices.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
+        Assert.Equal(money, PublisherServices.Store.GetInt("Currency", 0));
     }
 
     [Fact]

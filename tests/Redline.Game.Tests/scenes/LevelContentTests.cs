@@ -30,38 +30,25 @@ public sealed class LevelContentTests
 
     [Theory]
     [MemberData(nameof(LevelsWithAndWithoutSpeedLimit))]
-    public void A_good_player_speeds_up_a_careless_one_crashes_and_every_run_ends_before_the_road_does(int number, bool speedLimit)
+    public void A_good_player_reaches_the_finish_fast_and_a_careless_one_crashes_before_it(int number, bool speedLimit)
     {
         var level = LevelFile.Load(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, $"Level {number}.json"));
         var rows = Rows(level);
         Assert.NotEmpty(rows);
+        Assert.NotNull(level.Finish);
 
-        // The closing stretch: the trailing rows where every gate takes speed away.
-        var closing = rows.Count;
-        while (closing > 0 && rows[closing - 1].All(g => g.Operator is BoostOperator.Minus or BoostOperator.Divide))
-        {
-            closing--;
-        }
-
-        Assert.InRange(closing, 1, rows.Count - 1);
         var best = START_SPEED;
         var worst = START_SPEED;
-        var peak = START_SPEED;
-        var worstCrashedInPlay = false;
-        for (var r = 0; r < rows.Count; r++)
+        var worstCrashed = false;
+        foreach (var row in rows)
         {
-            best = rows[r].Max(g => Apply(best, g, speedLimit));
-            worst = rows[r].Min(g => Apply(worst, g, speedLimit));
-            if (r < closing)
-            {
-                peak = Math.Max(peak, best);
-                worstCrashedInPlay |= worst <= 0f;
-            }
+            best = row.Max(g => Apply(best, g, speedLimit));
+            worst = row.Min(g => Apply(worst, g, speedLimit));
+            worstCrashed |= worst <= 0f;
         }
 
-        Assert.True(peak >= 5 * START_SPEED, $"the best run peaks at {peak}");
-        Assert.True(worstCrashedInPlay, "the worst run survives the gates before the closing stretch");
-        Assert.Equal(0f, best);
+        Assert.True(best >= 5 * START_SPEED, $"the best run reaches the finish at {best}");
+        Assert.True(worstCrashed, "the worst run survives every gate");
     }
 
     [Theory]
