@@ -1,7 +1,7 @@
-using Redline.Engine.Localisation;
 using Redline.Engine.Config;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
+using Redline.Engine.Localisation;
 using Redline.Engine.Scenes;
 using Redline.Engine.Storage;
 
