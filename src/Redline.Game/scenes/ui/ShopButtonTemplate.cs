@@ -11,7 +11,8 @@ public static class ShopButtonTemplate
     public static BaseButton Build(Transform parent, UIManager ui)
     {
         var button = UiTheme.IconButton("Shop button", parent, SIZE, UiTheme.Sky, UiTheme.SkyShadow, IconKind.Car, "SHOP");
-        button.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(-60f - (SIZE * 0.5f), -150f - (SIZE * 0.5f)), new Vector2(SIZE));
+        // Below the money counter, which holds the top right corner.
+        button.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(-60f - (SIZE * 0.5f), -290f - (SIZE * 0.5f)), new Vector2(SIZE));
 
         var badge = Ui.CreateImage("Notification", button.Transform, UiTheme.Alert, Sprite.Ellipse);
         badge.RaycastTarget = false;
