@@ -66,7 +66,7 @@ public sealed class GateObject : LevelObject
         }
     }
 
-    public override SceneObject Create(LevelBuild build) => GateTemplate.Create(new GateSpec(Operator, Value, IsSurprise));
+    public override SceneObject Create(LevelBuild build) => GateTemplate.Create(new GateSetup(Operator, Value, IsSurprise));
 
     public override void Link(LevelBuild build)
     {

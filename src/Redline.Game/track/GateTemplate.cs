@@ -44,7 +44,7 @@ public static class GateTemplate
     public static readonly Material BonusMaterial = Panel("GateBonus", "#FFD54A");
 
     /// <summary>One gate facing down the road (−Z), standing on its origin; its trigger is tagged "Gate".</summary>
-    public static SceneObject Create(GateSpec spec)
+    public static SceneObject Create(GateSetup setup)
     {
         var root = new SceneObject("Gate") { Tag = PlayerController.GATE_TAG };
         var trigger = root.AddComponent<BoxCollider>();
@@ -67,9 +67,9 @@ public static class GateTemplate
         gate.negativeGateMaterial = NegativeMaterial;
         gate.surpriseGateMaterial = SurpriseMaterial;
         gate.disabledGateMaterial = DisabledMaterial;
-        gate.boostOperator = spec.Operator;
-        gate.boostValue = spec.Value;
-        gate.isSurpriseGate = spec.IsSurprise;
+        gate.boostOperator = setup.Operator;
+        gate.boostValue = setup.Value;
+        gate.isSurpriseGate = setup.IsSurprise;
         gate.boostText = label;
         gate.GateScreen = screen;
         return root;
@@ -79,7 +79,7 @@ public static class GateTemplate
     /// Two gates side by side, each the other's partner, in the left and right lanes, placed on the road at
     /// <paramref name="splineDistance"/> metres (on <paramref name="road"/>, or the level's road when none).
     /// </summary>
-    public static SceneObject CreatePair(GateSpec left, GateSpec right, float splineDistance, SplinePath? road = null)
+    public static SceneObject CreatePair(GateSetup left, GateSetup right, float splineDistance, SplinePath? road = null)
     {
         var root = new SceneObject("GatePair");
         var leftGate = Create(left);

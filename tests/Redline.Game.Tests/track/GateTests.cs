@@ -21,7 +21,7 @@ public sealed class GateTests
         BoostOperator op, int value, bool surprise, SpeedType speedType, string text, string look)
     {
         using var game = new GameFixture(remote: ("speed_type", ((int)speedType).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        var gate = GateTemplate.Create(new GateSpec(op, value, surprise)).GetComponent<Gate>()!;
+        var gate = GateTemplate.Create(new GateSetup(op, value, surprise)).GetComponent<Gate>()!;
         game.Host.Scene.Add(gate.SceneObject);
 
         game.Host.Step();
@@ -42,7 +42,7 @@ public sealed class GateTests
     public void A_gate_whose_partner_is_missing_or_already_shut_shuts_only_itself(bool hasPartner)
     {
         using var game = new GameFixture();
-        var pair = GateTemplate.CreatePair(new GateSpec(BoostOperator.Sum, 10), new GateSpec(BoostOperator.Minus, 10), 0f);
+        var pair = GateTemplate.CreatePair(new GateSetup(BoostOperator.Sum, 10), new GateSetup(BoostOperator.Minus, 10), 0f);
         game.Host.Scene.Add(pair);
         game.Host.Step();
         var taken = pair.Transform.Find("GateLeft")!.SceneObject.GetComponent<Gate>()!;
@@ -75,7 +75,7 @@ public sealed class GateTests
         using var game = new GameFixture(remote: ("level_gate_type", ((int)remote).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var root = new SceneObject("Layout");
         root.AddComponent(new GateTypeSelector(layout));
-        GateTemplate.Create(new GateSpec(BoostOperator.Sum, 10)).Transform.SetParent(root.Transform, false);
+        GateTemplate.Create(new GateSetup(BoostOperator.Sum, 10)).Transform.SetParent(root.Transform, false);
 
         game.Host.Scene.Add(root);
 

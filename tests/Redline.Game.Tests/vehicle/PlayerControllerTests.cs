@@ -18,11 +18,11 @@ public sealed class PlayerControllerTests
     public void Passing_one_gate_of_a_pair_changes_the_speed_once_and_shuts_both(float carX, bool leftIsSurprise, string passes)
     {
         Gate left = null!, right = null!;
-        var leftSpec = leftIsSurprise ? new GateSpec(BoostOperator.Divide, 2, IsSurprise: true) : new GateSpec(BoostOperator.Sum, 50);
-        var rightSpec = new GateSpec(BoostOperator.Multiply, 3);
+        var leftSetup = leftIsSurprise ? new GateSetup(BoostOperator.Divide, 2, IsSurprise: true) : new GateSetup(BoostOperator.Sum, 50);
+        var rightSetup = new GateSetup(BoostOperator.Multiply, 3);
         using var scene = new DrivingScene(s =>
         {
-            var pair = GateTemplate.CreatePair(leftSpec, rightSpec, GATE_DISTANCE, s.Road);
+            var pair = GateTemplate.CreatePair(leftSetup, rightSetup, GATE_DISTANCE, s.Road);
             s.Scene.Add(pair);
             left = pair.Transform.Find("GateLeft")!.SceneObject.GetComponent<Gate>()!;
             right = pair.Transform.Find("GateRight")!.SceneObject.GetComponent<Gate>()!;
@@ -36,9 +36,9 @@ public sealed class PlayerControllerTests
 
         var passedLeft = passes == "left" || (passes == "either" && Look(right) == GateTemplate.DisabledMaterial);
         var (passed, other, passedLook) = passedLeft ? (left, right, leftLook) : (right, left, rightLook);
-        var spec = passedLeft ? leftSpec : rightSpec;
+        var setup = passedLeft ? leftSetup : rightSetup;
         Assert.Equal(1, changes);
-        Assert.Equal(PlayerMovement.ApplyOperator(100f, spec.Value, spec.Operator), scene.Movement.visualMovementSpeed);
+        Assert.Equal(PlayerMovement.ApplyOperator(100f, setup.Value, setup.Operator), scene.Movement.visualMovementSpeed);
         Assert.All([left, right], g => Assert.False(g.isActive || g.GetComponent<Collider>()!.Enabled));
         Assert.Same(passedLook, Look(passed));
         Assert.Same(GateTemplate.DisabledMaterial, Look(other));
@@ -51,7 +51,7 @@ public sealed class PlayerControllerTests
         using var scene = new DrivingScene(s =>
         {
             // Standing where the car starts, so the car is inside it before play begins.
-            var single = GateTemplate.Create(new GateSpec(BoostOperator.Minus, 90));
+            var single = GateTemplate.Create(new GateSetup(BoostOperator.Minus, 90));
             single.Transform.Position = new Vector3(0f, 0f, 10f);
             s.Scene.Add(single);
             gate = single.GetComponent<Gate>()!;
