@@ -3,7 +3,8 @@ namespace Redline.Engine.Raylib.Host;
 /// <summary>
 /// Records the cost of each frame (update and drawing, in real milliseconds) and the managed
 /// bytes the main thread allocates once a warm-up period has passed, for the frame benchmark.
-/// Storage is reserved up front so recording allocates nothing.
+/// A new active scene (the game's boot goes through a loading screen) starts the warm-up again,
+/// so loading is never counted as the steady frame. Storage is reserved up front so recording allocates nothing.
 /// </summary>
 public sealed class FrameProbe
 {
@@ -13,6 +14,8 @@ public sealed class FrameProbe
     private long _allocatedAtEnd;
     private int _count;
     private bool _warmedUp;
+    private object? _scene;
+    private double _warmUpFrom;
 
     public FrameProbe(double warmUpSeconds, int capacity = 1 << 17)
     {
@@ -23,12 +26,20 @@ public sealed class FrameProbe
     /// <summary>Frames recorded after the warm-up.</summary>
     public int Count => _count;
 
-    /// <summary>Called by the host after every frame with the frame's cost and the run's elapsed time.</summary>
-    public void Record(double frameSeconds, double elapsedSeconds)
+    /// <summary>Called by the host after every frame with the frame's cost, the run's elapsed time and the active scene.</summary>
+    public void Record(double frameSeconds, double elapsedSeconds, object? activeScene = null)
     {
+        if (!ReferenceEquals(activeScene, _scene))
+        {
+            _scene = activeScene;
+            _warmedUp = false;
+            _count = 0;
+            _warmUpFrom = elapsedSeconds;
+        }
+
         if (!_warmedUp)
         {
-            if (elapsedSeconds < _warmUpSeconds)
+            if (elapsedSeconds - _warmUpFrom < _warmUpSeconds)
             {
                 return;
             }

@@ -96,7 +96,7 @@ public sealed class WindowHost : IDisposable
 
             world.Step(Rl.GetFrameTime());
             var frameEnd = Rl.GetTime();
-            probe?.Record(frameEnd - frameStart, frameEnd - start);
+            probe?.Record(frameEnd - frameStart, frameEnd - start, world.Scenes.ActiveScene);
             if (last)
             {
                 break;
