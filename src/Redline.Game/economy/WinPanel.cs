@@ -1,4 +1,3 @@
-using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Tweens;
 using Redline.Engine.UI;
@@ -10,69 +9,26 @@ using Redline.Engine.UI;
 /// the settings place one there. Every sequence callback is cached when the panel wakes, so the panel
 /// allocates nothing per frame while it animates.
 /// </summary>
-public sealed class WinPanel : Component, IWinPanel, ILeaderboardPanel
+public sealed class WinPanel : WinPanelBase, ILeaderboardPanel
 {
-    public const float SHOW_DELAY = 0.2f;
     public const float GROUP_FADE_DURATION = 0.1f;
     public const float LEADERBOARD_HOLD = 1.5f;
-    public const float TITLE_SCALE_DURATION = 0.2f;
-    public const float OPEN_DURATION = 0.2f;
-    public const float CONTINUE_SHOW_DURATION = 0.3f;
-    public const float SHRINK_DURATION = 0.1f;
-    public const float SCORE_COUNT_DURATION = 0.2f;
-    public const float SCORE_BREATH = 0.1f;
-    public const float SCORE_BREATH_DURATION = 1f;
-    public const float BUTTON_BREATH = 0.1f;
-    public const float BUTTON_BREATH_DURATION = 0.6f;
-    public const string SCORE_FORMAT = "#,#";
 
-    /// <summary>The level's wallet, score reveal, leaderboard and pack helper; set by the panel's builder.</summary>
-    public CurrencySystem? currencySystem;
-    public ScoreUI? scoreUI;
+    /// <summary>The level's leaderboard and pack helper; set by the panel's builder.</summary>
     public FakeLeaderboard? fakeLeaderboard;
     public VehiclePackManager? vehiclePackManager;
 
-    private SceneObject? _title;
-    private BaseButton? _buttonContinue;
-    private BaseButton? _buttonCurrencyMultiplier;
-    private CanvasGroup? _canvasGroupLeaderboard;
-    private CanvasGroup? _canvasGroupScore;
     private VehiclePackProgressPanel? _panelVehiclePackProgress;
 
-    /// <summary>The inline pack progress card, which the vehicle packs show between levels.</summary>
-    public VehiclePackProgressPanel? PackProgressPanel => _panelVehiclePackProgress;
-
-    private Label? _textButtonMultiplier;
-    private Label? _textButtonContinue;
-    private Label? _textScore;
-    private CurrencyMultiplier? _currencyMultiplier;
-    private CurrencyAnimationController? _currencyAnimationContinue;
-    private CurrencyAnimationController? _currencyAnimationCurrencyMultiplier;
-    private bool _isPickedReward;
-
-    // Set once a way of taking the reward is pressed, so a late continue reveal cannot offer a second payout.
-    private bool _isRewardTaken;
-    private int _scoreTarget;
-
-    private Action<int>? _activateScoreFinish;
-    private Action? _startScoreReveal;
     private Action? _activateLeaderboard;
     private Action? _hideScoreShowTitle;
     private Action? _openGetButton;
     private Action? _showButton;
     private Action? _afterPackProgress;
     private Action? _showPackProgress;
-    private Action? _makeMultiplierUsable;
-    private Action? _makeContinueUsable;
-    private Action? _scoreCounted;
-    private Action<float>? _scoreStep;
-    private Action? _onAdFailed;
-    private Action? _loadNextLevel;
 
-    public bool IsReachedPodium { get; set; }
-
-    /// <summary>Whether the multiplied reward was taken; the multiplier label stops following the needle.</summary>
-    public bool IsPickedReward => _isPickedReward;
+    /// <summary>The inline pack progress card, which the vehicle packs show between levels.</summary>
+    public VehiclePackProgressPanel? PackProgressPanel => _panelVehiclePackProgress;
 
     /// <summary>Points the panel at its parts; the panel's builder calls it before the panel wakes.</summary>
     public void Bind(
@@ -89,21 +45,22 @@ public sealed class WinPanel : Component, IWinPanel, ILeaderboardPanel
         CurrencyAnimationController? currencyAnimationContinue,
         CurrencyAnimationController? currencyAnimationCurrencyMultiplier)
     {
-        _title = title;
-        _buttonContinue = buttonContinue;
-        _buttonCurrencyMultiplier = buttonCurrencyMultiplier;
-        _canvasGroupLeaderboard = canvasGroupLeaderboard;
-        _canvasGroupScore = canvasGroupScore;
+        BindParts(
+            title,
+            buttonContinue,
+            buttonCurrencyMultiplier,
+            canvasGroupLeaderboard,
+            canvasGroupScore,
+            textButtonMultiplier,
+            textButtonContinue,
+            textScore,
+            currencyMultiplier,
+            currencyAnimationContinue,
+            currencyAnimationCurrencyMultiplier);
         _panelVehiclePackProgress = panelVehiclePackProgress;
-        _textButtonMultiplier = textButtonMultiplier;
-        _textButtonContinue = textButtonContinue;
-        _textScore = textScore;
-        _currencyMultiplier = currencyMultiplier;
-        _currencyAnimationContinue = currencyAnimationContinue;
-        _currencyAnimationCurrencyMultiplier = currencyAnimationCurrencyMultiplier;
     }
 
-    public void ActivateScoreFinish(int scoreValue)
+    public override void ActivateScoreFinish(int scoreValue)
     {
         if (SettingsManager.Get().LevelEnd.IsLeaderboardEnabled)
         {
@@ -122,171 +79,46 @@ public sealed class WinPanel : Component, IWinPanel, ILeaderboardPanel
 
     public void AddVehiclePackProgressSequence(Sequence sequence) => PlayPackProgressSequence();
 
-    public void EditScoreText(int scoreValue)
+    public override void EditScoreText(int scoreValue)
     {
-        if (_textScore is null)
+        if (TextScore is null)
         {
             return;
         }
 
-        _scoreTarget = scoreValue;
-        World.Tweens.Kill(_textScore.Transform);
-        World.Tweens.Float(0f, scoreValue, SCORE_COUNT_DURATION, _scoreStep!)
-            .SetTarget(_textScore.Transform)
-            .OnComplete(_scoreCounted!);
+        ScoreTarget = scoreValue;
+        CountScore(TextScore, scoreValue);
     }
 
-    public void OpenGetButton()
-    {
-        if (_buttonCurrencyMultiplier is null || _currencyMultiplier is null)
-        {
-            return;
-        }
+    public override void OpenGetButton() => OpenMultiplierButton();
 
-        var button = _buttonCurrencyMultiplier.Transform;
-        var needle = _currencyMultiplier.Transform;
-        World.Tweens.Kill(button);
-        World.Tweens.Kill(needle);
-        needle.TweenScale(1f, OPEN_DURATION);
-        button.TweenScale(1f, OPEN_DURATION).OnComplete(_makeMultiplierUsable!);
-    }
+    public override void ShowButton() => ShowContinueButton();
 
-    public void ShowButton()
-    {
-        if (_buttonContinue is null || _isRewardTaken)
-        {
-            return;
-        }
+    protected override void CollectCurrency(bool isMultiplied, float multiplier, Action? onAdFailed) =>
+        UIManager.Instance?.CollectCurrency(isMultiplied, multiplier, onAdFailed);
 
-        World.Tweens.Sequence()
-            .Append(_buttonContinue.Transform.TweenScale(1f, CONTINUE_SHOW_DURATION))
-            .AppendCallback(_makeContinueUsable!);
-    }
+    protected override void LeaveLevel() => GameManager.Instance?.LoadNextLevel();
 
-    public void OnClickContinue()
-    {
-        SendEvent(1, IsReachedPodium);
-        _isRewardTaken = true;
-        VibrationManager.Vibrate(VibrationType.Medium);
-        CloseButton();
-        _currencyMultiplier?.StopAnimation();
-        _buttonCurrencyMultiplier?.Transform.TweenScale(0f, SHRINK_DURATION);
-        UIManager.Instance?.CollectCurrency(false, 1f, null);
-    }
-
-    public void OnClickCurrencyMultiplier()
-    {
-        var multiplier = _currencyMultiplier?.GetMultiplyValue() ?? 1f;
-        SendEvent((int)multiplier, IsReachedPodium);
-        if (!AdsManager.Instance.IsRewardedAdReady())
-        {
-            UIManager.Instance?.ShowMessage(UIManager.AD_NOT_READY_MESSAGE);
-            return;
-        }
-
-        CloseButton();
-        _currencyMultiplier?.StopAnimation();
-        _isPickedReward = true;
-        _isRewardTaken = true;
-        VibrationManager.Vibrate(VibrationType.Medium);
-        _buttonContinue?.Transform.TweenScale(0f, SHRINK_DURATION);
-        UIManager.Instance?.CollectCurrency(true, multiplier, _onAdFailed);
-    }
-
-    public void CloseButton()
-    {
-        if (_buttonCurrencyMultiplier is not null)
-        {
-            World.Tweens.Kill(_buttonCurrencyMultiplier.Transform);
-            _buttonCurrencyMultiplier.Interactable = false;
-        }
-
-        _buttonContinue?.Interactable = false;
-    }
-
-    public void OnCurrencyAnimationFinished()
-    {
-        if (SettingsManager.Get().Interstitial.Placement == InterstitialPlacementType.AtCarStopped)
-        {
-            AdsManager.Instance.ShowInterstitialAd(_loadNextLevel);
-        }
-        else
-        {
-            _loadNextLevel!();
-        }
-    }
-
-    public void SendEvent(int moneyMultiplier, bool isReachedPodium) =>
-        WinPanelEvents.SendLevelEnd(currencySystem, moneyMultiplier, isReachedPodium);
+    protected override void ResetOwnParts() => fakeLeaderboard?.InitFakeLeaderboard(this);
 
     protected override void Awake()
     {
-        _activateScoreFinish = ActivateScoreFinish;
-        _startScoreReveal = StartScoreReveal;
+        base.Awake();
         _activateLeaderboard = ActivateLeaderboard;
         _hideScoreShowTitle = HideScoreShowTitle;
         _openGetButton = OpenGetButton;
         _showButton = ShowButton;
         _afterPackProgress = AfterPackProgress;
         _showPackProgress = ShowPackProgress;
-        _makeMultiplierUsable = MakeMultiplierUsable;
-        _makeContinueUsable = MakeContinueUsable;
-        _scoreCounted = ScoreCounted;
-        _scoreStep = ScoreStep;
-        _onAdFailed = OnAdFailed;
-        _loadNextLevel = static () => GameManager.Instance?.LoadNextLevel();
-
-        _buttonContinue?.Clicked += OnClickContinue;
-        _buttonCurrencyMultiplier?.Clicked += OnClickCurrencyMultiplier;
-        _currencyAnimationContinue?.onAnimationFinished += OnCurrencyAnimationFinished;
-        _currencyAnimationCurrencyMultiplier?.onAnimationFinished += OnCurrencyAnimationFinished;
-    }
-
-    protected override void OnEnable()
-    {
-        _isPickedReward = false;
-        _isRewardTaken = false;
-        _textScore?.SetText(default);
-        _buttonContinue?.Interactable = false;
-        _buttonCurrencyMultiplier?.Interactable = false;
-        SetScale(_title, 0f);
-        SetScale(_buttonContinue?.SceneObject, 0f);
-        SetScale(_buttonCurrencyMultiplier?.SceneObject, 0f);
-        SetScale(_currencyMultiplier?.SceneObject, 0f);
-        _canvasGroupLeaderboard?.Alpha = 0f;
-        fakeLeaderboard?.InitFakeLeaderboard(this);
-        _textButtonContinue?.SetNumber(currencySystem?.GetMultipliedCurrency(1f) ?? 0);
-        World.Tweens.Delay(SHOW_DELAY, _startScoreReveal!);
-    }
-
-    protected override void Update()
-    {
-        if (!_isPickedReward && _textButtonMultiplier is not null && currencySystem is not null && _currencyMultiplier is not null)
-        {
-            _textButtonMultiplier.SetNumber(currencySystem.GetMultipliedCurrency(_currencyMultiplier.GetMultiplyValue()));
-        }
-    }
-
-    private static void SetScale(SceneObject? target, float scale) => target?.Transform.LocalScale = new Vector3(scale);
-
-    private void StartScoreReveal()
-    {
-        if (scoreUI is null)
-        {
-            ActivateScoreFinish(0);
-            return;
-        }
-
-        scoreUI.ActivateScoreUI(_activateScoreFinish);
     }
 
     private void PlayLeaderboardSequence()
     {
-        _canvasGroupLeaderboard?.SceneObject.SetActive(true);
+        CanvasGroupLeaderboard?.SceneObject.SetActive(true);
         var sequence = World.Tweens.Sequence().AppendCallback(_activateLeaderboard!);
-        if (_canvasGroupLeaderboard is not null)
+        if (CanvasGroupLeaderboard is not null)
         {
-            sequence.Append(Fade(_canvasGroupLeaderboard, 1f, GROUP_FADE_DURATION));
+            sequence.Append(Fade(CanvasGroupLeaderboard, 1f, GROUP_FADE_DURATION));
         }
 
         sequence.AppendInterval(LEADERBOARD_HOLD);
@@ -323,9 +155,9 @@ public sealed class WinPanel : Component, IWinPanel, ILeaderboardPanel
 
     private void AppendScoreFadeAndButtons(Sequence sequence)
     {
-        if (_canvasGroupScore is not null)
+        if (CanvasGroupScore is not null)
         {
-            sequence.Append(Fade(_canvasGroupScore, 0f, GROUP_FADE_DURATION).OnComplete(_hideScoreShowTitle!));
+            sequence.Append(Fade(CanvasGroupScore, 0f, GROUP_FADE_DURATION).OnComplete(_hideScoreShowTitle!));
         }
         else
         {
@@ -342,49 +174,5 @@ public sealed class WinPanel : Component, IWinPanel, ILeaderboardPanel
 
     private void ActivateLeaderboard() => fakeLeaderboard?.ActivateFakeLeaderboard(false);
 
-    private void HideScoreShowTitle() => _title?.Transform.TweenScale(1f, TITLE_SCALE_DURATION);
-
-    private void MakeMultiplierUsable()
-    {
-        if (_buttonCurrencyMultiplier is null)
-        {
-            return;
-        }
-
-        _buttonCurrencyMultiplier.Interactable = true;
-        _buttonCurrencyMultiplier.Transform.DOBreath(BUTTON_BREATH, BUTTON_BREATH_DURATION);
-    }
-
-    private void MakeContinueUsable() => _buttonContinue?.Interactable = !_isRewardTaken;
-
-    private void ScoreStep(float value) => _textScore?.SetNumber((int)value, SCORE_FORMAT);
-
-    private void ScoreCounted()
-    {
-        if (_textScore is null)
-        {
-            return;
-        }
-
-        // The float count can fall short of a large score; the label ends on the exact value.
-        _textScore.SetNumber(_scoreTarget, SCORE_FORMAT);
-        _textScore.Transform.DOBreath(SCORE_BREATH, SCORE_BREATH_DURATION);
-    }
-
-    private void OnAdFailed()
-    {
-        if (_buttonCurrencyMultiplier is not null)
-        {
-            World.Tweens.Kill(_buttonCurrencyMultiplier.Transform);
-            _buttonCurrencyMultiplier.Transform.TweenScale(0f, SHRINK_DURATION);
-        }
-
-        _isRewardTaken = false;
-        if (_buttonContinue is not null)
-        {
-            World.Tweens.Kill(_buttonContinue.Transform);
-            _buttonContinue.Transform.TweenScale(1f, SHRINK_DURATION);
-            _buttonContinue.Interactable = true;
-        }
-    }
+    private void HideScoreShowTitle() => Title?.Transform.TweenScale(1f, TITLE_SCALE_DURATION);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Tweens;
 using Redline.Engine.UI;
@@ -10,45 +9,14 @@ using Redline.Engine.UI;
 /// button and the title appear <c>ContinueAppearDuration</c> after the multiplier button opens, so the
 /// player always has a way on even when no advertisement can be watched.
 /// </summary>
-public sealed class WinPanelSpecialLevel : Component, IWinPanel
+public sealed class WinPanelSpecialLevel : WinPanelBase
 {
     public const float TITLE_SCORE_DURATION = 0.1f;
 
-    public CurrencySystem? currencySystem;
-    public ScoreUI? scoreUI;
-
-    private SceneObject? _title;
     private SceneObject? _titleScore;
-    private BaseButton? _buttonContinue;
-    private BaseButton? _buttonCurrencyMultiplier;
-    private CanvasGroup? _canvasGroupLeaderboard;
-    private CanvasGroup? _canvasGroupScore;
-    private Label? _textButtonMultiplier;
-    private Label? _textButtonContinue;
-    private Label? _textScore;
-    private CurrencyMultiplier? _currencyMultiplier;
-    private CurrencyAnimationController? _currencyAnimationContinue;
-    private CurrencyAnimationController? _currencyAnimationCurrencyMultiplier;
-    private bool _isPickedReward;
 
-    // Set once a way of taking the reward is pressed, so a late continue reveal cannot offer a second payout.
-    private bool _isRewardTaken;
-    private int _scoreTarget;
-
-    private Action<int>? _activateScoreFinish;
-    private Action? _startScoreReveal;
     private Action? _editScore;
-    private Action? _makeMultiplierUsable;
-    private Action? _makeContinueUsable;
     private Action? _showButton;
-    private Action? _scoreCounted;
-    private Action<float>? _scoreStep;
-    private Action? _onAdFailed;
-    private Action? _loadLastLevel;
-
-    public bool IsReachedPodium { get; set; }
-
-    public bool IsPickedReward => _isPickedReward;
 
     /// <summary>Points the panel at its parts; the panel's builder calls it before the panel wakes.</summary>
     public void Bind(
@@ -65,23 +33,24 @@ public sealed class WinPanelSpecialLevel : Component, IWinPanel
         CurrencyAnimationController? currencyAnimationContinue,
         CurrencyAnimationController? currencyAnimationCurrencyMultiplier)
     {
-        _title = title;
+        BindParts(
+            title,
+            buttonContinue,
+            buttonCurrencyMultiplier,
+            canvasGroupLeaderboard,
+            canvasGroupScore,
+            textButtonMultiplier,
+            textButtonContinue,
+            textScore,
+            currencyMultiplier,
+            currencyAnimationContinue,
+            currencyAnimationCurrencyMultiplier);
         _titleScore = titleScore;
-        _buttonContinue = buttonContinue;
-        _buttonCurrencyMultiplier = buttonCurrencyMultiplier;
-        _canvasGroupLeaderboard = canvasGroupLeaderboard;
-        _canvasGroupScore = canvasGroupScore;
-        _textButtonMultiplier = textButtonMultiplier;
-        _textButtonContinue = textButtonContinue;
-        _textScore = textScore;
-        _currencyMultiplier = currencyMultiplier;
-        _currencyAnimationContinue = currencyAnimationContinue;
-        _currencyAnimationCurrencyMultiplier = currencyAnimationCurrencyMultiplier;
     }
 
-    public void ActivateScoreFinish(int scoreValue)
+    public override void ActivateScoreFinish(int scoreValue)
     {
-        _scoreTarget = scoreValue;
+        ScoreTarget = scoreValue;
         var sequence = World.Tweens.Sequence().SetEase(Ease.Linear);
         if (_titleScore is not null)
         {
@@ -91,204 +60,57 @@ public sealed class WinPanelSpecialLevel : Component, IWinPanel
         sequence.AppendCallback(_editScore!);
     }
 
-    public void EditScoreText(int scoreValue)
+    public override void EditScoreText(int scoreValue)
     {
-        _scoreTarget = scoreValue;
-        if (_textScore is null)
+        ScoreTarget = scoreValue;
+        if (TextScore is null)
         {
             OpenGetButton();
             return;
         }
 
-        World.Tweens.Kill(_textScore.Transform);
-        World.Tweens.Float(0f, scoreValue, WinPanel.SCORE_COUNT_DURATION, _scoreStep!)
-            .SetTarget(_textScore.Transform)
-            .OnComplete(_scoreCounted!);
+        CountScore(TextScore, scoreValue);
     }
 
-    public void OpenGetButton()
+    public override void OpenGetButton()
     {
-        if (_buttonCurrencyMultiplier is not null && _currencyMultiplier is not null)
-        {
-            var button = _buttonCurrencyMultiplier.Transform;
-            var needle = _currencyMultiplier.Transform;
-            World.Tweens.Kill(button);
-            World.Tweens.Kill(needle);
-            needle.TweenScale(1f, WinPanel.OPEN_DURATION);
-            button.TweenScale(1f, WinPanel.OPEN_DURATION).OnComplete(_makeMultiplierUsable!);
-        }
-
+        OpenMultiplierButton();
         World.Tweens.Delay(SettingsManager.Get().LevelEnd.ContinueAppearDuration, _showButton!);
     }
 
-    public void ShowButton()
+    public override void ShowButton()
     {
-        _title?.Transform.TweenScale(1f, WinPanel.TITLE_SCALE_DURATION);
-        if (_buttonContinue is null || _isRewardTaken)
-        {
-            return;
-        }
-
-        World.Tweens.Sequence()
-            .Append(_buttonContinue.Transform.TweenScale(1f, WinPanel.CONTINUE_SHOW_DURATION))
-            .AppendCallback(_makeContinueUsable!);
+        Title?.Transform.TweenScale(1f, TITLE_SCALE_DURATION);
+        ShowContinueButton();
     }
 
-    public void OnClickContinue()
+    protected override void CollectCurrency(bool isMultiplied, float multiplier, Action? onAdFailed) =>
+        UIManager.Instance?.CollectCurrencyForSpecialLevel(isMultiplied, multiplier, onAdFailed);
+
+    protected override void LeaveLevel() => GameManager.Instance?.LoadLastLevelBeforeSpecial();
+
+    protected override void HideContinueForAdvert(BaseButton? buttonContinue)
     {
-        SendEvent(1, IsReachedPodium);
-        _isRewardTaken = true;
-        VibrationManager.Vibrate(VibrationType.Medium);
-        CloseButton();
-        _currencyMultiplier?.StopAnimation();
-        _buttonCurrencyMultiplier?.Transform.TweenScale(0f, WinPanel.SHRINK_DURATION);
-        UIManager.Instance?.CollectCurrencyForSpecialLevel(false, 1f, null);
-    }
-
-    public void OnClickCurrencyMultiplier()
-    {
-        var multiplier = _currencyMultiplier?.GetMultiplyValue() ?? 1f;
-        SendEvent((int)multiplier, IsReachedPodium);
-        if (!AdsManager.Instance.IsRewardedAdReady())
+        if (buttonContinue is not null)
         {
-            UIManager.Instance?.ShowMessage(UIManager.AD_NOT_READY_MESSAGE);
-            return;
-        }
-
-        CloseButton();
-        _currencyMultiplier?.StopAnimation();
-        _isPickedReward = true;
-        _isRewardTaken = true;
-        VibrationManager.Vibrate(VibrationType.Medium);
-        if (_buttonContinue is not null)
-        {
-            World.Tweens.Kill(_buttonContinue.Transform);
-            _buttonContinue.Transform.TweenScale(0f, WinPanel.SHRINK_DURATION);
-        }
-
-        UIManager.Instance?.CollectCurrencyForSpecialLevel(true, multiplier, _onAdFailed);
-    }
-
-    public void CloseButton()
-    {
-        if (_buttonCurrencyMultiplier is not null)
-        {
-            World.Tweens.Kill(_buttonCurrencyMultiplier.Transform);
-            _buttonCurrencyMultiplier.Interactable = false;
-        }
-
-        _buttonContinue?.Interactable = false;
-    }
-
-    public void OnCurrencyAnimationFinished()
-    {
-        if (SettingsManager.Get().Interstitial.Placement == InterstitialPlacementType.AtCarStopped)
-        {
-            AdsManager.Instance.ShowInterstitialAd(_loadLastLevel);
-        }
-        else
-        {
-            _loadLastLevel!();
+            World.Tweens.Kill(buttonContinue.Transform);
+            buttonContinue.Transform.TweenScale(0f, SHRINK_DURATION);
         }
     }
 
-    public void SendEvent(int moneyMultiplier, bool isReachedPodium) =>
-        WinPanelEvents.SendLevelEnd(currencySystem, moneyMultiplier, isReachedPodium);
+    protected override void ResetOwnParts()
+    {
+        SetScale(_titleScore, 0f);
+        CanvasGroupScore?.Alpha = 1f;
+    }
+
+    // Here the multiplier button opens only once the score has finished counting.
+    protected override void OnScoreCounted() => OpenGetButton();
 
     protected override void Awake()
     {
-        _activateScoreFinish = ActivateScoreFinish;
-        _startScoreReveal = StartScoreReveal;
-        _editScore = () => EditScoreText(_scoreTarget);
-        _makeMultiplierUsable = MakeMultiplierUsable;
-        _makeContinueUsable = () => _buttonContinue?.Interactable = !_isRewardTaken;
+        base.Awake();
+        _editScore = () => EditScoreText(ScoreTarget);
         _showButton = ShowButton;
-        _scoreCounted = ScoreCounted;
-        _scoreStep = value => _textScore?.SetNumber((int)value, WinPanel.SCORE_FORMAT);
-        _onAdFailed = OnAdFailed;
-        _loadLastLevel = static () => GameManager.Instance?.LoadLastLevelBeforeSpecial();
-
-        _buttonContinue?.Clicked += OnClickContinue;
-        _buttonCurrencyMultiplier?.Clicked += OnClickCurrencyMultiplier;
-        _currencyAnimationContinue?.onAnimationFinished += OnCurrencyAnimationFinished;
-        _currencyAnimationCurrencyMultiplier?.onAnimationFinished += OnCurrencyAnimationFinished;
-    }
-
-    protected override void OnEnable()
-    {
-        _isPickedReward = false;
-        _isRewardTaken = false;
-        _textScore?.SetText(default);
-        _buttonContinue?.Interactable = false;
-        _buttonCurrencyMultiplier?.Interactable = false;
-        SetScale(_title, 0f);
-        SetScale(_buttonContinue?.SceneObject, 0f);
-        SetScale(_buttonCurrencyMultiplier?.SceneObject, 0f);
-        SetScale(_currencyMultiplier?.SceneObject, 0f);
-        SetScale(_titleScore, 0f);
-        _canvasGroupScore?.Alpha = 1f;
-        _canvasGroupLeaderboard?.Alpha = 0f;
-        _textButtonContinue?.SetNumber(currencySystem?.GetMultipliedCurrency(1f) ?? 0);
-        World.Tweens.Delay(WinPanel.SHOW_DELAY, _startScoreReveal!);
-    }
-
-    protected override void Update()
-    {
-        if (!_isPickedReward && _textButtonMultiplier is not null && currencySystem is not null && _currencyMultiplier is not null)
-        {
-            _textButtonMultiplier.SetNumber(currencySystem.GetMultipliedCurrency(_currencyMultiplier.GetMultiplyValue()));
-        }
-    }
-
-    private static void SetScale(SceneObject? target, float scale) => target?.Transform.LocalScale = new Vector3(scale);
-
-    private void StartScoreReveal()
-    {
-        if (scoreUI is null)
-        {
-            ActivateScoreFinish(0);
-            return;
-        }
-
-        scoreUI.ActivateScoreUI(_activateScoreFinish);
-    }
-
-    private void MakeMultiplierUsable()
-    {
-        if (_buttonCurrencyMultiplier is null)
-        {
-            return;
-        }
-
-        _buttonCurrencyMultiplier.Interactable = true;
-        _buttonCurrencyMultiplier.Transform.DOBreath(WinPanel.BUTTON_BREATH, WinPanel.BUTTON_BREATH_DURATION);
-    }
-
-    private void ScoreCounted()
-    {
-        if (_textScore is not null)
-        {
-            _textScore.SetNumber(_scoreTarget, WinPanel.SCORE_FORMAT);
-            _textScore.Transform.DOBreath(WinPanel.SCORE_BREATH, WinPanel.SCORE_BREATH_DURATION);
-        }
-
-        OpenGetButton();
-    }
-
-    private void OnAdFailed()
-    {
-        if (_buttonCurrencyMultiplier is not null)
-        {
-            World.Tweens.Kill(_buttonCurrencyMultiplier.Transform);
-            _buttonCurrencyMultiplier.Transform.TweenScale(0f, WinPanel.SHRINK_DURATION);
-        }
-
-        _isRewardTaken = false;
-        if (_buttonContinue is not null)
-        {
-            World.Tweens.Kill(_buttonContinue.Transform);
-            _buttonContinue.Transform.TweenScale(1f, WinPanel.SHRINK_DURATION);
-            _buttonContinue.Interactable = true;
-        }
     }
 }

@@ -8,9 +8,8 @@ using Redline.Engine.UI;
 /// turning light behind it, a breathing take-it button, and a no-thanks button that fades in only after a pause.
 /// It has no time limit. Closing it restores its hidden defaults, switches it off and calls <see cref="OnClosed"/>.
 /// </summary>
-public sealed class ContinueChancePanel : Component, IContinueChanceView
+public sealed class ContinueChancePanel : ContinueChancePanelBase
 {
-    public const string SPEED_PREFIX = "+";
     public const string UNIT_SUFFIX = "\n<size=\"35\">MPH</style>";
     public const float FADE_IN = 0.05f;
     public const float LIGHT_TURN_DURATION = 15f;
@@ -21,9 +20,6 @@ public sealed class ContinueChancePanel : Component, IContinueChanceView
     public const float JITTER_DURATION = 0.085f;
     public const float NO_THANKS_DELAY = 2.5f;
     public const float NO_THANKS_FADE = 0.3f;
-    public const float HIDE_FADE = 0.2f;
-    public const float BREATH_AMOUNT = 0.1f;
-    public const float BREATH_DURATION = 1f;
 
     /// <summary>The dial's needle, turned about its local Z.</summary>
     public Transform? pointer;
@@ -31,52 +27,39 @@ public sealed class ContinueChancePanel : Component, IContinueChanceView
     /// <summary>The light behind the dial, turning for as long as the popup shows.</summary>
     public Transform? light;
 
-    private Label? _textSpeed;
-    private Button? _buttonTakeIt;
     private Button? _buttonNoThanks;
-    private CanvasGroup? _canvasGroup;
     private CanvasGroup? _canvasGroupNoThanks;
-    private Sequence _sequence;
     private Quaternion _pointerHome;
     private bool _isLive;
 
-    public Action? OnTakeIt { get; set; }
-
-    public Action? OnNoThanks { get; set; }
-
-    public Action? OnClosed { get; set; }
-
-    public Label? TextSpeed => _textSpeed;
-
-    public Button? ButtonTakeIt => _buttonTakeIt;
-
     public Button? ButtonNoThanks => _buttonNoThanks;
+
+    protected override string UnitSuffix => UNIT_SUFFIX;
 
     /// <summary>Set by the popup's template before it wakes.</summary>
     public void Bind(Label textSpeed, Button buttonTakeIt, Button buttonNoThanks)
     {
-        _textSpeed = textSpeed;
-        _buttonTakeIt = buttonTakeIt;
+        BindParts(textSpeed, buttonTakeIt);
         _buttonNoThanks = buttonNoThanks;
     }
 
-    public void Show(int speed)
+    public override void Show(int speed)
     {
         SceneObject.SetActive(true);
         _isLive = true;
         SetSpeedText(0);
-        if (_buttonTakeIt is not null)
+        if (ButtonTakeIt is not null)
         {
-            _buttonTakeIt.Transform.DOBreath(BREATH_AMOUNT, BREATH_DURATION);
-            _buttonTakeIt.Interactable = true;
+            ButtonTakeIt.Transform.DOBreath(BREATH_AMOUNT, BREATH_DURATION);
+            ButtonTakeIt.Interactable = true;
         }
 
-        var goal = SettingsManager.Get().SpeedType == SpeedType.MPH_10 ? speed / 10 : speed;
+        var goal = ShownSpeed(speed);
         var tweens = World.Tweens;
         var sequence = tweens.Sequence().SetTarget(this);
-        if (_canvasGroup is not null)
+        if (PanelGroup is not null)
         {
-            sequence.Append(Fade(tweens, _canvasGroup, 1f, FADE_IN));
+            sequence.Append(Fade(tweens, PanelGroup, 1f, FADE_IN));
         }
 
         sequence.AppendCallback(StartLightAnimation).AppendInterval(NEEDLE_DELAY);
@@ -95,7 +78,7 @@ public sealed class ContinueChancePanel : Component, IContinueChanceView
         }
 
         sequence.AppendCallback(EnableNoThanks);
-        _sequence = sequence;
+        KeepShowSequence(sequence);
     }
 
     public void StartLightAnimation()
@@ -115,28 +98,7 @@ public sealed class ContinueChancePanel : Component, IContinueChanceView
             .SetLoops(-1, LoopType.Yoyo);
     }
 
-    public void Hide(bool withAnimation, bool shouldClose)
-    {
-        if (withAnimation && _canvasGroup is not null)
-        {
-            Fade(World.Tweens, _canvasGroup, 0f, HIDE_FADE).OnComplete(() =>
-            {
-                if (shouldClose)
-                {
-                    Close();
-                }
-            });
-            return;
-        }
-
-        _canvasGroup?.Alpha = 0f;
-        if (shouldClose)
-        {
-            Close();
-        }
-    }
-
-    public void DisableButtons()
+    public override void DisableButtons()
     {
         // The show sequence may still be on its way to the no-thanks button; it must not make it live again.
         _isLive = false;
@@ -146,74 +108,16 @@ public sealed class ContinueChancePanel : Component, IContinueChanceView
         }
 
         _canvasGroupNoThanks?.Interactable = false;
-        _buttonTakeIt?.Interactable = false;
+        ButtonTakeIt?.Interactable = false;
     }
 
-    protected override void Awake()
-    {
-        _canvasGroup = GetComponent<CanvasGroup>();
-        _canvasGroupNoThanks = _buttonNoThanks?.GetComponent<CanvasGroup>();
-        _pointerHome = pointer?.LocalRotation ?? Quaternion.Identity;
-        _buttonTakeIt?.Clicked += OnTakeItClick;
-        _buttonNoThanks?.Clicked += OnNoThanksClick;
-        SetDefaults();
-    }
-
-    private static Tween Fade(TweenRunner tweens, CanvasGroup group, float alpha, float duration) =>
-        tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, alpha, duration);
-
-    private void OnTakeItClick()
-    {
-        if (_buttonTakeIt is not null)
-        {
-            World.Tweens.Complete(_buttonTakeIt.Transform);
-            World.Tweens.Kill(_buttonTakeIt.Transform);
-        }
-
-        OnTakeIt?.Invoke();
-    }
-
-    private void OnNoThanksClick() => OnNoThanks?.Invoke();
-
-    private void EnableNoThanks()
-    {
-        if (!_isLive)
-        {
-            return;
-        }
-
-        if (_buttonNoThanks is not null)
-        {
-            _buttonNoThanks.Interactable = true;
-        }
-
-        _canvasGroupNoThanks?.Interactable = true;
-    }
-
-    private void SetSpeedText(int value) => _textSpeed?.SetNumber(value, default, SPEED_PREFIX, UNIT_SUFFIX);
-
-    private void Close()
-    {
-        SetDefaults();
-        SceneObject.SetActive(false);
-        OnClosed?.Invoke();
-    }
-
-    private void SetDefaults()
+    protected override void ResetOwnParts()
     {
         _isLive = false;
         var tweens = SceneObject.World?.Tweens;
-        _sequence.Kill();
-        _canvasGroup?.Alpha = 0f;
-        if (_buttonTakeIt is not null)
-        {
-            tweens?.Complete(_buttonTakeIt.Transform);
-            tweens?.Kill(_buttonTakeIt.Transform);
 
-            // An endless breath cannot be completed; it would stop wherever it was.
-            _buttonTakeIt.Transform.LocalScale = Vector3.One;
-        }
-
+        // An endless breath cannot be completed; it would stop wherever it was.
+        ButtonTakeIt?.Transform.LocalScale = Vector3.One;
         if (_buttonNoThanks is not null)
         {
             _buttonNoThanks.SetAlpha(0f);
@@ -237,5 +141,28 @@ public sealed class ContinueChancePanel : Component, IContinueChanceView
         {
             tweens?.Kill(light);
         }
+    }
+
+    protected override void Awake()
+    {
+        _canvasGroupNoThanks = _buttonNoThanks?.GetComponent<CanvasGroup>();
+        _pointerHome = pointer?.LocalRotation ?? Quaternion.Identity;
+        _buttonNoThanks?.Clicked += Decline;
+        base.Awake();
+    }
+
+    private void EnableNoThanks()
+    {
+        if (!_isLive)
+        {
+            return;
+        }
+
+        if (_buttonNoThanks is not null)
+        {
+            _buttonNoThanks.Interactable = true;
+        }
+
+        _canvasGroupNoThanks?.Interactable = true;
     }
 }

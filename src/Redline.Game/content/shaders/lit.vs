@@ -37,7 +37,12 @@ void main()
 {
 #ifdef INSTANCED
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+
+    // The cofactor matrix turns normals like the inverse transpose does (up to a scale, which the
+    // normalisation removes), for a fraction of the cost per vertex.
+    mat3 m = mat3(instanceTransform);
+    mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    vec3 normal = cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
     gl_Position = mvp * world;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
