@@ -7,11 +7,12 @@ namespace Redline.Window.Tests;
 public sealed class BenchOutputTests(DisplayFixture display)
 {
     [DisplayTheory]
-    [InlineData("--showcase", "showcase", true)]
-    [InlineData("--seed=1", "Level 1", false)]
-    public void Bench_prints_frame_and_startup_figures(string choice, string scene, bool allocationFree)
+    [InlineData("--showcase", "showcase", "2.5", true)]
+    [InlineData("--seed=1", "Level 1", "5", false)]
+    public void Bench_prints_frame_and_startup_figures(string choice, string scene, string seconds, bool allocationFree)
     {
-        var run = RedlineProcess.Run(display.Require(), [choice, "--bench", "--seconds", "2.5", "--size", "540x960"]);
+        // The game first passes the boot and loading screens; the figures start once its level has warmed up.
+        var run = RedlineProcess.Run(display.Require(), [choice, "--bench", "--seconds", seconds, "--size", "540x960"]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = run.JsonLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -24,7 +25,7 @@ public sealed class BenchOutputTests(DisplayFixture display)
         Assert.True(frame.GetProperty("frames").GetInt32() > 30, "Too few frames were measured for an uncapped run.");
         Assert.InRange(frame.GetProperty("draw_calls").GetInt32(), 1, 150);
         // Any allocation made every frame is at least 24 bytes a frame; one-off loads after the warm-up stay far below 8.
-        // The game's start screen still allocates every frame; its figure is reported, not yet held to the budget.
+        // The game's level still allocates a few bytes in some frames (static batches); its figure is reported, not yet held to the budget.
         Assert.InRange(frame.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, allocationFree ? 8 : double.MaxValue);
 
         var startup = Assert.Single(lines, l => l.GetProperty("bench").GetString() == "startup");
