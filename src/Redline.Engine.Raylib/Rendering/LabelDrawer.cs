@@ -13,15 +13,22 @@ namespace Redline.Engine.Raylib.Rendering;
 /// and shrink with distance). With the distance-field font the outline's colour and width are
 /// uniforms: consecutive labels with the same outline share one draw.
 /// </summary>
-internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, string fontDirectory) : IDisposable
+internal sealed class LabelDrawer : IDisposable
 {
     private const int MaxLines = 16;
 
     private readonly float[] _lineWidths = new float[MaxLines];
-    private LabelFont? _font;
+    private readonly ShaderLibrary _shaders;
+    private readonly ImmediateBatch _batch;
+    private readonly LabelFont _font;
 
-    /// <summary>Loads the font on first use, so scenes without labels never pay for it.</summary>
-    public LabelFont Font => _font ??= LabelFont.Load(fontDirectory, shaders.Text is not null, batch.Flush);
+    /// <summary>Opens the font at once, so its glyphs are made in the background while the first frames are prepared.</summary>
+    public LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, string fontDirectory)
+    {
+        _shaders = shaders;
+        _batch = batch;
+        _font = LabelFont.Load(fontDirectory, shaders.Text is not null, batch.Flush);
+    }
 
     public static BoundingBox Bounds(TextLabel3D label)
     {
@@ -39,24 +46,31 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
             return;
         }
 
-        // Measuring makes any new glyphs; should that have started the atlas over, measure again so
-        // every glyph of this label is in the atlas before its first quad goes out.
-        var font = Font;
+        // Measuring places the glyphs in the atlas; should that have started the atlas over, measure
+        // again so every glyph of this label is there before its first quad goes out. A label whose
+        // glyphs are still being made waits for a later frame.
+        var font = _font;
+        font.Collect();
         var generation = font.Generation;
         var lines = Measure(text, font);
-        if (font.Generation != generation)
+        if (lines > 0 && font.Generation != generation)
         {
             lines = Measure(text, font);
+        }
+
+        if (lines <= 0)
+        {
+            return;
         }
 
         var o = label.OutlineColor;
         var outlineWidth = Math.Clamp(label.OutlineWidth * LabelFont.BaseSize, 0f, LabelFont.FieldRange - 1f);
         var outline = o.A > 0f ? o : default;
-        if (font.IsDistanceField && shaders.Text is { } program)
+        if (font.IsDistanceField && _shaders.Text is { } program)
         {
             var rgba = ((long)Byte(outline.R) << 24) | ((long)Byte(outline.G) << 16) | ((long)Byte(outline.B) << 8) | Byte(outline.A);
             var key = (rgba << 16) | (uint)(int)(outlineWidth * 256f);
-            if (batch.Use(program, font.Texture, RlBlend.Alpha, key))
+            if (_batch.Use(program, font.Texture, RlBlend.Alpha, key))
             {
                 program.SetColor4(program.Location("outlineColor"), outline);
                 program.SetFloat(program.Location("outlineWidth"), outlineWidth);
@@ -64,7 +78,7 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
         }
         else
         {
-            batch.Use(shaders.Default, font.Texture, RlBlend.Alpha);
+            _batch.Use(_shaders.Default, font.Texture, RlBlend.Alpha);
         }
 
         var scale = label.Size / LabelFont.BaseSize;
@@ -94,7 +108,7 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
                 continue;
             }
 
-            var glyph = font.Glyph(rune.Value);
+            font.TryGlyph(rune.Value, out var glyph);
             if (glyph.HasQuad)
             {
                 var left = x + glyph.Left;
@@ -103,7 +117,7 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
                 var p01 = origin + (right * left) + (up * (top - glyph.Height));
                 var p11 = origin + (right * (left + glyph.Width)) + (up * (top - glyph.Height));
                 var p10 = origin + (right * (left + glyph.Width)) + (up * top);
-                batch.BeginQuad();
+                _batch.BeginQuad();
                 Corner(p00, glyph.U0, glyph.V0, r, g, b, a);
                 Corner(p01, glyph.U0, glyph.V1, r, g, b, a);
                 Corner(p11, glyph.U1, glyph.V1, r, g, b, a);
@@ -114,11 +128,7 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
         }
     }
 
-    public void Dispose()
-    {
-        _font?.Dispose();
-        _font = null;
-    }
+    public void Dispose() => _font.Dispose();
 
     private static void Corner(Vector3 p, float u, float v, byte r, byte g, byte b, byte a)
     {
@@ -134,10 +144,11 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
         _ => -width * 0.5f,
     };
 
-    /// <summary>Fills the line widths (in atlas pixels) and returns the number of lines.</summary>
+    /// <summary>Fills the line widths (in atlas pixels) and returns the number of lines; 0 while a glyph is not ready.</summary>
     private int Measure(ReadOnlySpan<char> text, LabelFont font)
     {
         var line = 0;
+        var ready = true;
         _lineWidths[0] = 0f;
         var position = 0;
         while (position < text.Length)
@@ -155,9 +166,15 @@ internal sealed class LabelDrawer(ShaderLibrary shaders, ImmediateBatch batch, s
                 continue;
             }
 
-            _lineWidths[line] += font.Glyph(rune.Value).Advance;
+            if (!font.TryGlyph(rune.Value, out var glyph))
+            {
+                ready = false;
+                continue;
+            }
+
+            _lineWidths[line] += glyph.Advance;
         }
 
-        return line + 1;
+        return ready ? line + 1 : 0;
     }
 }

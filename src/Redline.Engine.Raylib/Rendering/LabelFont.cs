@@ -6,12 +6,12 @@ using RL = Raylib_cs.Raylib;
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The glyph atlas of 3D labels, filled on demand: the first time a label shows a character, the
-/// content folder's bold font (else its first font, else raylib's built-in one) rasterises it at four
-/// times the atlas resolution and <see cref="GlyphFieldBuilder"/> turns that into a distance-field tile
-/// (plain coverage when the text shader is unavailable). Only the characters labels use are ever
-/// made, which keeps start-up short; a full atlas starts over, after the owner has flushed the draws
-/// that still sample it.
+/// The glyph atlas of 3D labels, filled on demand from the content folder's bold font (else its
+/// first font, else raylib's built-in one). Glyph tiles come from a <see cref="GlyphRasteriser"/> on a
+/// background thread: a character that is not ready yet is asked for and reported missing, and its
+/// label waits a frame or two rather than the frame waiting for it. Tiles are kept on the CPU, so a
+/// full atlas starts over (after the owner has flushed the draws that still sample it) without making
+/// anything again. Render thread only, except for the rasteriser's own thread.
 /// </summary>
 internal sealed unsafe class LabelFont : IDisposable
 {
@@ -21,16 +21,14 @@ internal sealed unsafe class LabelFont : IDisposable
     /// <summary>Atlas pixels from a glyph's edge to where its distance field ends.</summary>
     public const int FieldRange = 6;
 
-    private const int Supersample = 4;
     private const int AtlasSize = 1024;
     private const int Gap = 1;
 
-    private readonly Dictionary<int, LabelGlyph> _glyphs = [];
-    private readonly GlyphFieldBuilder _builder = new(Supersample, FieldRange);
+    private readonly Dictionary<int, LabelGlyph> _placed = [];
+    private readonly Dictionary<int, GlyphTile> _tiles = [];
+    private readonly HashSet<int> _asked = [];
+    private readonly GlyphRasteriser _rasteriser;
     private readonly Action _beforeReset;
-    private readonly byte* _file;
-    private readonly int _fileLength;
-    private byte[] _coverage = [];
     private Texture2D _texture;
     private int _penX;
     private int _penY;
@@ -38,15 +36,14 @@ internal sealed unsafe class LabelFont : IDisposable
 
     private LabelFont(byte* file, int fileLength, bool distanceField, Action beforeReset)
     {
-        _file = file;
-        _fileLength = fileLength;
         IsDistanceField = distanceField;
         _beforeReset = beforeReset;
+        _rasteriser = new GlyphRasteriser(file, fileLength, BaseSize, FieldRange, distanceField);
     }
 
     public bool IsDistanceField { get; }
 
-    /// <summary>The atlas; its id is 0 until the first visible glyph is made.</summary>
+    /// <summary>The atlas; its id is 0 until the first visible glyph is placed.</summary>
     public Texture2D Texture => _texture;
 
     /// <summary>Counts atlas resets; glyphs looked up before a reset must be looked up again.</summary>
@@ -79,30 +76,63 @@ internal sealed unsafe class LabelFont : IDisposable
         return new LabelFont(file, bytes.Length, distanceField, beforeReset);
     }
 
-    /// <summary>The glyph of <paramref name="codepoint"/>, made now if it is new; '?' for characters the font lacks.</summary>
-    public LabelGlyph Glyph(int codepoint)
+    /// <summary>Takes the tiles the rasteriser has finished since the last call.</summary>
+    public void Collect()
     {
-        if (_glyphs.TryGetValue(codepoint, out var glyph))
+        while (_rasteriser.TryTake(out var tile))
         {
-            return glyph;
+            _tiles[tile.Codepoint] = tile;
+        }
+    }
+
+    /// <summary>
+    /// The glyph of <paramref name="codepoint"/> ('?' for characters the font lacks), placed in the atlas
+    /// if it was not; false while its tile is still being made.
+    /// </summary>
+    public bool TryGlyph(int codepoint, out LabelGlyph glyph)
+    {
+        if (_placed.TryGetValue(codepoint, out glyph))
+        {
+            return true;
         }
 
-        glyph = Make(codepoint);
-        _glyphs[codepoint] = glyph;
-        return glyph;
+        if (!_tiles.TryGetValue(codepoint, out var tile))
+        {
+            if (_asked.Add(codepoint))
+            {
+                _rasteriser.Request(codepoint);
+            }
+
+            return false;
+        }
+
+        if (!tile.Found)
+        {
+            if (codepoint == '?')
+            {
+                glyph = new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, BaseSize * 0.5f);
+            }
+            else if (!TryGlyph('?', out glyph))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            glyph = Place(tile);
+        }
+
+        _placed[codepoint] = glyph;
+        return true;
     }
 
     public void Dispose()
     {
+        _rasteriser.Dispose();
         if (_texture.Id != 0)
         {
             RL.UnloadTexture(_texture);
             _texture = default;
-        }
-
-        if (_file != null)
-        {
-            NativeMemory.Free(_file);
         }
     }
 
@@ -135,117 +165,48 @@ internal sealed unsafe class LabelFont : IDisposable
         return bold ?? first;
     }
 
-    private LabelGlyph Make(int codepoint)
+    private static Texture2D CreateAtlas()
     {
-        if (!Rasterise(codepoint, out var width, out var height, out var offsetX, out var offsetY, out var advance))
+        var zeros = NativeMemory.AllocZeroed(AtlasSize * AtlasSize * 2);
+        var id = Rlgl.LoadTexture(zeros, AtlasSize, AtlasSize, PixelFormat.UncompressedGrayAlpha, 1);
+        NativeMemory.Free(zeros);
+        var texture = new Texture2D { Id = id, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private LabelGlyph Place(GlyphTile tile)
+    {
+        if (tile.Pixels is null)
         {
-            return codepoint == '?' ? new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, BaseSize * 0.5f) : Glyph('?');
+            return new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, tile.Advance);
         }
 
-        var pen = advance / (float)Supersample;
-        if (!HasInk(width * height))
-        {
-            return new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, pen);
-        }
-
-        var tile = _builder.Build(_coverage, width, height, IsDistanceField, out var tileWidth, out var tileHeight);
-        if (!TryPlace(tileWidth, tileHeight, out var x, out var y))
+        if (!TryPlace(tile.Width, tile.Height, out var x, out var y))
         {
             Reset();
-            if (!TryPlace(tileWidth, tileHeight, out x, out y))
+            if (!TryPlace(tile.Width, tile.Height, out x, out y))
             {
-                return new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, pen);
+                return new LabelGlyph(0, 0, 0, 0, 0, 0, 0, 0, tile.Advance);
             }
         }
 
-        fixed (byte* pixels = tile)
+        fixed (byte* pixels = tile.Pixels)
         {
-            RL.UpdateTextureRec(_texture, new Rectangle(x, y, tileWidth, tileHeight), pixels);
+            RL.UpdateTextureRec(_texture, new Rectangle(x, y, tile.Width, tile.Height), pixels);
         }
 
-        var padding = _builder.Padding;
         return new LabelGlyph(
-            (offsetX / (float)Supersample) - padding,
-            (offsetY / (float)Supersample) - padding,
-            tileWidth,
-            tileHeight,
+            tile.Left,
+            tile.Top,
+            tile.Width,
+            tile.Height,
             x / (float)AtlasSize,
             y / (float)AtlasSize,
-            (x + tileWidth) / (float)AtlasSize,
-            (y + tileHeight) / (float)AtlasSize,
-            pen);
-    }
-
-    private bool HasInk(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (_coverage[i] >= 128)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Coverage of one glyph at <see cref="Supersample"/> × <see cref="BaseSize"/> pixels a line into <see cref="_coverage"/>; false when the font lacks it.</summary>
-    private bool Rasterise(int codepoint, out int width, out int height, out int offsetX, out int offsetY, out int advance)
-    {
-        var size = BaseSize * Supersample;
-        if (_file == null)
-        {
-            return RasteriseBuiltIn(codepoint, size, out width, out height, out offsetX, out offsetY, out advance);
-        }
-
-        var cp = codepoint;
-        var glyphs = RL.LoadFontData(_file, _fileLength, size, &cp, 1, FontType.Default);
-        if (glyphs == null)
-        {
-            (width, height, offsetX, offsetY, advance) = (0, 0, 0, 0, 0);
-            return false;
-        }
-
-        var info = glyphs[0];
-        var image = info.Image;
-        var found = info.AdvanceX > 0 || image.Data != null;
-        width = image.Data == null ? 0 : image.Width;
-        height = image.Data == null ? 0 : image.Height;
-        offsetX = info.OffsetX;
-        offsetY = info.OffsetY;
-        advance = info.AdvanceX;
-        if (width * height > _coverage.Length)
-        {
-            _coverage = new byte[width * height];
-        }
-
-        if (width * height > 0)
-        {
-            new ReadOnlySpan<byte>(image.Data, width * height).CopyTo(_coverage);
-        }
-
-        RL.UnloadFontData(glyphs, 1);
-        return found;
-    }
-
-    private bool RasteriseBuiltIn(int codepoint, int size, out int width, out int height, out int offsetX, out int offsetY, out int advance)
-    {
-        var image = RL.ImageTextEx(RL.GetFontDefault(), char.ConvertFromUtf32(codepoint), size, 0f, Raylib_cs.Color.White);
-        RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        (width, height, offsetX, offsetY, advance) = (image.Width, image.Height, 0, 0, image.Width);
-        if (width * height > _coverage.Length)
-        {
-            _coverage = new byte[width * height];
-        }
-
-        var pixels = (byte*)image.Data;
-        for (var i = 0; i < width * height; i++)
-        {
-            _coverage[i] = pixels[(i * 4) + 3];
-        }
-
-        RL.UnloadImage(image);
-        return width > 0;
+            (x + tile.Width) / (float)AtlasSize,
+            (y + tile.Height) / (float)AtlasSize,
+            tile.Advance);
     }
 
     private bool TryPlace(int width, int height, out int x, out int y)
@@ -277,22 +238,11 @@ internal sealed unsafe class LabelFont : IDisposable
     {
         EngineLog.Info("3D labels: the glyph atlas is full; starting it over.");
         _beforeReset();
-        _glyphs.Clear();
+        _placed.Clear();
         (_penX, _penY, _rowHeight) = (0, 0, 0);
         Generation++;
         var zeros = NativeMemory.AllocZeroed(AtlasSize * AtlasSize * 2);
         RL.UpdateTexture(_texture, zeros);
         NativeMemory.Free(zeros);
-    }
-
-    private static Texture2D CreateAtlas()
-    {
-        var zeros = NativeMemory.AllocZeroed(AtlasSize * AtlasSize * 2);
-        var id = Rlgl.LoadTexture(zeros, AtlasSize, AtlasSize, PixelFormat.UncompressedGrayAlpha, 1);
-        NativeMemory.Free(zeros);
-        var texture = new Texture2D { Id = id, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 }

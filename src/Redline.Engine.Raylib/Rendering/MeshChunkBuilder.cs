@@ -1,18 +1,16 @@
 using System.Numerics;
 using Redline.Engine.Mathematics;
 using Redline.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Gathers triangles from one or more meshes (optionally moved into world space) and uploads them
-/// as raylib meshes of at most 65,535 vertices each, since raylib indexes with 16 bits. Winding is
+/// Gathers triangles from one or more meshes (optionally moved into world space) into chunks of at
+/// most 65,535 vertices each, since raylib indexes with 16 bits, and uploads them as one GPU mesh. Winding is
 /// reversed on the way: the engine's front faces are clockwise, OpenGL's counter-clockwise, and the
 /// renderer's mirrored view keeps what is on screen the right way round.
 /// </summary>
-internal sealed unsafe class MeshChunkBuilder
+internal sealed class MeshChunkBuilder
 {
     private const int MaxVertices = ushort.MaxValue;
 
@@ -21,11 +19,9 @@ internal sealed unsafe class MeshChunkBuilder
     private readonly List<Vector2> _uvs = [];
     private readonly List<uint> _colors = [];
     private readonly List<ushort> _indices = [];
-    private readonly List<RlMesh> _done = [];
+    private readonly List<MeshChunk> _done = [];
     private int[] _remap = [];
     private BoundingBox _bounds = BoundingBox.Empty;
-
-    public int TriangleCount { get; private set; }
 
     /// <summary>
     /// Adds <paramref name="data"/>; with a transform, positions and normals are moved by it, and its
@@ -66,15 +62,22 @@ internal sealed unsafe class MeshChunkBuilder
         }
     }
 
-    /// <summary>Uploads what is pending and returns every mesh built so far; the builder starts empty again.</summary>
+    /// <summary>Uploads what is pending and returns every mesh built so far; the builder starts empty again. Render thread only.</summary>
     public GpuMesh Build()
     {
+        var chunks = TakeChunks(out var bounds);
+        return MeshChunk.Upload(chunks, bounds);
+    }
+
+    /// <summary>The chunks built so far and the box around them, without uploading; the builder starts empty again. Any thread.</summary>
+    public List<MeshChunk> TakeChunks(out BoundingBox bounds)
+    {
         Flush();
-        var result = new GpuMesh([.. _done], TriangleCount, _bounds);
+        var chunks = new List<MeshChunk>(_done);
+        bounds = _bounds;
         _done.Clear();
-        TriangleCount = 0;
         _bounds = BoundingBox.Empty;
-        return result;
+        return chunks;
     }
 
     private static Matrix4x4? NormalMatrix(Matrix4x4? transform)
@@ -154,51 +157,15 @@ internal sealed unsafe class MeshChunkBuilder
 
     private void Flush()
     {
-        if (_indices.Count == 0)
+        if (_indices.Count > 0)
         {
-            _positions.Clear();
-            _normals.Clear();
-            _uvs.Clear();
-            _colors.Clear();
-            return;
+            _done.Add(new MeshChunk([.. _positions], [.. _normals], [.. _uvs], [.. _colors], [.. _indices]));
         }
 
-        var mesh = new RlMesh(_positions.Count, _indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        Copy(_positions, new Span<Vector3>(mesh.Vertices, _positions.Count));
-        Copy(_normals, new Span<Vector3>(mesh.Normals, _normals.Count));
-        Copy(_uvs, new Span<Vector2>(mesh.TexCoords, _uvs.Count));
-        Copy(_colors, new Span<uint>(mesh.Colors, _colors.Count));
-        Copy(_indices, new Span<ushort>(mesh.Indices, _indices.Count));
-        RL.UploadMesh(ref mesh, false);
-
-        // The GPU has its copy of the vertices; raylib still reads the index pointer to choose an indexed draw.
-        FreeVertexArrays(ref mesh);
-        TriangleCount += _indices.Count / 3;
-        _done.Add(mesh);
         _positions.Clear();
         _normals.Clear();
         _uvs.Clear();
         _colors.Clear();
         _indices.Clear();
     }
-
-    private static void FreeVertexArrays(ref RlMesh mesh)
-    {
-        RL.MemFree(mesh.Vertices);
-        RL.MemFree(mesh.Normals);
-        RL.MemFree(mesh.TexCoords);
-        RL.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
-    }
-
-    private static void Copy<T>(List<T> from, Span<T> to)
-        where T : unmanaged => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(from).CopyTo(to);
 }

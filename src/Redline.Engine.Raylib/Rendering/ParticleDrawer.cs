@@ -38,7 +38,8 @@ internal sealed class ParticleDrawer(ShaderLibrary shaders, TextureLibrary textu
         var material = system.Material;
         var tint = material?.Color ?? Color.White;
         var blend = material?.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha;
-        batch.Use(shaders.Particle, textures.For(material, textures.SoftDot), blend);
+        var look = TextureLibrary.ParticleLookOf(material, ProceduralTexture.SoftDot);
+        batch.Use(shaders.Particle(look), look == ParticleLook.Textured ? textures.For(material, textures.SoftDot) : textures.White, blend);
 
         var local = system.SimulationSpace == SimulationSpace.Local;
         var toWorld = system.SimulationToWorld;

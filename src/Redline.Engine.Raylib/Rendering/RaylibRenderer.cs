@@ -33,6 +33,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int KindTrail = 3;
     private const int KindLabel = 4;
     private const long EvictAfterFrames = 600;
+
+    // Opaque work is handed to the render threads in pieces of about this many triangles, so they
+    // rasterise while the main thread still transforms and bins the rest; each piece has a fixed cost.
+    private const int SubmitEveryTriangles = 1500;
     private static readonly Vector3 Mirror = new(-1f, 1f, 1f);
     private static readonly Color DefaultEdgeColor = Color.Hex("#FFB030");
 
@@ -48,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuMesh> _staticCells = new(64);
     private readonly List<Material> _staticMaterials = new(64);
     private readonly SkyDome _sky = new();
+    private readonly GroundHorizon _horizon = new();
     private Matrix4x4[] _instances = new Matrix4x4[128];
     private RenderRegistry? _registry;
     private long _frame;
@@ -55,6 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _triangles;
     private int _culled;
     private int _instanced;
+    private int _submittedTriangles;
     private bool _disposed;
 
     /// <param name="contentDirectory">The game's content folder, holding <c>shaders/</c> and <c>fonts/</c>.</param>
@@ -113,13 +119,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.DisableColorBlend();
         var i = 0;
+        _submittedTriangles = 0;
         while (i < items.Length && !items[i].IsTransparent)
         {
             i = DrawOpaque(items, i);
+            if (_triangles - _submittedTriangles >= SubmitEveryTriangles)
+            {
+                GlFlush.Submit();
+                _submittedTriangles = _triangles;
+            }
         }
 
         // After the opaques, so the depth test skips the sky's pixels wherever scenery covers them.
-        _sky.Draw(_shaders.Sky, _textures.White, settings, camera.Position, camera.FarClip);
+        var hidden = _horizon.HiddenBelow(registry.Renderers, camera.Position, camera.FarClip);
+        _sky.Draw(_shaders.Sky, _textures.White, settings, camera.Position, camera.FarClip, hidden);
         _drawCalls++;
         _triangles += _sky.Triangles;
         Rlgl.EnableColorBlend();
@@ -131,8 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _immediate.Flush();
         RL.EndMode3D();
 
-        // Start rasterising the scene now, so the render threads work while the interface is built.
-        Rlgl.DrawRenderBatchActive();
+        // Start rasterising the rest of the scene now, so the render threads work while the interface is built.
         GlFlush.Submit();
 
         if (_frame % EvictAfterFrames == 0)

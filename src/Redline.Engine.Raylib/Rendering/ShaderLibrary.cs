@@ -26,7 +26,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private readonly bool[] _surfaceTried = new bool[VariantCount];
     private readonly Dictionary<string, ShaderProgram> _custom = new(StringComparer.Ordinal);
     private ShaderProgram? _dissolve;
-    private ShaderProgram? _particle;
+    private readonly ShaderProgram?[] _particles = new ShaderProgram?[3];
     private ShaderProgram? _text;
     private ShaderProgram? _sky;
     private bool _textTried;
@@ -45,7 +45,18 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     public ShaderProgram Dissolve => Ready(_dissolve ??= Load("dissolve", "surface.vs", "dissolve.fs", null, false) ?? Surface(SurfaceVariant.None));
 
-    public ShaderProgram Particle => Ready(_particle ??= Load("particle", "particle.vs", "particle.fs", null, false) ?? Default);
+    /// <summary>The particle and trail program for <paramref name="look"/>; the default shader when it fails.</summary>
+    public ShaderProgram Particle(ParticleLook look)
+    {
+        ref var program = ref _particles[(int)look];
+        program ??= Load($"particle {look}", "particle.vs", "particle.fs", look switch
+        {
+            ParticleLook.SoftDot => "#define SOFT_DOT\n",
+            ParticleLook.SoftStripe => "#define SOFT_STRIPE\n",
+            _ => null,
+        }, false) ?? Default;
+        return Ready(program);
+    }
 
     /// <summary>Distance-field text, or null when labels fall back to plain glyphs.</summary>
     public ShaderProgram? Text

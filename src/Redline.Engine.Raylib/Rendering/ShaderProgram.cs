@@ -32,7 +32,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Name = name;
         Shader = shader;
         _owned = owned;
-        IsInstanced = instanced;
         _material = RL.LoadMaterialDefault();
         _material.Shader = shader;
         if (instanced)
@@ -53,8 +52,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public string Name { get; }
 
     public Shader Shader { get; }
-
-    public bool IsInstanced { get; }
 
     /// <summary>The frame-values version this program last received; see <see cref="ShaderLibrary"/>.</summary>
     public int FrameVersion { get; private set; } = -1;

@@ -53,13 +53,10 @@ internal sealed unsafe class SkyDome : IDisposable
             }
         }
 
+        // The sun's fan first, then the dome's bands from the zenith down, so a draw of the first
+        // triangles leaves out the lowest bands when ground hides them.
         var indices = new Span<ushort>(_mesh.Indices, triangles * 3);
         var i = 0;
-        for (var r = 0; r + 1 < DomeRings.Length; r++)
-        {
-            i = Band(indices, i, r * Segments, (r + 1) * Segments);
-        }
-
         var centre = DomeVertices;
         for (var s = 0; s < Segments; s++)
         {
@@ -73,15 +70,35 @@ internal sealed unsafe class SkyDome : IDisposable
             i = Band(indices, i, centre + 1 + (r * Segments), centre + 1 + ((r + 1) * Segments));
         }
 
+        for (var r = DomeRings.Length - 2; r >= 0; r--)
+        {
+            i = Band(indices, i, r * Segments, (r + 1) * Segments);
+        }
+
         RL.UploadMesh(ref _mesh, true);
     }
 
-    public int Triangles => _mesh.TriangleCount;
+    /// <summary>Triangles in the last draw.</summary>
+    public int Triangles { get; private set; }
 
-    /// <summary>Draws the sky around <paramref name="cameraPosition"/>, just inside the far plane, behind everything drawn so far.</summary>
-    public void Draw(ShaderProgram program, Texture2D white, RenderSettings settings, Vector3 cameraPosition, float farClip)
+    /// <summary>
+    /// Draws the sky around <paramref name="cameraPosition"/>, just inside the far plane, behind everything
+    /// drawn so far; bands lying wholly more than <paramref name="hiddenBelow"/> degrees below the horizon are left out.
+    /// </summary>
+    public void Draw(ShaderProgram program, Texture2D white, RenderSettings settings, Vector3 cameraPosition, float farClip, float hiddenBelow)
     {
         Refresh(settings);
+        var bands = 0;
+        for (var r = 0; r + 1 < DomeRings.Length; r++)
+        {
+            if (DomeRings[r + 1] > -hiddenBelow)
+            {
+                bands++;
+            }
+        }
+
+        var all = _mesh.TriangleCount;
+        Triangles = all - ((DomeRings.Length - 1 - bands) * Segments * 2);
         ref var material = ref program.Material;
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = white;
@@ -90,7 +107,9 @@ internal sealed unsafe class SkyDome : IDisposable
         var radius = Math.Max(farClip * 0.99f, 1f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _mesh.TriangleCount = Triangles;
         RL.DrawMesh(_mesh, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cameraPosition)));
+        _mesh.TriangleCount = all;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

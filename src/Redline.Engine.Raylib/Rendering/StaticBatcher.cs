@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 using Material = Redline.Engine.Rendering.Material;
 
@@ -9,9 +10,11 @@ namespace Redline.Engine.Raylib.Rendering;
 /// their own) into one mesh per 128 m cell of the ground plane, so a level's scenery costs a few draw
 /// calls yet far cells can still be culled. Lit and unlit materials of any colour merge together, their
 /// colours baked into the vertices. Within a cell small members come first and large ones (the ground)
-/// last, so the depth test spares most of the large ones' hidden pixels. A batch is rebuilt when a
-/// static renderer in it is added, removed or changed, when a member moved or its mesh changed, or when
-/// one of its materials changed colour or settings.
+/// last, so the depth test spares most of the large ones' hidden pixels.
+/// A batch is rebuilt when a static renderer in it is added, removed or changed, when a member moved or
+/// its mesh changed, or when one of its materials changed colour or settings. Merging runs on a worker
+/// thread (<see cref="StaticBuild"/>); until a batch is ready its members are simply not batched, so the
+/// renderer draws them one by one and no frame waits for the merge. Render thread only.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -20,12 +23,13 @@ internal sealed class StaticBatcher : IDisposable
     private static readonly Comparison<MeshRenderer> SmallFirst = static (a, b) => Reach(a).CompareTo(Reach(b));
 
     private readonly Dictionary<StaticBatchKey, StaticGroup> _groups = [];
-    private readonly Dictionary<Material, StaticGroup> _groupOf = [];
+    private readonly Dictionary<StaticBatchKey, StaticBuild> _building = [];
+    private readonly Dictionary<Material, StaticBatchKey> _keyOf = [];
     private readonly HashSet<MeshRenderer> _batched = [];
     private readonly List<Material> _stale = [];
     private readonly HashSet<StaticBatchKey> _staleKeys = [];
+    private readonly List<StaticBuild> _finished = [];
     private readonly Dictionary<long, List<MeshRenderer>> _cells = [];
-    private readonly MeshChunkBuilder _builder = new();
 
     public Dictionary<StaticBatchKey, StaticGroup>.ValueCollection Groups => _groups.Values;
 
@@ -36,51 +40,29 @@ internal sealed class StaticBatcher : IDisposable
     public static bool IsBatchable(MeshRenderer renderer) =>
         renderer.IsStatic && renderer.Mesh is not null && renderer.Material is { IsTransparent: false } && !renderer.HasOverrides;
 
-    /// <summary>Rebuilds the batches that went stale since the last frame.</summary>
+    /// <summary>Starts merges for the batches that went stale since the last frame and takes in the ones that finished.</summary>
     public void Update(RenderRegistry registry)
     {
-        foreach (var group in _groups.Values)
+        FindStale(registry);
+        if (_staleKeys.Count > 0)
         {
-            if (group.IsStale())
+            // Every stale batch lets go of its members before any is rebuilt, since a renderer whose
+            // material changed moves from one batch to another.
+            foreach (var key in _staleKeys)
             {
-                _staleKeys.Add(group.Key);
-            }
-        }
-
-        if (registry.HasStaleStatic)
-        {
-            registry.TakeStaleStatic(_stale);
-            foreach (var material in _stale)
-            {
-                if (_groupOf.TryGetValue(material, out var old))
-                {
-                    _staleKeys.Add(old.Key);
-                }
-
-                _staleKeys.Add(StaticBatchKey.Of(material));
+                Remove(key);
+                _building.Remove(key);
             }
 
-            _stale.Clear();
+            foreach (var key in _staleKeys)
+            {
+                StartBuild(key, registry.Renderers);
+            }
+
+            _staleKeys.Clear();
         }
 
-        if (_staleKeys.Count == 0)
-        {
-            return;
-        }
-
-        // Every stale batch lets go of its members before any is rebuilt, since a renderer whose
-        // material changed moves from one batch to another.
-        foreach (var key in _staleKeys)
-        {
-            Remove(key);
-        }
-
-        foreach (var key in _staleKeys)
-        {
-            Build(key, registry.Renderers);
-        }
-
-        _staleKeys.Clear();
+        TakeFinished();
     }
 
     public void Dispose()
@@ -91,14 +73,60 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         _groups.Clear();
-        _groupOf.Clear();
+        _building.Clear();
+        _keyOf.Clear();
         _batched.Clear();
     }
 
     private static float Reach(MeshRenderer renderer) => renderer.WorldBounds.Extents.LengthSquared();
 
+    private void FindStale(RenderRegistry registry)
+    {
+        foreach (var group in _groups.Values)
+        {
+            if (group.IsStale())
+            {
+                _staleKeys.Add(group.Key);
+            }
+        }
+
+        foreach (var build in _building.Values)
+        {
+            if (build.HasChangedMembers())
+            {
+                _staleKeys.Add(build.Key);
+            }
+        }
+
+        if (!registry.HasStaleStatic)
+        {
+            return;
+        }
+
+        registry.TakeStaleStatic(_stale);
+        foreach (var material in _stale)
+        {
+            if (_keyOf.TryGetValue(material, out var old))
+            {
+                _staleKeys.Add(old);
+            }
+
+            _staleKeys.Add(StaticBatchKey.Of(material));
+        }
+
+        _stale.Clear();
+    }
+
     private void Remove(StaticBatchKey key)
     {
+        if (_building.TryGetValue(key, out var build))
+        {
+            foreach (var (material, _) in build.Materials)
+            {
+                _keyOf.Remove(material);
+            }
+        }
+
         if (!_groups.Remove(key, out var old))
         {
             return;
@@ -111,13 +139,13 @@ internal sealed class StaticBatcher : IDisposable
 
         foreach (var (material, _) in old.Materials)
         {
-            _groupOf.Remove(material);
+            _keyOf.Remove(material);
         }
 
         old.Dispose();
     }
 
-    private void Build(StaticBatchKey key, ReadOnlySpan<MeshRenderer> renderers)
+    private void StartBuild(StaticBatchKey key, ReadOnlySpan<MeshRenderer> renderers)
     {
         foreach (var list in _cells.Values)
         {
@@ -127,7 +155,7 @@ internal sealed class StaticBatcher : IDisposable
         var any = false;
         foreach (var renderer in renderers)
         {
-            if (!IsBatchable(renderer) || StaticBatchKey.Of(renderer.Material!) != key)
+            if (!IsBatchable(renderer) || !key.Matches(renderer.Material!))
             {
                 continue;
             }
@@ -149,7 +177,7 @@ internal sealed class StaticBatcher : IDisposable
             return;
         }
 
-        var group = new StaticGroup(key);
+        var build = new StaticBuild(key);
         foreach (var cell in _cells.Values)
         {
             if (cell.Count == 0)
@@ -158,22 +186,58 @@ internal sealed class StaticBatcher : IDisposable
             }
 
             cell.Sort(SmallFirst);
+            build.AddCell();
             foreach (var renderer in cell)
             {
                 var material = renderer.Material!;
-                var tint = key.BakesColor ? material.Color.ToVector4() : Vector4.One;
-                _builder.Append(renderer.Mesh!.Data, renderer.Transform.LocalToWorld, tint);
-                group.Members.Add(new StaticMember(renderer, renderer.Transform.Version, renderer.Mesh, renderer.Mesh.Version));
-                _batched.Add(renderer);
-                if (_groupOf.TryAdd(material, group))
+                build.Add(renderer.Mesh!.Data, renderer.Transform.LocalToWorld, key.BakesColor ? material.Color.ToVector4() : Vector4.One);
+                build.Members.Add(new StaticMember(renderer, renderer.Transform.Version, renderer.Mesh, renderer.Mesh.Version));
+                if (_keyOf.TryAdd(material, key))
                 {
-                    group.Materials.Add((material, material.Color));
+                    build.Materials.Add((material, material.Color));
                 }
             }
-
-            group.Cells.Add(_builder.Build());
         }
 
-        _groups[key] = group;
+        _building[key] = build;
+        build.Start();
+    }
+
+    private void TakeFinished()
+    {
+        foreach (var build in _building.Values)
+        {
+            if (build.Done)
+            {
+                _finished.Add(build);
+            }
+        }
+
+        foreach (var build in _finished)
+        {
+            _building.Remove(build.Key);
+            if (build.Error is not null)
+            {
+                EngineLog.Error($"Merging static meshes ({build.Key.Shader}) failed: {build.Error.Message}; they are drawn one by one.");
+                continue;
+            }
+
+            var group = new StaticGroup(build.Key);
+            group.Members.AddRange(build.Members);
+            group.Materials.AddRange(build.Materials);
+            foreach (var (chunks, bounds) in build.Cells)
+            {
+                group.Cells.Add(MeshChunk.Upload(chunks, bounds));
+            }
+
+            foreach (var member in build.Members)
+            {
+                _batched.Add(member.Renderer);
+            }
+
+            _groups[build.Key] = group;
+        }
+
+        _finished.Clear();
     }
 }

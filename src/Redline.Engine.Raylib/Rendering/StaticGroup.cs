@@ -31,7 +31,7 @@ internal sealed class StaticGroup(StaticBatchKey key) : IDisposable
 
         foreach (var (material, color) in Materials)
         {
-            if ((Key.BakesColor && material.Color != color) || StaticBatchKey.Of(material) != Key)
+            if ((Key.BakesColor && material.Color != color) || !Key.Matches(material))
             {
                 return true;
             }

@@ -36,6 +36,26 @@ internal sealed unsafe class TextureLibrary : IDisposable
 
     public Texture2D SoftStripe => _softStripe ??= Own(ProceduralImages.SoftStripe(32), repeat: false);
 
+    /// <summary>
+    /// How particles with <paramref name="material"/> look when its texture would be <paramref name="fallback"/>
+    /// (a procedural shape): shapes the shader can work out itself are not sampled.
+    /// </summary>
+    public static ParticleLook ParticleLookOf(Material? material, ProceduralTexture fallback)
+    {
+        if (material is not null && !string.IsNullOrEmpty(material.TexturePath))
+        {
+            return ParticleLook.Textured;
+        }
+
+        var shape = material is null || material.ProceduralTexture == ProceduralTexture.None ? fallback : material.ProceduralTexture;
+        return shape switch
+        {
+            ProceduralTexture.SoftDot => ParticleLook.SoftDot,
+            ProceduralTexture.SoftStripe => ParticleLook.SoftStripe,
+            _ => ParticleLook.Textured,
+        };
+    }
+
     /// <summary>Whether <paramref name="texture"/> is the plain white one, which a shader need not sample.</summary>
     public bool IsWhite(Texture2D texture) => texture.Id == White.Id;
 

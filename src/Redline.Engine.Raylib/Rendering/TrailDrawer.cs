@@ -45,7 +45,8 @@ internal sealed class TrailDrawer(ShaderLibrary shaders, TextureLibrary textures
         var material = trail.Material;
         var tint = material?.Color ?? Color.White;
         var blend = material?.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha;
-        batch.Use(shaders.Particle, textures.For(material, textures.SoftStripe), blend);
+        var look = TextureLibrary.ParticleLookOf(material, ProceduralTexture.SoftStripe);
+        batch.Use(shaders.Particle(look), look == ParticleLook.Textured ? textures.For(material, textures.SoftStripe) : textures.White, blend);
 
         var previousSide = view.Right;
         Vector3 sideA = default;
