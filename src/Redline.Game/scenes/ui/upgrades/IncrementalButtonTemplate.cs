@@ -46,8 +46,8 @@ public static class IncrementalButtonTemplate
         speedTexts.incrementalSystem = system;
         speedTexts.topSpeedToken = topSpeedToken;
         speedTexts.iconRect = speed.icon?.RectTransform;
-        speedTexts.textInitialSpeed = Caption("Initial speed", speedFace, 40f, SpeedIncrementalButton.LimitedInitialSpeedPosition);
-        speedTexts.textTopSpeed = Caption("Top speed", speedFace, 40f, new Vector2(0f, -122f));
+        speedTexts.textInitialSpeed = Caption("Initial speed", speedFace, 52f, SpeedIncrementalButton.LimitedInitialSpeedPosition);
+        speedTexts.textTopSpeed = Caption("Top speed", speedFace, 52f, new Vector2(0f, -122f));
 
         var income = Card("Income upgrade", root.Transform, IncrementalType.Income, INCOME_TITLE_KEY, IconKind.Coin, IncomeFace, BUTTON_SPACING * 0.5f, localisation, system, out var incomeFace);
         income.tweenStartDelay = INCOME_PULSE_DELAY;
@@ -55,7 +55,7 @@ public static class IncrementalButtonTemplate
         incomeTexts.localisation = localisation;
         incomeTexts.incrementalSystem = system;
         incomeTexts.incomeToken = incomeToken;
-        incomeTexts.textMoney = Caption("Growth", incomeFace, 44f, new Vector2(0f, -122f));
+        incomeTexts.textMoney = Caption("Growth", incomeFace, 56f, new Vector2(0f, -122f));
 
         system.incrementalButtons.Add(speed);
         system.incrementalButtons.Add(income);
