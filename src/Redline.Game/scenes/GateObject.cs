@@ -34,12 +34,17 @@ public sealed class GateObject : LevelObject
     public static LevelObject Read(LevelObjectHeader header, LevelFields fields)
     {
         var boostOperator = fields.RequiredEnum<BoostOperator>("operator");
+        var value = ReadValue(fields, boostOperator);
+        return new GateObject(header, boostOperator, value, fields.Text("pair"), fields.Bool("surprise", false));
+    }
 
+    /// <summary>The operand "value" of <paramref name="boostOperator"/>, checked against the operator's range; obstacles share it.</summary>
+    public static int ReadValue(LevelFields fields, BoostOperator boostOperator)
+    {
         // Dividing or multiplying by nothing is an authoring slip, never a design.
-        var value = boostOperator is BoostOperator.Divide or BoostOperator.Multiply
+        return boostOperator is BoostOperator.Divide or BoostOperator.Multiply
             ? fields.RequiredInt("value", 1, MAX_FACTOR)
             : fields.RequiredInt("value", 0, MAX_AMOUNT);
-        return new GateObject(header, boostOperator, value, fields.Text("pair"), fields.Bool("surprise", false));
     }
 
     public override void Validate(LevelFile file)

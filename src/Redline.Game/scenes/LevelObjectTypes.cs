@@ -7,6 +7,10 @@ public static class LevelObjectTypes
     private static readonly LevelObjectType[] Types =
     [
         GateObject.Type,
+        ConeObject.Type,
+        BarricadeObject.Type,
+        WallObject.Type,
+        MoneyObject.Type,
     ];
 
     public static LevelObjectType? Find(string name)

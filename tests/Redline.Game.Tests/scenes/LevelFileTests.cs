@@ -8,7 +8,7 @@ public sealed class LevelFileTests
 
     public static TheoryData<string, string, string?, string> BrokenFiles => new()
     {
-        { $$"""{ {{ROAD}}, "objects": [{ "type": "rocket", "distance": 5 }] }""", "object 0 (rocket)", "type", "names no kind of object; the kinds are gate" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "rocket", "distance": 5 }] }""", "object 0 (rocket)", "type", "names no kind of object; the kinds are gate, cone, barricade, wall, money" },
         { $$"""{ {{ROAD}}, "objects": [{ "distance": 5 }] }""", "object 0", "type", "is missing" },
         { $$"""{ {{ROAD}}, "objects": [{ {{GATE}} }, { "type": "gate", "distance": 60, "operator": "Sum", "value": "ten" }] }""", "object 1 (gate)", "value", "must be a whole number, not \"ten\"" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "gate", "distance": 60, "operator": "Sum", "value": 2.5 }] }""", "object 0 (gate)", "value", "must be a whole number, not 2.5" },
@@ -26,6 +26,10 @@ public sealed class LevelFileTests
         { $$"""{ {{ROAD}}, "objects": [{ {{GATE}}, "id": "a", "pair": "b" }, { {{GATE}}, "id": "b", "layout": "Calculated" }] }""", "object 0 (gate)", "pair", "belongs to another gate layout" },
         { $$"""{ {{ROAD}}, "objects": [{ {{GATE}}, "id": "a" }, { {{GATE}}, "id": "a" }] }""", "object 1 (gate)", "id", "\"a\" is already the id of object 0" },
         { $$"""{ {{ROAD}}, "objects": [{ {{GATE}}, "layout": "Fancy" }] }""", "object 0 (gate)", "layout", "must be one of Default, Calculated" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": -3 }] }""", "object 0 (cone)", "value", "must be from 0 to 100000, not -3" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "barricade", "distance": 5, "value": 4, "speed": 9 }] }""", "object 0 (barricade)", "speed", "is not a field of a barricade" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "wall", "distance": 5, "speed": 0 }] }""", "object 0 (wall)", "speed", "must be from 1 to 100000, not 0" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 5, "value": 5 }] }""", "object 0 (money)", "value", "is not a field of a money" },
         { $$"""{ {{ROAD}}, "objects": [7] }""", "object 0", null, "must be a JSON object, not 7" },
         { """{ "road": { "points": [[0, 0, 0]] } }""", "road", "points", "must be an array of at least 2 points" },
         { """{ "road": { "points": [[0, 0, 0], [0, 0]] } }""", "road", "points", "point 1 must be [x, y, z]" },

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Cameras;
+using Redline.Engine.Core;
 using Redline.Engine.Mathematics;
 
 namespace Redline.Game.Tests.Scenes;
@@ -59,6 +60,50 @@ public sealed class LevelSceneTests
         // Only the layout of the remote gate type is shown; gates outside any layout always are.
         Assert.Equal(gateType == GateType.Calculated, gates[4].SceneObject.ActiveInHierarchy);
         Assert.All(gates.Take(4), g => Assert.True(g.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void A_level_file_builds_its_cones_barricades_walls_and_money_where_the_file_places_them()
+    {
+        const string LEVEL = """
+            {
+              "road": { "points": [[0, 0, 0], [0, 0, 40], [10, 2, 90], [30, 3, 140], [40, 3, 200]] },
+              "objects": [
+                { "type": "cone", "distance": 40, "lane": "left", "value": 7 },
+                { "type": "barricade", "distance": 70, "lane": "right", "operator": "Divide", "value": 2 },
+                { "type": "wall", "distance": 110, "speed": 90 },
+                { "type": "money", "distance": 30, "fromEnd": true, "lane": "left" }
+              ]
+            }
+            """;
+        using var f = new LevelFixture(LevelFixture.LevelsFolder((1, LEVEL)));
+        f.Load("Level 1");
+
+        var road = f.Game!.levelContents!.splineComputer!;
+        var root = f.World.Scenes.ActiveScene.GetRoot(RootIndex(f, LevelSceneBuilder.GATES_NAME));
+        var cone = Assert.Single(root.GetComponentsInChildren<Cone>(includeInactive: true));
+        var barricade = Assert.Single(root.GetComponentsInChildren<Barricade>(includeInactive: true));
+        var wall = Assert.Single(root.GetComponentsInChildren<Wall>(includeInactive: true));
+        var money = Assert.Single(root.GetComponentsInChildren<Currency>(includeInactive: true));
+        Assert.Equal((BoostOperator.Minus, 7), (cone.boostOperator, cone.boostValue));
+        Assert.Equal((BoostOperator.Divide, 2), (barricade.boostOperator, barricade.boostValue));
+        Assert.Equal(90, wall.requiredSpeed);
+
+        // (the component, its distance from the start, its offset across the road), in file order.
+        (Component Part, float Distance, float Across)[] expected =
+        [
+            (cone, 40f, -2f),
+            (barricade, 70f, 2f),
+            (wall, 110f, 0f),
+            (money, road.Length - 30f, -2f),
+        ];
+        foreach (var (part, distance, across) in expected)
+        {
+            var sample = road.EvaluateAtDistance(distance);
+            var want = sample.Position + (sample.Right * across);
+            var placed = part.GetComponentInParent<RoadObject>()!.Transform;
+            Assert.True(Vector3.Distance(want, placed.Position) < 0.05f, $"{part.GetType().Name} stands at {placed.Position}, not {want}");
+        }
     }
 
     [Fact]
