@@ -7,8 +7,8 @@ public static class LevelObjectTypes
     private static readonly LevelObjectType[] Types =
     [
         GateObject.Type,
-        ConeObject.Type,
-        BarricadeObject.Type,
+        KnockableObject.Cone,
+        KnockableObject.Barricade,
         WallObject.Type,
         MoneyObject.Type,
     ];
