@@ -8,6 +8,7 @@ internal static class Program
         StepBench.Run();
         TweenBench.Run();
         PhysicsBench.Run();
+        VehicleModelBench.Run();
         return 0;
     }
 }

@@ -15,6 +15,8 @@ public static class CommandLine
         With no options Redline opens the game in a window.
 
           --showcase           open the backend's showcase scene instead of the game
+          --vehicle PACK[:N]   the showcase shows vehicle pack PACK (a bundle name such as sports):
+                               every car lined up, or car N (from 0) through the pack's driving camera
           --size WxH           window size in pixels (default 540x960, portrait)
           --screenshot FILE    write the last drawn frame to FILE as PNG, then quit
           --frames N           stop after N frames
@@ -157,6 +159,15 @@ public static class CommandLine
                     NoValue();
                     options = options with { Showcase = true };
                     break;
+                case "--vehicle":
+                    {
+                        var text = Value("PACK[:N]");
+                        options = Showcase.ShowcaseVehicle.TryParse(text, out var vehicle)
+                            ? options with { Showcase = true, Vehicle = vehicle }
+                            : throw new CommandLineException($"--vehicle: '{text}' is not PACK[:N] with PACK one of {string.Join(", ", Array.ConvertAll(VehiclePackages.Bundles, b => b.Bundle))}");
+                        break;
+                    }
+
                 case "--bench":
                     NoValue();
                     options = options with { Bench = true };

@@ -43,7 +43,7 @@ public static class HeadlessRun
         }
         else
         {
-            ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(WindowRun.ContentDirectory, options.Bench, options.TestMissingGlyphs));
+            ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(WindowRun.ContentDirectory, options.Bench, options.TestMissingGlyphs, options.Vehicle));
         }
 
         var frames = FrameCount(options, delta);

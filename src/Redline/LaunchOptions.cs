@@ -9,6 +9,9 @@ public sealed record LaunchOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>With --vehicle: the showcase shows these cars of a vehicle pack.</summary>
+    public Showcase.ShowcaseVehicle? Vehicle { get; init; }
+
     public bool Bench { get; init; }
 
     public long? Frames { get; init; }

@@ -55,7 +55,7 @@ public static class WindowRun
                 }
                 else
                 {
-                    ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(ContentDirectory, options.Bench, options.TestMissingGlyphs));
+                    ShowcaseScene.Build(world.Scenes.CreateScene(ShowcaseScene.Name), new ShowcaseOptions(ContentDirectory, options.Bench, options.TestMissingGlyphs, options.Vehicle));
                 }
             }
             catch (Exception e)

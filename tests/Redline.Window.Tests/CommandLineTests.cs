@@ -31,7 +31,23 @@ public sealed class CommandLineTests
         { ["--max-runs", "3"], "--max-runs tells the driver what to play; it needs --autoplay" },
         { ["--autoplay=yes"], "--autoplay takes no value" },
         { ["--showcase", "--autoplay"], "--autoplay plays the game; it cannot be combined with --showcase" },
+        { ["--vehicle", "ponies"], "--vehicle: 'ponies' is not PACK[:N] with PACK one of defaults, sports, form, americantrucks, monsters, nascars" },
+        { ["--vehicle", "sports:-1"], "--vehicle: 'sports:-1' is not PACK[:N]" },
+        { ["--vehicle", "sports:"], "--vehicle: 'sports:' is not PACK[:N]" },
+        { ["--vehicle", "form", "--autoplay"], "--autoplay plays the game; it cannot be combined with --showcase" },
     };
+
+    [Theory]
+    [InlineData("--vehicle=sports", "sports", null)]
+    [InlineData("--vehicle=nascars:11", "nascars", 11)]
+    [InlineData("--vehicle=defaults:0", "defaults", 0)]
+    public void A_vehicle_choice_opens_the_showcase_garage_on_that_pack_and_car(string arg, string bundle, int? car)
+    {
+        var options = CommandLine.Parse([arg]);
+
+        Assert.True(options.Showcase && !options.Game);
+        Assert.Equal(new Showcase.ShowcaseVehicle(bundle, car), options.Vehicle);
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -89,7 +105,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug" })
+        foreach (var option in new[] { "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

@@ -9,16 +9,6 @@ using Redline.Engine.Diagnostics;
 /// </summary>
 public sealed class VehicleBundleManager : Component
 {
-    private static readonly (string Bundle, string Asset)[] Bundles =
-    [
-        ("defaults", "Assets/_Game/VehiclePacks/Defaults/Data/DefaultPack.asset"),
-        ("sports", "Assets/_Game/VehiclePacks/Sports/Data/SportCarsPack.asset"),
-        ("form", "Assets/_Game/VehiclePacks/Form/Data/FormPack.asset"),
-        ("americantrucks", "Assets/_Game/VehiclePacks/AmericanTrucks/Data/AmericanTrucksPack.asset"),
-        ("monsters", "Assets/_Game/VehiclePacks/Monsters/Data/MonstersPack.asset"),
-        ("nascars", "Assets/_Game/VehiclePacks/Nascars/Data/NascarPack.asset"),
-    ];
-
     private static List<VehiclePackInfo>? _packages;
 
     public bool isFinished;
@@ -53,7 +43,7 @@ public sealed class VehicleBundleManager : Component
     public void RetrieveBundles()
     {
         assetPackDelivery ??= new AssetPackDelivery(World, AssetPackDelivery.DefaultFolder);
-        foreach (var (bundle, asset) in Bundles)
+        foreach (var (bundle, asset) in VehiclePackages.Bundles)
         {
             bundleAmount++;
             assetPackDelivery.FetchBundle(bundle, fetched => OnBundleRetrieved(fetched, asset));

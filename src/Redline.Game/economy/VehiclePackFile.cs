@@ -34,7 +34,8 @@ public static class VehiclePackFile
 
     private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    private static readonly string[] PackFields = ["asset", "id", "packName", "level", "initialSpeed", "icon", "iconColor", "cameraTargetOffset", "cameraFOV", "sideRoadVehicle", "vehicles"];
+    private static readonly string[] PackFields = ["asset", "id", "packName", "level", "initialSpeed", "icon", "iconColor", "cameraTargetOffset", "cameraFOV", "effects", "sideRoadVehicle", "vehicles"];
+    private static readonly string[] EffectFields = ["landingScale", "shieldScale", "magnetScale", "speedIndicatorOffset", "menuCameraFollowHeight", "menuCameraFollowDepth", "menuCameraAimHeight"];
     private static readonly string[] VehicleFields = ["name", "topSpeed", "model"];
     private static readonly string[] ModelFields = ["palette", "parts", "points"];
     private static readonly string[] PartFields = ["shape", "color", "position", "size", "rotation", "radius"];
@@ -93,6 +94,11 @@ public static class VehiclePackFile
                 cameraFOV = Number(root, where, "cameraFOV", VehiclePackInfo.DEFAULT_CAMERA_FOV, min: 1f, exclusiveMin: false, max: 179f),
             };
 
+            if (Member(root, where, "effects", required: false) is { } effects)
+            {
+                pack.effects = Effects(effects, "effects");
+            }
+
             var icon = Sprite.FromIcon(Icon(root, where));
             pack.iconProgressBackground = icon;
             pack.iconProgressForeground = icon;
@@ -123,6 +129,28 @@ public static class VehiclePackFile
 
             return pack;
         }
+
+        private VehiclePackEffects Effects(JsonElement element, string where)
+        {
+            var effects = new VehiclePackEffects();
+            if (!IsObject(element, where, "the effect tuning"))
+            {
+                return effects;
+            }
+
+            CheckFields(element, where, EffectFields);
+            effects.landingScale = Number(element, where, "landingScale", 1f, min: 0f, exclusiveMin: true);
+            effects.shieldScale = Number(element, where, "shieldScale", 1f, min: 0f, exclusiveMin: true);
+            effects.magnetScale = Number(element, where, "magnetScale", 1f, min: 0f, exclusiveMin: true);
+            effects.speedIndicatorOffset = Vector(element, where, "speedIndicatorOffset") ?? Vector3.Zero;
+            effects.menuCameraFollowHeight = OptionalNumber(element, where, "menuCameraFollowHeight");
+            effects.menuCameraFollowDepth = OptionalNumber(element, where, "menuCameraFollowDepth");
+            effects.menuCameraAimHeight = OptionalNumber(element, where, "menuCameraAimHeight");
+            return effects;
+        }
+
+        private float? OptionalNumber(JsonElement element, string where, string field) =>
+            Member(element, where, field, required: false) is null ? null : Number(element, where, field, 0f, min: float.MinValue, exclusiveMin: false);
 
         private VehicleInfo? Vehicle(JsonElement element, string where)
         {
@@ -391,8 +419,8 @@ public static class VehiclePackFile
             if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number)
                 || number < min || (exclusiveMin && number == min) || number > max)
             {
-                var range = max < float.MaxValue ? $"between {Format(min)} and {Format(max)}" : $"{(exclusiveMin ? "above" : "at least")} {Format(min)}";
-                Error(where, field, $"expected a number {range}");
+                var range = max < float.MaxValue ? $" between {Format(min)} and {Format(max)}" : min > float.MinValue ? $" {(exclusiveMin ? "above" : "at least")} {Format(min)}" : "";
+                Error(where, field, $"expected a number{range}");
                 return fallback;
             }
 

@@ -33,6 +33,9 @@ public sealed class VehiclePackInfo
     /// <summary>The pack's field of view before the stored tuning is added.</summary>
     public float cameraFOV = DEFAULT_CAMERA_FOV;
 
+    /// <summary>How the car's effects are sized and placed for this pack's cars.</summary>
+    public VehiclePackEffects effects = new();
+
     private readonly float _initialSpeed;
 
     public VehiclePackInfo(float initialSpeed = 1f) => _initialSpeed = initialSpeed;

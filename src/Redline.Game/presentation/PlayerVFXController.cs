@@ -128,25 +128,6 @@ public sealed class PlayerVFXController : Component
 
     private static CameraShake? CameraShakeRig => Contents?.cameraShake;
 
-    /// <summary>Landing, shield and magnet scale factors of a pack; null for a pack the table does not know.</summary>
-    public static (float Landing, float Shield, float Magnet)? PackEffectScale(VehiclePackType pack) => pack switch
-    {
-        VehiclePackType.Default or VehiclePackType.NascarCars => (1f, 1f, 1f),
-        VehiclePackType.SportCars or VehiclePackType.Formela => (1.4f, 1.2f, 1.4f),
-        VehiclePackType.AmericanTrucks or VehiclePackType.MonsterCars => (1.7f, 1.4f, 1.7f),
-        _ => null,
-    };
-
-    /// <summary>How far the speed indicator moves from its origin for a pack; null leaves it where it is.</summary>
-    public static Vector3? PackSpeedIndicatorShift(VehiclePackType pack) => pack switch
-    {
-        VehiclePackType.Default or VehiclePackType.NascarCars or VehiclePackType.SportCars => new Vector3(0f, 0.45f, 0f),
-        VehiclePackType.Formela => Vector3.Zero,
-        VehiclePackType.AmericanTrucks => new Vector3(0f, 1.65f, 0f),
-        VehiclePackType.MonsterCars => new Vector3(0f, 1.55f, -1.45f),
-        _ => null,
-    };
-
     /// <summary>The wind rate for a visual speed; without a positive maximum speed the base rate stays.</summary>
     public static float WindRate(float initialRate, float visualSpeed, float visualMaxSpeed)
     {
@@ -238,6 +219,7 @@ public sealed class PlayerVFXController : Component
         AttachTrails(_frontWheelTrails, points.GetFrontWheels());
     }
 
+    /// <summary>Sizes and places the car's effects for a pack's cars, as its content says; an id no loaded pack has leaves them as they are.</summary>
     public void UpdateVFXScales(int packID)
     {
         if (_menuCamera?.virtualCamera is { } rig)
@@ -246,23 +228,23 @@ public sealed class PlayerVFXController : Component
             rig.AimOffset = _vCamOriginAimOffset;
         }
 
-        var pack = (VehiclePackType)packID;
-        if (PackEffectScale(pack) is { } scale)
+        if (LoadedPack(packID)?.effects is not { } effects)
         {
-            SetScale(LandingParticles, _landingEffectScaleMagnitude * scale.Landing);
-            SetScale(ShieldEffect, _shieldScaleMagnitude * scale.Shield);
-            SetScale(MagnetEffect, _magnetScaleMagnitude * scale.Magnet);
+            return;
         }
 
-        if (PackSpeedIndicatorShift(pack) is { } shift && speedIndicatorTransform is { } indicator)
+        SetScale(LandingParticles, _landingEffectScaleMagnitude * effects.landingScale);
+        SetScale(ShieldEffect, _shieldScaleMagnitude * effects.shieldScale);
+        SetScale(MagnetEffect, _magnetScaleMagnitude * effects.magnetScale);
+        if (speedIndicatorTransform is { } indicator)
         {
-            indicator.Transform.LocalPosition = _speedIndicatorOrigin + shift;
+            indicator.Transform.LocalPosition = _speedIndicatorOrigin + effects.speedIndicatorOffset;
         }
 
-        if (pack is VehiclePackType.AmericanTrucks or VehiclePackType.MonsterCars && _menuCamera?.virtualCamera is { } menu)
+        if (_menuCamera?.virtualCamera is { } menu)
         {
-            menu.FollowOffset = new Vector3(_vCamOriginBodyOffset.X, 9.22f, -14.8f);
-            menu.AimOffset = new Vector3(_vCamOriginAimOffset.X, -6.4f, _vCamOriginAimOffset.Z);
+            menu.FollowOffset = new Vector3(_vCamOriginBodyOffset.X, effects.menuCameraFollowHeight ?? _vCamOriginBodyOffset.Y, effects.menuCameraFollowDepth ?? _vCamOriginBodyOffset.Z);
+            menu.AimOffset = new Vector3(_vCamOriginAimOffset.X, effects.menuCameraAimHeight ?? _vCamOriginAimOffset.Y, _vCamOriginAimOffset.Z);
         }
     }
 
@@ -625,6 +607,19 @@ public sealed class PlayerVFXController : Component
         var system = burst.GetComponent<ParticleSystem>();
         system?.Play(true);
         SceneObject.Destroy(burst, system is null ? 0f : system.Duration + system.StartLifetime.Max);
+    }
+
+    private static VehiclePackInfo? LoadedPack(int id)
+    {
+        foreach (var pack in VehicleBundleManager.Packages)
+        {
+            if (pack.id == id)
+            {
+                return pack;
+            }
+        }
+
+        return null;
     }
 
     private static void SetScale(ParticleSystem? effect, float length)

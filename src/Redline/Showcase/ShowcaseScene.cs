@@ -14,6 +14,12 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene, ShowcaseOptions options)
     {
+        if (options.Vehicle is { } vehicle)
+        {
+            ShowcaseGarage.Build(scene, options.ContentDirectory, vehicle);
+            return;
+        }
+
         var road = ShowcaseWorld.Build(scene);
         var texts = ShowcaseTexts.Load(Path.Combine(options.ContentDirectory, "localisation"), options.MissingGlyphs);
         var canvas = ShowcaseInterface.Build(scene, texts);

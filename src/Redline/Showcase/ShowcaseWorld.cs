@@ -30,7 +30,14 @@ public static class ShowcaseWorld
     public static SplinePath Build(Scene scene)
     {
         AddCamera(scene);
-        var road = AddRoad(scene);
+        var road = AddRoad(scene, [
+            new Vector3(0f, 0f, -30f),
+            new Vector3(0f, 0f, 0f),
+            new Vector3(4f, 0f, 25f),
+            new Vector3(-5f, 0f, 55f),
+            new Vector3(3f, 0f, 85f),
+            new Vector3(0f, 0f, 120f),
+        ]);
         AddGround(scene);
         AddBox(scene, "Red box (+X)", RedBoxPosition, BoxRed, "+X");
         AddBox(scene, "Blue box (-X)", BlueBoxPosition, BoxBlue, "-X");
@@ -50,18 +57,12 @@ public static class ShowcaseWorld
         rig.FieldOfView = 60f;
     }
 
-    private static SplinePath AddRoad(Scene scene)
+    /// <summary>An 8 m road with yellow and white kerbs through <paramref name="points"/>.</summary>
+    internal static SplinePath AddRoad(Scene scene, Vector3[] points)
     {
         var obj = scene.Create("Road");
         var path = obj.AddComponent<SplinePath>();
-        path.SetPoints([
-            new Vector3(0f, 0f, -30f),
-            new Vector3(0f, 0f, 0f),
-            new Vector3(4f, 0f, 25f),
-            new Vector3(-5f, 0f, 55f),
-            new Vector3(3f, 0f, 85f),
-            new Vector3(0f, 0f, 120f),
-        ]);
+        path.SetPoints(points);
         var mesh = new RoadMeshBuilder
         {
             Width = 8f,
@@ -80,7 +81,7 @@ public static class ShowcaseWorld
         return path;
     }
 
-    private static void AddGround(Scene scene)
+    internal static void AddGround(Scene scene)
     {
         var ground = scene.Create("Ground");
         ground.Transform.Position = new Vector3(0f, -0.03f, 60f);

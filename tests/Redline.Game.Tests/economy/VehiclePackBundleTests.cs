@@ -57,11 +57,16 @@ public sealed class VehiclePackBundleTests
             Assert.All(pack.vehicles.Append(pack.sideRoadVehicle!), car => Assert.NotNull(car.template));
         }
 
-        var fleet = all.Single(p => p.id == 0).vehicles;
-        Assert.True(fleet.Count >= 11, $"the default pack has {fleet.Count} cars");
-        Assert.Equal(fleet.Select(c => c.topSpeed).Order(), fleet.Select(c => c.topSpeed));
-        Assert.Equal(fleet.Count, fleet.Select(c => c.topSpeed).Distinct().Count());
-        Assert.Equal(fleet.Count, fleet.Select(c => c.name).Distinct().Count());
+        // Past the last upgrade level a car is drawn from index 10 on, so every pack needs eleven cars at least,
+        // each faster than the one before and each its own model.
+        foreach (var pack in all)
+        {
+            var fleet = pack.vehicles;
+            Assert.True(fleet.Count > VehiclePackManager.RANDOM_VEHICLE_START_INDEX, $"{pack.packName} has {fleet.Count} cars");
+            Assert.True(fleet.Zip(fleet.Skip(1)).All(pair => pair.First.topSpeed < pair.Second.topSpeed), $"{pack.packName}: top speeds {string.Join(", ", fleet.Select(c => c.topSpeed))} do not rise");
+            Assert.Equal(fleet.Count, fleet.Select(c => c.name).Distinct().Count());
+            Assert.Equal(fleet.Count, fleet.Select(c => CarShape(c.model)).Distinct().Count());
+        }
     }
 
     [Fact]
@@ -87,6 +92,16 @@ public sealed class VehiclePackBundleTests
             }
 
             Assert.True(model.Transform.Find("FrontWheel0")!.LocalPosition.Z > model.Transform.Find("RearWheel0")!.LocalPosition.Z);
+
+            // Trails and sparks sit where a tyre meets the road; exhaust fire blows backwards from behind the front wheels.
+            foreach (var wheel in car.model.frontWheels.Concat(car.model.rearWheels))
+            {
+                Assert.True(wheel.Y == 0f && Math.Abs(wheel.X) > 0.3f && Math.Abs(wheel.X) <= mesh.Bounds.Max.X, $"{car.name}: wheel point {wheel} is not under a tyre");
+            }
+
+            var frontAxle = car.model.frontWheels.Min(w => w.Z);
+            Assert.All(car.model.exhausts, exhaust => Assert.True(exhaust.Z < frontAxle && exhaust.Z >= mesh.Bounds.Min.Z - 0.2f, $"{car.name}: exhaust point {exhaust} is not behind the front wheels"));
+            Assert.InRange(car.model.roof.Y, mesh.Bounds.Max.Y * 0.5f, mesh.Bounds.Max.Y + 0.05f);
         }
     }
 
@@ -100,6 +115,9 @@ public sealed class VehiclePackBundleTests
         { "flat part", Bundle1().Replace("[1.8,1,4]", "[1.8,0,4]", StringComparison.Ordinal), "packs/sports.json: vehicles[0] \"Car 1.0\": parts[0]: size: every component must be above 0" },
         { "unknown colour", Bundle1().Replace("#808080", "chrome", StringComparison.Ordinal), "parts[0]: color: \"chrome\" is neither a colour" },
         { "unknown shape", Bundle1().Replace("\"box\"", "\"torus\"", StringComparison.Ordinal), "parts[0]: shape: \"torus\" is not one of" },
+        { "flat effect", WithEffects("{\"landingScale\":0}"), "packs/sports.json: effects: landingScale: expected a number above 0" },
+        { "effect typo", WithEffects("{\"speedIndicatorOfset\":[0,1,0]}"), "packs/sports.json: effects: speedIndicatorOfset: unknown field" },
+        { "menu camera", WithEffects("{\"menuCameraAimHeight\":\"low\"}"), "packs/sports.json: effects: menuCameraAimHeight: expected a number" },
     };
 
     [Theory]
@@ -159,6 +177,13 @@ public sealed class VehiclePackBundleTests
         Assert.Equal([0, 1], VehicleBundleManager.Packages.Select(p => p.id).Order());
         Assert.True(packs.Log.Contains("holds pack 1, which \"Pack 1\" already is; it is skipped"));
     }
+
+    /// <summary>The parts and colours of a model as text, so two cars with the same look compare equal.</summary>
+    private static string CarShape(VehicleModelDescription model) =>
+        string.Join(";", model.parts.Select(p => $"{p.shape} {p.position} {p.size} {p.rotation} {p.color}"));
+
+    private static string WithEffects(string effects) =>
+        Bundle1().Replace("\"cameraTargetOffset\"", $"\"effects\":{effects},\"cameraTargetOffset\"", StringComparison.Ordinal);
 
     private static string Bundle1() => VehiclePackFixture.PackJson(VehiclePackFixture.Bundles[1].Asset, 1, 5, null, [0, 300]);
 }

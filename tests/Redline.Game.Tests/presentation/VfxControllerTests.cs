@@ -23,7 +23,11 @@ public sealed class VfxControllerTests : IDisposable
         _vfx.Init();
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        VehicleBundleManager.ResetForTests();
+        _game.Dispose();
+    }
 
     [Theory]
     [InlineData(10f, 0f, 1000f, 10f)]
@@ -67,6 +71,7 @@ public sealed class VfxControllerTests : IDisposable
     [InlineData(VehiclePackType.MonsterCars, 1.7f, 1.4f, 1.7f, 0f, 1.55f, -1.45f)]
     public void Pack_scales_effects_from_their_recorded_size(VehiclePackType pack, float landing, float shield, float magnet, float x, float y, float z)
     {
+        LoadShippedPacks();
         var indicator = new SceneObject("speed indicator");
         indicator.Transform.SetParent(_root.Transform, false);
         indicator.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
@@ -88,6 +93,7 @@ public sealed class VfxControllerTests : IDisposable
     [Fact]
     public void An_unknown_pack_leaves_the_effects_as_they_are()
     {
+        LoadShippedPacks();
         _vfx.UpdateVFXScales((int)VehiclePackType.SportCars);
         var before = _vfx.LandingParticles!.Transform.LocalScale;
 
@@ -282,5 +288,15 @@ public sealed class VfxControllerTests : IDisposable
         point.Transform.SetParent(model.Transform, false);
         point.Transform.LocalPosition = new Vector3(index % 2 == 0 ? -0.85f : 0.85f, 0f, z);
         return point.Transform;
+    }
+
+    /// <summary>The effect sizes come with the packs, so these tests deliver the shipped ones first.</summary>
+    private void LoadShippedPacks()
+    {
+        var bundles = _game.Host.Scene.Create("bundles").AddComponent<VehicleBundleManager>();
+        bundles.assetPackDelivery = new AssetPackDelivery(_game.Host.World, AssetPackDelivery.DefaultFolder);
+        bundles.RetrieveBundles();
+        _game.Host.RunFrames(AssetPackDelivery.MAX_DELIVERY_FRAMES + 1);
+        Assert.True(bundles.isFinished);
     }
 }
