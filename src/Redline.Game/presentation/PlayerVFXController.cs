@@ -77,7 +77,6 @@ public sealed class PlayerVFXController : Component
     private readonly List<ParticleSystem> _frontSparks = [];
     private readonly List<ParticleSystem> _rearSparks = [];
     private readonly List<ParticleSystem> _tireSmokeEffects = [];
-    private readonly List<Transform> _exhaustPoints = [];
     private readonly Dictionary<ParticleSystem, Transform> _roots = [];
     private readonly Action<float> _setPunchFov;
     private readonly Action _endShake;
@@ -174,18 +173,17 @@ public sealed class PlayerVFXController : Component
             return;
         }
 
-        points.GetExhaustPoints(_exhaustPoints);
-        AttachParticles(_exhaustFires, ExhaustFireEffect, _exhaustPoints, Vector3.Zero);
+        AttachParticles(_exhaustFires, ExhaustFireEffect, points.exhaustPoints, Vector3.Zero);
         if (_isExhaustParticlesActive)
         {
             PlayAll(_exhaustFires);
         }
 
-        AttachParticles(_frontSparks, WheelSparksEffect, points.GetFrontWheels(), Vector3.Zero);
-        AttachParticles(_rearSparks, WheelSparksEffect, points.GetRearWheels(), Vector3.Zero);
-        AttachParticles(_tireSmokeEffects, tireSmokeEffect, points.GetRearWheels(), new Vector3(0f, TIRE_SMOKE_LIFT, 0f));
-        AttachTrails(_rearWheelTrails, points.GetRearWheels());
-        AttachTrails(_frontWheelTrails, points.GetFrontWheels());
+        AttachParticles(_frontSparks, WheelSparksEffect, points.frontWheelPoints, Vector3.Zero);
+        AttachParticles(_rearSparks, WheelSparksEffect, points.rearWheelPoints, Vector3.Zero);
+        AttachParticles(_tireSmokeEffects, tireSmokeEffect, points.rearWheelPoints, new Vector3(0f, TIRE_SMOKE_LIFT, 0f));
+        AttachTrails(_rearWheelTrails, points.rearWheelPoints);
+        AttachTrails(_frontWheelTrails, points.frontWheelPoints);
         _currentVehiclePoints = points;
     }
 
@@ -215,8 +213,8 @@ public sealed class PlayerVFXController : Component
         // The old ribbons fade out where they are, then go.
         RetireTrails(_rearWheelTrails);
         RetireTrails(_frontWheelTrails);
-        AttachTrails(_rearWheelTrails, points.GetRearWheels());
-        AttachTrails(_frontWheelTrails, points.GetFrontWheels());
+        AttachTrails(_rearWheelTrails, points.rearWheelPoints);
+        AttachTrails(_frontWheelTrails, points.frontWheelPoints);
     }
 
     /// <summary>Sizes and places the car's effects for a pack's cars, as its content says; an id no loaded pack has leaves them as they are.</summary>

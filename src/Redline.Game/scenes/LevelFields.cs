@@ -116,6 +116,9 @@ public sealed class LevelFields
 
     public LevelFields? Object(string name) => TryGet(name, out var value) ? new LevelFields(FileName, name, value) : null;
 
+    /// <summary>An optional block of fields that belongs to this part; messages name it after this part ("object 3 (cone): move").</summary>
+    public LevelFields? Block(string name) => TryGet(name, out var value) ? new LevelFields(FileName, $"{Where}: {name}", value) : null;
+
     /// <summary>The elements of the array under <paramref name="name"/>; empty when it is absent.</summary>
     public JsonElement[] Array(string name)
     {

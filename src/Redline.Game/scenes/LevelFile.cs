@@ -14,7 +14,9 @@ using System.Text.Json;
 /// </code>
 /// Every object takes the placement fields <c>distance</c> (metres, required), <c>fromEnd</c>,
 /// <c>lane</c> (center, left, right), <c>sideOffset</c> and <c>height</c>, an optional <c>id</c> and an
-/// optional <c>layout</c> (the <see cref="GateType"/> whose layout it belongs to), then its type's own fields.
+/// optional <c>layout</c> (the <see cref="GateType"/> whose layout it belongs to), an optional <c>move</c> block
+/// (<see cref="LevelMotion"/>) and <c>repeat</c> block (<see cref="LevelRepeat"/>), then its type's own fields.
+/// docs/level-files.md describes every type for designers.
 /// </summary>
 public sealed class LevelFile
 {
@@ -143,7 +145,20 @@ public sealed class LevelFile
         }
 
         GateType? layout = fields.Has("layout") ? fields.RequiredEnum<GateType>("layout") : null;
-        var header = new LevelObjectHeader(index, name, id, layout, LevelPlacement.Read(fields, roadLength));
+        var placement = LevelPlacement.Read(fields, roadLength);
+        var motion = LevelMotion.Read(fields.Block("move"));
+        if (fields.Has("repeat") && !type.CanRepeat)
+        {
+            throw fields.Error("repeat", $"is not a field of a {name}");
+        }
+
+        if (fields.Has("repeat") && id is not null)
+        {
+            throw fields.Error("repeat", "cannot be used with an id: an id names one object, not a row of copies");
+        }
+
+        var repeat = LevelRepeat.Read(fields.Block("repeat"), placement, roadLength);
+        var header = new LevelObjectHeader(index, name, id, layout, placement, motion, repeat);
         var levelObject = type.Read(header, fields);
         fields.Finish($"a {name}");
         if (id is not null)

@@ -6,11 +6,18 @@ public static class LevelObjectTypes
 {
     private static readonly LevelObjectType[] Types =
     [
-        GateObject.Type,
+        // Gates come in pairs that name each other, so a gate is always placed as one object.
+        GateObject.Type with { CanRepeat = false },
         KnockableObject.Cone,
         KnockableObject.Barricade,
         WallObject.Type,
         MoneyObject.Type,
+        CrashObstacleObject.Push,
+        CrashObstacleObject.Stunt,
+        SlowZoneObject.Type,
+        PitObject.Type,
+        ChestObject.Type,
+        BoostObject.Type,
     ];
 
     public static LevelObjectType? Find(string name)

@@ -291,10 +291,9 @@ public static class LevelSceneBuilder
                 layouts[layout] = parent;
             }
 
-            var built = levelObject.Create(build);
-            built.Transform.SetParent(parent!.Transform, false);
-            var placement = built.GetComponent<RoadObject>() ?? built.AddComponent<RoadObject>();
-            levelObject.Placement.ApplyTo(placement, road);
+            var built = levelObject.Header.Repeat is { } repeat
+                ? BuildRow(levelObject, repeat, build, parent!)
+                : BuildOne(levelObject, build, parent!);
             build.Remember(levelObject, built);
         }
 
@@ -302,6 +301,46 @@ public static class LevelSceneBuilder
         {
             levelObject.Link(build);
         }
+    }
+
+    /// <summary>One object placed on the road; with a "move" block it sweeps across it.</summary>
+    private static SceneObject BuildOne(LevelObject levelObject, LevelBuild build, SceneObject parent)
+    {
+        var built = levelObject.Create(build);
+        built.Transform.SetParent(parent.Transform, false);
+        var placement = built.GetComponent<RoadObject>();
+        if (placement is null && levelObject.Header.Motion is { } motion)
+        {
+            var moving = built.AddComponent<MovingRoadObject>();
+            motion.ApplyTo(moving);
+            placement = moving;
+        }
+
+        placement ??= built.AddComponent<RoadObject>();
+        levelObject.Placement.ApplyTo(placement, build.Road);
+        return built;
+    }
+
+    /// <summary>A row of copies spaced by the align helper from the road's start, then all shifted to the object's distance.</summary>
+    private static SceneObject BuildRow(LevelObject levelObject, LevelRepeat repeat, LevelBuild build, SceneObject parent)
+    {
+        var row = Child(parent, $"{levelObject.TypeName} row {levelObject.Index}");
+        for (var i = 0; i < repeat.Count; i++)
+        {
+            BuildOne(levelObject, build, row);
+        }
+
+        var align = row.AddComponent<RoadObjectAlignHelper>();
+        align.space = repeat.Space;
+        align.UpdateObjects();
+        for (var i = 0; i < row.Transform.ChildCount; i++)
+        {
+            var copy = row.Transform.GetChild(i).SceneObject.GetComponent<RoadObject>()!;
+            copy.distanceOffset = levelObject.Placement.Distance;
+            copy.ChangeDistanceOffset();
+        }
+
+        return row;
     }
 
     private static void PlaceOnRoad(SceneObject car, SplinePath road, float distance)

@@ -7,7 +7,7 @@ using Redline.Engine.Tweens;
 
 /// <summary>
 /// An obstacle that ends the run at the car's first solid contact: the car loses control, is thrown by the
-/// obstacle's own move while it rocks over and back, then crashes. Reacts once (<see cref="isActive"/>).
+/// obstacle's own move while it rocks over and back, then smokes and crashes. Reacts once (<see cref="isActive"/>).
 /// </summary>
 public abstract class CrashObstacle : Component
 {
@@ -56,6 +56,7 @@ public abstract class CrashObstacle : Component
         yield return thrown;
         tilts.Play();
         yield return tilts;
+        controller.playerVFXController?.EnableCrashSmoke();
         yield return new WaitSeconds(CRASH_DELAY);
         StartRoutine(controller.Crash());
     }

@@ -9,6 +9,7 @@ public sealed class Currency : Component
 {
     /// <summary>The store key of the income upgrade's level.</summary>
     public const string INCOME_LEVEL_KEY = "Income";
+    public const float PICK_UP_VOLUME = 1f;
 
     private int _currencyValue = 5;
 
@@ -19,6 +20,7 @@ public sealed class Currency : Component
 
     public void PlayerInteraction()
     {
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.PickUpMoney, PICK_UP_VOLUME, false, false);
         var amount = Amount(_currencyValue, PublisherServices.Store.GetInt(INCOME_LEVEL_KEY, 0));
         GameManager.Instance?.levelContents?.currencySystem?.CollectCurrency(amount, Transform.Position);
         VibrationManager.Vibrate(VibrationType.Light);

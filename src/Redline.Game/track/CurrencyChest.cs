@@ -1,18 +1,20 @@
 using Redline.Engine.Core;
+using Redline.Engine.Effects;
 using Redline.Engine.Physics;
 using Redline.Engine.Tweens;
 
 /// <summary>
 /// A money chest by the road that opens as the car passes through its trigger. It gives no money itself.
-/// Its "Open" animation lifts and swings back the lid.
+/// Its "Open" animation swings the lid up about its hinge at the back and bursts out a shower of notes.
 /// </summary>
 public sealed class CurrencyChest : Component
 {
-    public const float OPEN_ANGLE = -110f;
+    public const float OPEN_ANGLE = 110f;
     public const float OPEN_DURATION = 0.45f;
 
-    /// <summary>The lid the "Open" animation swings about its hinge.</summary>
+    /// <summary>The lid's hinge; the lid itself reaches forward (−Z) from it.</summary>
     public Transform? lid;
+    public ParticleSystem? moneyBurst;
     private bool _opened;
 
     public bool IsOpen => _opened;
@@ -26,6 +28,7 @@ public sealed class CurrencyChest : Component
 
         _opened = true;
         lid?.TweenLocalRotation(new System.Numerics.Vector3(OPEN_ANGLE, 0f, 0f), OPEN_DURATION).SetEase(Ease.OutBack);
+        moneyBurst?.Play();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -9,8 +9,8 @@ using Redline.Engine.Tweens;
 
 /// <summary>
 /// A hole in the road. When the car enters its trigger during play the car stops, tips into the hole and rocks
-/// back and forth with dust from its rear wheels, then crashes, which loses the level. It relies on the car
-/// entering once: play ends when the crash begins.
+/// back and forth with dust from its rear wheels, starts to smoke, then crashes, which loses the level. It relies
+/// on the car entering once: play ends when the crash begins.
 /// </summary>
 public sealed class Pit : Component
 {
@@ -107,12 +107,16 @@ public sealed class Pit : Component
             .Join(Pitch(body, 3f, 0.45f))
             .Append(Shaken(Move(body, ROCK * forward, 0.9f), controller))
             .Join(Pitch(body, -3f, 0.9f))
+            .AppendCallback(EnableCrashSmoke)
             .Append(Move(body, -ROCK * forward, 0.45f))
             .Join(Pitch(body, 3f, 0.45f));
         yield return fall;
+        EnableCrashSmoke();
         yield return new WaitSeconds(CRASH_DELAY);
         StartRoutine(controller.Crash());
     }
+
+    private void EnableCrashSmoke() => _controller?.playerVFXController?.EnableCrashSmoke();
 
     private Tween Shaken(Tween move, PlayerController controller) => move
         .OnStart(StartParticles)

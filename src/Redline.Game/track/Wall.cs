@@ -7,7 +7,8 @@ using Redline.Engine.Rendering;
 /// <summary>
 /// A wall that demands a speed. A car at least as fast as <see cref="requiredSpeed"/> smashes through it (the
 /// whole model gives way to fragments blown apart) and loses that much speed; a slower car loses the same,
-/// which stops it and ends the run. It reacts once. Its first frame writes the requirement on its label, raised
+/// which stops it, leaves a crash mark where it hit and ends the run. Either way the view punches in and the
+/// "oops" praise text shows. It reacts once. Its first frame writes the requirement on its label, raised
 /// by the speed upgrades when wall increments are on. Contacts arrive in the physics part of a fixed step.
 /// </summary>
 public sealed class Wall : Component
@@ -17,6 +18,9 @@ public sealed class Wall : Component
     public const float EXPLOSION_RADIUS = 2f;
     public const float EXPLOSION_BACK_OFFSET = 0.7f;
     public const float EXPLOSION_HIGH_POINT = 3f;
+    public const float HIT_VOLUME = 1f;
+    public const float CRASH_DECAL_HEIGHT = 1f;
+    public const float CRASH_DECAL_DEPTH = -0.31f;
 
     public Rigidbody[] wallParts = [];
     public float CollisionForce = 250f;
@@ -55,18 +59,24 @@ public sealed class Wall : Component
         }
 
         _interactable = false;
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, HIT_VOLUME, false, false);
+        var effects = playerController.playerVFXController;
         if (movement.visualMovementSpeed >= requiredSpeed)
         {
             VibrationManager.Vibrate(VibrationType.Medium);
             Explode(contactPoint);
+            effects?.CameraPunch();
             movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
         }
         else
         {
+            effects?.CameraPunch();
             movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
             VibrationManager.Vibrate(VibrationType.Heavy);
+            MarkCrash(effects, contactPoint);
         }
 
+        UIManager.Instance?.CongratsTexts?.ShowOopsText();
         UIManager.Instance?.PlaySpeedometerAnimation(false);
     }
 
@@ -100,6 +110,19 @@ public sealed class Wall : Component
     }
 
     protected override void Start() => InitWall();
+
+    // The mark stays with the wall the car stopped against, just in front of its face.
+    private void MarkCrash(PlayerVFXController? effects, Vector3 contactPoint)
+    {
+        if (effects?.CrashDecal is not { } decal)
+        {
+            return;
+        }
+
+        decal.Transform.SetParent(Transform, false);
+        effects.EnableCrashDecal(new Vector3(Transform.InverseTransformPoint(contactPoint).X, CRASH_DECAL_HEIGHT, CRASH_DECAL_DEPTH));
+        decal.Transform.LocalRotation = Quaternion.Identity;
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {

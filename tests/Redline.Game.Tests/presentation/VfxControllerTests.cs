@@ -103,6 +103,29 @@ public sealed class VfxControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_model_offers_its_named_attachment_points_in_index_order_and_the_placeholder_gets_points_under_its_wheels()
+    {
+        var model = new SceneObject("Truck");
+        model.Transform.SetParent(_player.carModel!.Transform, false);
+        foreach (var name in new[] { "Exhaust1", "RearWheel0", "Exhaust0", "FrontWheel1", "FrontWheel0", "RearWheel1" })
+        {
+            new SceneObject(name).Transform.SetParent(model.Transform, false);
+        }
+
+        var points = VehicleParticlePointsBuilder.AddTo(model);
+        Assert.Equal(["Exhaust0", "Exhaust1"], points.exhaustPoints.Select(p => p.SceneObject.Name));
+        Assert.Equal(["FrontWheel0", "FrontWheel1"], points.frontWheelPoints.Select(p => p.SceneObject.Name));
+        Assert.Equal(["RearWheel0", "RearWheel1"], points.rearWheelPoints.Select(p => p.SceneObject.Name));
+
+        var placeholder = VehicleParticlePointsBuilder.AddTo(_player.carModel.Transform.GetChild(0).SceneObject);
+        var w = VehicleParticlePointsBuilder.PlaceholderWheels;
+        Assert.Equal(
+            [new Vector2(-w.X, w.Y), new Vector2(w.X, w.Y), new Vector2(-w.X, -w.Y), new Vector2(w.X, -w.Y)],
+            placeholder.frontWheelPoints.Concat(placeholder.rearWheelPoints).Select(p => new Vector2(p.LocalPosition.X, p.LocalPosition.Z)));
+        Assert.Single(placeholder.exhaustPoints);
+    }
+
+    [Fact]
     public void Effects_ride_on_the_wheels_and_follow_the_car()
     {
         var points = VehicleParticlePointsBuilder.AddTo(_player.carModel!.Transform.GetChild(0).SceneObject);
@@ -119,7 +142,7 @@ public sealed class VfxControllerTests : IDisposable
         _root.Transform.Position = new Vector3(3f, 0f, 40f);
         var wheel = points.rearWheelPoints[0].Position;
         Assert.Equal(wheel + new Vector3(0f, 0.4f, 0f), _vfx.RearWheelTrails[0].Transform.Position);
-        Assert.Equal(points.GetFrontWheels()[1].Position, _vfx.FrontSparks[1].Transform.Parent!.Position);
+        Assert.Equal(points.frontWheelPoints[1].Position, _vfx.FrontSparks[1].Transform.Parent!.Position);
         Assert.Equal(_root.Transform.Position.Z + 14f, _vfx.WindPS!.Transform.Position.Z, 3);
     }
 
@@ -278,7 +301,7 @@ public sealed class VfxControllerTests : IDisposable
             points.rearWheelPoints.Add(Point(model, VehicleModelBuilder.REAR_WHEEL_POINT, i, -1.3f - (i / 2 * 1.2f)));
         }
 
-        Point(model, VehicleModelBuilder.EXHAUST_POINT, 0, -2f);
+        points.exhaustPoints.Add(Point(model, VehicleModelBuilder.EXHAUST_POINT, 0, -2f));
         return points;
     }
 

@@ -8,7 +8,7 @@ public sealed class LevelFileTests
 
     public static TheoryData<string, string, string?, string> BrokenFiles => new()
     {
-        { $$"""{ {{ROAD}}, "objects": [{ "type": "rocket", "distance": 5 }] }""", "object 0 (rocket)", "type", "names no kind of object; the kinds are gate, cone, barricade, wall, money" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "rocket", "distance": 5 }] }""", "object 0 (rocket)", "type", "names no kind of object; the kinds are gate, cone, barricade, wall, money, push, stunt, slowZone, pit, chest, boost" },
         { $$"""{ {{ROAD}}, "objects": [{ "distance": 5 }] }""", "object 0", "type", "is missing" },
         { $$"""{ {{ROAD}}, "objects": [{ {{GATE}} }, { "type": "gate", "distance": 60, "operator": "Sum", "value": "ten" }] }""", "object 1 (gate)", "value", "must be a whole number, not \"ten\"" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "gate", "distance": 60, "operator": "Sum", "value": 2.5 }] }""", "object 0 (gate)", "value", "must be a whole number, not 2.5" },
@@ -30,6 +30,27 @@ public sealed class LevelFileTests
         { $$"""{ {{ROAD}}, "objects": [{ "type": "barricade", "distance": 5, "value": 4, "speed": 9 }] }""", "object 0 (barricade)", "speed", "is not a field of a barricade" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "wall", "distance": 5, "speed": 0 }] }""", "object 0 (wall)", "speed", "must be from 1 to 100000, not 0" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 5, "value": 5 }] }""", "object 0 (money)", "value", "is not a field of a money" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "push", "distance": 5, "value": 4 }] }""", "object 0 (push)", "value", "is not a field of a push" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "slowZone", "distance": 5, "decrease": 2 }] }""", "object 0 (slowZone)", "lane", "must be Left or Right: a slow zone lies on one side of the road" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "slowZone", "distance": 5, "lane": "left" }] }""", "object 0 (slowZone)", "decrease", "is missing" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "slowZone", "distance": 5, "lane": "left", "decrease": 2, "width": 20 }] }""", "object 0 (slowZone)", "width", "must be from 1 to 8, not 20" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "slowZone", "distance": 5, "lane": "left", "decrease": 2, "exemptPack": "Trucks" }] }""", "object 0 (slowZone)", "exemptPack", "must be one of Default, SportCars, Formela" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "slowZone", "distance": 5, "lane": "left", "decrease": 2, "firstContactMultiplier": 0.5 }] }""", "object 0 (slowZone)", "firstContactMultiplier", "must be from 1 to 100, not 0.5" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "pit", "distance": 5, "width": 1 }] }""", "object 0 (pit)", "width", "must be from 2 to 12, not 1" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "chest", "distance": 5, "value": 100 }] }""", "object 0 (chest)", "value", "is not a field of a chest" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5 }] }""", "object 0 (boost)", "boost", "is missing" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Undefined" }] }""", "object 0 (boost)", "boost", "must be Magnet, Nitro or Shield" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Turbo" }] }""", "object 0 (boost)", "boost", "must be one of Undefined, Magnet, Nitro, Shield, not \"Turbo\"" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Nitro", "duration": 0 }] }""", "object 0 (boost)", "duration", "must be from 1 to 60, not 0" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": { "halfRange": "far" } }] }""", "object 0 (cone): move", "halfRange", "must be a number, not \"far\"" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": { "crossing": 0 } }] }""", "object 0 (cone): move", "crossing", "must be from 0.2 to 30, not 0" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": { "speed": 2 } }] }""", "object 0 (cone): move", "speed", "is not a field of a move block" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": 2 }] }""", "object 0 (cone): move", null, "must be a JSON object, not 2" },
+        { $$"""{ {{ROAD}}, "objects": [{ {{GATE}}, "repeat": { "count": 3, "space": 5 } }] }""", "object 0 (gate)", "repeat", "is not a field of a gate" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "id": "m", "distance": 5, "repeat": { "count": 3, "space": 5 } }] }""", "object 0 (money)", "repeat", "cannot be used with an id" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 5, "repeat": { "count": 1, "space": 5 } }] }""", "object 0 (money): repeat", "count", "must be from 2 to 100, not 1" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 5, "repeat": { "count": 3 } }] }""", "object 0 (money): repeat", "space", "is missing" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 150, "repeat": { "count": 6, "space": 12.5 } }] }""", "object 0 (money): repeat", "count", "puts the last copy at 212.5 m, beyond the road's 200 m" },
         { $$"""{ {{ROAD}}, "objects": [7] }""", "object 0", null, "must be a JSON object, not 7" },
         { """{ "road": { "points": [[0, 0, 0]] } }""", "road", "points", "must be an array of at least 2 points" },
         { """{ "road": { "points": [[0, 0, 0], [0, 0]] } }""", "road", "points", "point 1 must be [x, y, z]" },
@@ -68,6 +89,37 @@ public sealed class LevelFileTests
 
         // The scenery is seeded by the level number, so each level has its own look without authoring a seed.
         Assert.Equal(7, level.Environment.Seed);
+    }
+
+    [Fact]
+    public void Every_kind_of_road_object_reads_its_fields_and_takes_the_defaults_of_those_left_out()
+    {
+        var level = LevelFile.Parse(FILE, $$"""
+            { {{ROAD}}, "objects": [
+              { "type": "slowZone", "distance": 20, "lane": "right", "decrease": 2 },
+              { "type": "slowZone", "distance": 40, "lane": "left", "decrease": 7, "length": 30, "width": 4, "firstContactMultiplier": 5, "exemptPack": "monsterCars", "color": "#C2A36B" },
+              { "type": "pit", "distance": 60 },
+              { "type": "pit", "distance": 70, "width": 6, "length": 3 },
+              { "type": "chest", "distance": 80, "lane": "left" },
+              { "type": "boost", "distance": 90, "boost": "Magnet" },
+              { "type": "boost", "distance": 95, "boost": "shield", "duration": 4.5 },
+              { "type": "push", "distance": 100, "lane": "left", "move": { "startRight": true } },
+              { "type": "stunt", "distance": 110, "move": { "halfRange": 3, "crossing": 0.8 } },
+              { "type": "money", "distance": 30, "fromEnd": true, "repeat": { "count": 4, "space": 2.5 } }
+            ] }
+            """);
+
+        var zones = level.Objects.OfType<SlowZoneObject>().ToArray();
+        Assert.Equal((12f, 3f, 2, 3f, VehiclePackType.Undefined, ZoneTemplates.DefaultSlowZoneColor), (zones[0].Length, zones[0].Width, zones[0].Decrease, zones[0].FirstContactMultiplier, zones[0].ExemptPack, zones[0].Color));
+        Assert.Equal((30f, 4f, 7, 5f, VehiclePackType.MonsterCars), (zones[1].Length, zones[1].Width, zones[1].Decrease, zones[1].FirstContactMultiplier, zones[1].ExemptPack));
+        Assert.Equal([(4f, 4f), (6f, 3f)], level.Objects.OfType<PitObject>().Select(p => (p.Width, p.Length)));
+        Assert.Equal(RoadPosition.Left, Assert.Single(level.Objects.OfType<ChestObject>()).Placement.Lane);
+        Assert.Equal([(BoostType.Magnet, 10f), (BoostType.Shield, 4.5f)], level.Objects.OfType<BoostObject>().Select(b => (b.Boost, b.Duration)));
+        Assert.Equal(["push", "stunt"], level.Objects.OfType<CrashObstacleObject>().Select(o => o.TypeName));
+        Assert.Equal(new LevelMotion(LevelMotion.DEFAULT_HALF_RANGE, LevelMotion.DEFAULT_CROSSING, true), level.Objects[7].Header.Motion);
+        Assert.Equal(new LevelMotion(3f, 0.8f, false), level.Objects[8].Header.Motion);
+        Assert.Equal(new LevelRepeat(4, 2.5f), level.Objects[9].Header.Repeat);
+        Assert.All(level.Objects.Take(7), o => Assert.Equal((null, null), (o.Header.Motion, o.Header.Repeat)));
     }
 
     [Theory]

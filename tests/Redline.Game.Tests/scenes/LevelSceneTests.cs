@@ -107,6 +107,60 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
+    public void A_level_file_builds_its_zones_pickups_crash_blocks_moving_objects_and_rows()
+    {
+        const string LEVEL = """
+            {
+              "road": { "points": [[0, 0, 0], [0, 0, 100], [0, 0, 200]] },
+              "objects": [
+                { "type": "slowZone", "distance": 30, "lane": "right", "decrease": 4, "firstContactMultiplier": 2, "exemptPack": "SportCars", "length": 10 },
+                { "type": "pit", "distance": 60, "lane": "left" },
+                { "type": "chest", "distance": 70 },
+                { "type": "boost", "distance": 80, "boost": "Nitro", "duration": 5 },
+                { "type": "push", "distance": 90, "lane": "left" },
+                { "type": "stunt", "distance": 100, "move": { "halfRange": 3, "crossing": 1, "startRight": true } },
+                { "type": "money", "distance": 40, "fromEnd": true, "lane": "left", "repeat": { "count": 3, "space": 5 } }
+              ]
+            }
+            """;
+        using var f = new LevelFixture(LevelFixture.LevelsFolder((1, LEVEL)));
+        f.Load("Level 1");
+
+        var root = f.World.Scenes.ActiveScene.GetRoot(RootIndex(f, LevelSceneBuilder.GATES_NAME));
+        var zone = Assert.Single(root.GetComponentsInChildren<SlowZone>(includeInactive: true));
+        Assert.Equal((4, 2f, VehiclePackType.SportCars, ZoneTemplates.SLOW_ZONE_SPRAYS), (zone.decreaseValue, zone.firstContactDecreaseMultiplier, zone.requiredVehiclePack, zone.WheelPS.Count));
+        Assert.Equal(ZoneTemplates.PIT_DUST_CLOUDS, Assert.Single(root.GetComponentsInChildren<Pit>(includeInactive: true)).WheelPS.Count);
+        Assert.NotNull(Assert.Single(root.GetComponentsInChildren<CurrencyChest>(includeInactive: true)).moneyBurst);
+        var boost = Assert.Single(root.GetComponentsInChildren<CollectableBoost>(includeInactive: true));
+        Assert.Equal((BoostType.Nitro, 5f), (boost.Type, boost.GetDuration()));
+        Assert.Single(root.GetComponentsInChildren<PushObstacle>(includeInactive: true));
+
+        // The row: three bundles 5 m apart, counted back from 40 m before the end.
+        var road = f.Game!.levelContents!.splineComputer!;
+        var bundles = root.GetComponentsInChildren<Currency>(includeInactive: true);
+        Assert.Equal(3, bundles.Count);
+        for (var i = 0; i < bundles.Count; i++)
+        {
+            var want = road.EvaluateAtDistance(road.Length - 40f - (5f * i)).Position + new Vector3(-2f, 0f, 0f);
+            Assert.True(Vector3.Distance(want, bundles[i].Transform.Position) < 0.05f, $"bundle {i} stands at {bundles[i].Transform.Position}, not {want}");
+        }
+
+        // The moving block starts 3 m to the right of its place and sweeps to 3 m left of it and back, a second each way.
+        var stunt = Assert.Single(root.GetComponentsInChildren<StuntObstacle>(includeInactive: true));
+        var seen = new List<float>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            f.Host.Step();
+            seen.Add(stunt.Transform.Position.X);
+        }
+
+        Assert.IsType<MovingRoadObject>(stunt.GetComponent<RoadObject>());
+        Assert.InRange(seen[0], 2.4f, 3.01f);
+        Assert.InRange(seen.Min(), -3.01f, -2.8f);
+        Assert.InRange(seen.Max(), 2.8f, 3.01f);
+    }
+
+    [Fact]
     public void A_built_level_holds_every_system_its_game_controller_needs_and_waits_in_the_menu()
     {
         using var f = new LevelFixture(LevelFixture.LevelsFolder((1, CURVED_LEVEL)));

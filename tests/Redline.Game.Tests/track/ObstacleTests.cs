@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
@@ -20,7 +21,7 @@ public sealed class ObstacleTests
         Assert.True(scene.Host.RunUntil(() => cone.isCollidedBefore, maxFrames: 600));
         scene.Host.RunUntil(() => false, maxFrames: 20);
 
-        Assert.True(System.Numerics.Vector3.Distance(start, cone.Transform.Position) > 1f);
+        Assert.True(Vector3.Distance(start, cone.Transform.Position) > 1f);
         Assert.Equal(after, scene.Movement.visualMovementSpeed);
         var recorder = VibrationManager.Recorder;
         Assert.Equal(haptic, recorder[recorder.Count - 1].Kind);
@@ -34,13 +35,13 @@ public sealed class ObstacleTests
         var enemy = WallTests.At(new Redline.Engine.Core.SceneObject("Enemy") { Tag = Obstacle.ENEMY_TAG }, 27f);
         var body = enemy.AddComponent<Redline.Engine.Physics.Rigidbody>();
         body.IsKinematic = true;
-        enemy.AddComponent<Redline.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(1.8f, 1.2f, 4f);
+        enemy.AddComponent<Redline.Engine.Physics.BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4f);
         using var scene = new DrivingScene(s => { s.Scene.Add(root); s.Scene.Add(enemy); });
         scene.Play();
 
         for (var i = 0; i < 30 && !cone.isCollidedBefore; i++)
         {
-            body.MovePosition(enemy.Transform.Position + new System.Numerics.Vector3(0f, 0f, 0.3f));
+            body.MovePosition(enemy.Transform.Position + new Vector3(0f, 0f, 0.3f));
             scene.RunFixedSteps(1);
         }
 
@@ -62,5 +63,34 @@ public sealed class ObstacleTests
 
         Assert.All(barricade.woodParts, p => Assert.False(p.IsKinematic));
         Assert.True(scene.Host.RunUntil(() => !barricade.SceneObject.ActiveSelf, maxFrames: 200));
+    }
+
+    [Theory]
+    [InlineData(true, -1.6f, 4f, 0f)]
+    [InlineData(true, 1.6f, -4f, 0f)]
+    [InlineData(false, 0f, 0f, -4f)]
+    public void A_push_or_stunt_block_throws_the_car_rocks_it_back_level_smokes_and_loses_the_level(bool push, float blockX, float thrownX, float thrownZ)
+    {
+        var root = WallTests.At(push ? ObstacleTemplates.Push() : ObstacleTemplates.Stunt(), 30f, blockX);
+        var obstacle = root.GetComponent<CrashObstacle>()!;
+        using var scene = new DrivingScene(s => s.Scene.Add(root));
+        var smoke = scene.Player.playerVFXController!.SmokeParent!;
+        scene.Play();
+
+        Assert.True(scene.Host.RunUntil(() => !obstacle.isActive, maxFrames: 600));
+        Assert.False(scene.Player.isControllable);
+        Assert.False(smoke.ActiveSelf);
+        Assert.True(scene.Host.RunUntil(() => scene.Game.IsGameEnded, maxFrames: 300));
+
+        Assert.True(smoke.ActiveInHierarchy);
+        Assert.Equal(0f, scene.Movement.realMovementSpeed);
+        Assert.Equal(thrownX, scene.CarBody.LocalPosition.X, 2);
+        if (!push)
+        {
+            Assert.Equal(thrownZ, scene.CarBody.LocalPosition.Z, 2);
+        }
+
+        // The two rocks cancel out: the body ends as level as it started.
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, scene.CarBody.LocalRotation)) > 0.9999f);
     }
 }

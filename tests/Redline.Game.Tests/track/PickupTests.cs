@@ -63,4 +63,26 @@ public sealed class PickupTests
         Assert.Equal([BoostType.Nitro], collected);
         Assert.Equal(10f, boost.GetDuration());
     }
+
+    [Fact]
+    public void A_chest_bursts_open_in_notes_as_the_car_passes_and_pays_nothing_itself()
+    {
+        var chestObject = WallTests.At(PickupTemplates.Chest(), 30f);
+        var chest = chestObject.GetComponent<CurrencyChest>()!;
+        CurrencySystem? wallet = null;
+        using var scene = new DrivingScene(s =>
+        {
+            s.Scene.Add(chestObject);
+            wallet = s.Contents.SceneObject.AddComponent<CurrencySystem>();
+            s.Contents.currencySystem = wallet;
+        });
+        scene.Play();
+
+        Assert.True(scene.Host.RunUntil(() => chest.IsOpen, maxFrames: 600));
+        scene.Host.RunFrames(30);
+
+        Assert.True(chest.moneyBurst!.ParticleCount > 0);
+        Assert.True(Quaternion.Dot(Redline.Engine.Mathematics.MathX.Euler(CurrencyChest.OPEN_ANGLE, 0f, 0f), chest.lid!.LocalRotation) > 0.999f);
+        Assert.Equal(0, wallet!.collectedCurrency);
+    }
 }

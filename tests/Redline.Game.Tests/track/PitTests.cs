@@ -1,6 +1,3 @@
-using System.Numerics;
-using Redline.Engine.Core;
-using Redline.Engine.Physics;
 using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
@@ -11,13 +8,9 @@ public sealed class PitTests
     [Fact]
     public void Driving_into_a_pit_takes_the_car_over_drops_it_and_loses_the_level()
     {
-        var pitObject = new SceneObject("Pit");
-        pitObject.Transform.Position = new Vector3(0f, 0f, 30f);
-        var trigger = pitObject.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(8f, 1f, 3f);
-        pitObject.AddComponent<Pit>();
+        var pitObject = WallTests.At(ZoneTemplates.Pit(8f, 4f), 30f);
         using var scene = new DrivingScene(s => s.Scene.Add(pitObject));
+        var smoke = scene.Player.playerVFXController!.SmokeParent!;
         scene.Play();
 
         Assert.True(scene.Host.RunUntil(() => !scene.Player.isControllable, maxFrames: 600));
@@ -25,9 +18,14 @@ public sealed class PitTests
         scene.Host.RunUntil(() => false, maxFrames: 60);
         Assert.True(scene.CarBody.Position.Y < atEntry - 0.5f);
         Assert.True(scene.Game.Playmode);
+        Assert.False(smoke.ActiveSelf);
 
         Assert.True(scene.Host.RunUntil(() => scene.Game.IsGameEnded, maxFrames: 600));
         Assert.Equal(0f, scene.Movement.realMovementSpeed);
         Assert.False(scene.Player.isInGameEnd);
+        Assert.True(smoke.ActiveInHierarchy);
+
+        // It stopped with its middle over the hole (28 m to 32 m), not at the near edge.
+        Assert.InRange(scene.CarBody.Position.Z, 28f, 32f);
     }
 }

@@ -32,6 +32,47 @@ public sealed class WallTests
         Assert.Contains(Enumerable.Range(0, recorder.Count), i => recorder[i].Kind == (breaks ? HapticKind.MediumTap : HapticKind.HeavyTap));
     }
 
+    [Theory]
+    [InlineData(60, true)]
+    [InlineData(5000, false)]
+    public void Hitting_a_wall_punches_the_view_and_says_oops_and_a_wall_that_stops_the_car_keeps_the_crash_mark(int required, bool breaks)
+    {
+        var level = $$"""{ "road": { "points": [[0, 0, 0], [0, 0, 100], [0, 0, 200]] }, "objects": [{ "type": "wall", "distance": 40, "speed": {{required}} }] }""";
+        using var f = new Scenes.LevelFixture(Scenes.LevelFixture.LevelsFolder((1, level)));
+        f.Load("Level 1");
+        var contents = f.Game!.levelContents!;
+        var wall = f.World.FindObjectOfType<Wall>()!;
+        var effects = contents.playerController!.playerVFXController!;
+        var texts = UIManager.Instance!.CongratsTexts!;
+        f.Game.StartGame();
+        f.Host.RunFrames(5);
+        var car = contents.playerController.car!.Transform;
+        car.LocalPosition = new Vector3(1.5f, 0f, 0f);
+
+        Assert.True(f.Host.RunUntil(() => !wall.IsInteractable, maxFrames: 900));
+        Assert.Equal(1.5f, car.LocalPosition.X, 2);
+        var widest = 0f;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            f.Host.Step();
+            widest = MathF.Max(widest, f.World.Camera.FieldOfView);
+        }
+
+        Assert.True(widest > LevelSceneBuilder.GAME_FIELD_OF_VIEW + 3f, $"the view only widened to {widest}");
+        Assert.NotNull(texts.tempOopsText);
+        var decal = effects.CrashDecal!;
+        Assert.Equal(!breaks, decal.ActiveSelf);
+        if (!breaks)
+        {
+            // On the wall's face where the car's right side met it, upright.
+            Assert.Same(wall.Transform, decal.Transform.Parent);
+            Assert.Equal(1f, decal.Transform.LocalPosition.Y, 3);
+            Assert.Equal(Wall.CRASH_DECAL_DEPTH, decal.Transform.LocalPosition.Z, 3);
+            Assert.InRange(decal.Transform.LocalPosition.X, 0.5f, 2.5f);
+            Assert.Equal(Quaternion.Identity, decal.Transform.LocalRotation);
+        }
+    }
+
     [Fact]
     public void Fragments_of_a_broken_wall_fly_apart_and_come_to_rest_on_the_ground()
     {

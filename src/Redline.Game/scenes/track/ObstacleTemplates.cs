@@ -14,18 +14,20 @@ public static class ObstacleTemplates
     public const float WALL_DEPTH = 0.6f;
     public const int WALL_COLUMNS = 8;
     public const int WALL_ROWS = 4;
+    public const float BLOCK_WIDTH = 3.4f;
+    public const float RAMP_HEIGHT = 1.4f;
+    public const float RAMP_LENGTH = 2.4f;
 
     private static readonly Lazy<Mesh> ConeMesh = new(static () => new Mesh(MeshFactory.Cone(0.32f, 0.8f, 12), "Cone"));
     private static readonly Lazy<Mesh> PlankMesh = new(static () => new Mesh(MeshFactory.Box(new Vector3(2.4f, 0.25f, 0.12f)), "Plank"));
     private static readonly Lazy<Mesh> PostMesh = new(static () => new Mesh(MeshFactory.Box(new Vector3(0.14f, 1.1f, 0.14f)), "Post"));
     private static readonly Lazy<Mesh> WholeWallMesh = new(static () => new Mesh(MeshFactory.Box(new Vector3(WALL_WIDTH, WALL_HEIGHT, WALL_DEPTH)), "Wall"));
     private static readonly Lazy<Mesh> BrickMesh = new(static () => new Mesh(MeshFactory.Box(FragmentSize), "WallFragment"));
-    private static readonly Lazy<Mesh> BlockMesh = new(static () => new Mesh(MeshFactory.RoundedBox(new Vector3(3.4f, 1.6f, 1.6f), 0.2f, 2), "PushBlock"));
-    private static readonly Lazy<Mesh> RampMesh = new(static () => new Mesh(MeshFactory.Wedge(3.4f, 1.4f, 2.4f), "StuntBlock"));
+    private static readonly Lazy<Mesh> BlockMesh = new(static () => new Mesh(BuildPushBlock(), "PushBlock"));
+    private static readonly Lazy<Mesh> RampMesh = new(static () => new Mesh(BuildStuntRamp(), "StuntBlock"));
     private static readonly Lazy<Material> ConeMaterial = new(static () => TrackParts.Lit("Cone", "#FF6D00"));
     private static readonly Lazy<Material> WoodMaterial = new(static () => TrackParts.Lit("Wood", "#B9783F"));
     private static readonly Lazy<Material> BrickMaterial = new(static () => TrackParts.Lit("Brick", "#C0503A"));
-    private static readonly Lazy<Material> BlockMaterial = new(static () => TrackParts.Lit("Block", "#546E7A"));
 
     private static Vector3 FragmentSize => new(WALL_WIDTH / WALL_COLUMNS, WALL_HEIGHT / WALL_ROWS, WALL_DEPTH);
 
@@ -107,7 +109,7 @@ public static class ObstacleTemplates
     {
         var root = new SceneObject("PushObstacle");
         TrackParts.Solid(root, new Vector3(0f, 0.8f, 0f), new Vector3(3.4f, 1.6f, 1.6f));
-        TrackParts.Show(TrackParts.Child(root, "Model", new Vector3(0f, 0.8f, 0f)), BlockMesh.Value, BlockMaterial.Value);
+        TrackParts.Show(TrackParts.Child(root, "Model", new Vector3(0f, 0.8f, 0f)), BlockMesh.Value, FinishLook.Painted.Value);
         root.AddComponent<PushObstacle>();
         return root;
     }
@@ -116,9 +118,47 @@ public static class ObstacleTemplates
     public static SceneObject Stunt()
     {
         var root = new SceneObject("StuntObstacle");
-        TrackParts.Solid(root, new Vector3(0f, 0.7f, 0f), new Vector3(3.4f, 1.4f, 2.4f));
-        TrackParts.Show(TrackParts.Child(root, "Model", Vector3.Zero), RampMesh.Value, BlockMaterial.Value);
+        TrackParts.Solid(root, new Vector3(0f, RAMP_HEIGHT * 0.5f, 0f), new Vector3(BLOCK_WIDTH, RAMP_HEIGHT, RAMP_LENGTH));
+        TrackParts.Show(TrackParts.Child(root, "Model", new Vector3(0f, 0f, -RAMP_LENGTH * 0.5f)), RampMesh.Value, FinishLook.Painted.Value);
         root.AddComponent<StuntObstacle>();
         return root;
+    }
+
+    // A concrete block with yellow and black hazard stripes across the face the car meets.
+    private static MeshData BuildPushBlock()
+    {
+        var size = new Vector3(BLOCK_WIDTH, 1.6f, 1.6f);
+        var parts = new List<(MeshData, Matrix4x4, Vector4)>
+        {
+            FinishLook.Part(MeshFactory.RoundedBox(size, 0.2f, 2), Vector3.Zero, Color.Hex("#7D8A96")),
+            FinishLook.Part(MeshFactory.Box(new Vector3(size.X - 0.3f, 0.7f, 0.04f)), new Vector3(0f, 0.05f, -(size.Z * 0.5f) - 0.01f), Color.Hex("#1E1E1E")),
+        };
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        for (var x = -1.35f; x <= 1.36f; x += 0.45f)
+        {
+            parts.Add(FinishLook.Part(MeshFactory.Box(new Vector3(0.2f, 0.9f, 0.04f)), new Vector3(x, 0.05f, -(size.Z * 0.5f) - 0.03f), Color.Hex("#FFC400"), tilt));
+        }
+
+        // The stripes overhang the dark band; a frame of the block's grey covers their ends above and below.
+        parts.Add(FinishLook.Part(MeshFactory.Box(new Vector3(size.X - 0.1f, 0.2f, 0.06f)), new Vector3(0f, 0.5f, -(size.Z * 0.5f) - 0.03f), Color.Hex("#7D8A96")));
+        parts.Add(FinishLook.Part(MeshFactory.Box(new Vector3(size.X - 0.1f, 0.2f, 0.06f)), new Vector3(0f, -0.4f, -(size.Z * 0.5f) - 0.03f), Color.Hex("#7D8A96")));
+        return MeshFactory.Merge(parts);
+    }
+
+    // A red kicker ramp rising away from the car, with white bands across its slope.
+    private static MeshData BuildStuntRamp()
+    {
+        var slope = MathF.Atan2(RAMP_HEIGHT, RAMP_LENGTH);
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+        var parts = new List<(MeshData, Matrix4x4, Vector4)>
+        {
+            FinishLook.Part(MeshFactory.Wedge(BLOCK_WIDTH, RAMP_HEIGHT, RAMP_LENGTH), Vector3.Zero, Color.Hex("#E8313F")),
+        };
+        foreach (var t in (ReadOnlySpan<float>)[0.3f, 0.7f])
+        {
+            parts.Add(FinishLook.Part(MeshFactory.Box(new Vector3(BLOCK_WIDTH + 0.02f, 0.04f, 0.3f)), new Vector3(0f, (RAMP_HEIGHT * t) + 0.01f, RAMP_LENGTH * t), Color.Hex("#F6F7FB"), along));
+        }
+
+        return MeshFactory.Merge(parts);
     }
 }

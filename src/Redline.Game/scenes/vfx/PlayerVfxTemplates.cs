@@ -13,7 +13,7 @@ public static class PlayerVfxTemplates
     public const string EFFECTS_NAME = "VFX";
 
     private static readonly Material Glow = new(ShaderKind.Unlit, "VfxGlow") { Blend = BlendMode.Additive };
-    private static readonly Lazy<Mesh> DecalMesh = new(static () => new Mesh(MeshFactory.Box(new Vector3(1.6f, 1.2f, 0.02f)), "CrashDecal"));
+    private static readonly Lazy<Mesh> DecalMesh = new(static () => new Mesh(BuildCrashDecal(), "CrashDecal"));
     private static readonly Material Soft = new(ShaderKind.Unlit, "VfxSoft") { Blend = BlendMode.AlphaBlend };
 
     /// <summary>Adds the effects controller and its fixed effects to a car built by <see cref="PlayerCarTemplate"/>.</summary>
@@ -146,14 +146,47 @@ public static class PlayerVfxTemplates
         return obj;
     }
 
-    /// <summary>A dark scorch on the wall, a thin flat box.</summary>
+    /// <summary>A dark splat of cracks on the wall, facing the car (−Z), darkest at the point of impact.</summary>
     public static SceneObject CreateCrashDecal()
     {
         var obj = new SceneObject("CrashDecal");
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = DecalMesh.Value;
-        renderer.Material = new Material(ShaderKind.Unlit, "CrashDecal") { Color = Color.Hex("#1A1A1A").WithAlpha(0.75f), Blend = BlendMode.AlphaBlend };
+        renderer.Material = new Material(ShaderKind.Unlit, "CrashDecal") { Color = Color.White.WithAlpha(0.85f), Blend = BlendMode.AlphaBlend };
         return obj;
+    }
+
+    /// <summary>A jagged star: a centre fan whose rim alternates long and short spikes of uneven length.</summary>
+    private static MeshData BuildCrashDecal()
+    {
+        const int SPIKES = 11;
+        var centre = Color.Hex("#0E0E0E").ToVector4();
+        var rim = Color.Hex("#2A2624").ToVector4() with { W = 0.35f };
+        const int RIM = 2 * SPIKES;
+        var positions = new Vector3[RIM + 1];
+        var uvs = new Vector2[RIM + 1];
+        var colors = new Vector4[RIM + 1];
+        var indices = new int[3 * RIM];
+        uvs[0] = new Vector2(0.5f, 0.5f);
+        colors[0] = centre;
+        var random = new SeededRandom(29);
+        for (var i = 0; i < RIM; i++)
+        {
+            // Going round clockwise as seen from the front, so the fan faces −Z.
+            var angle = -i * MathF.PI / SPIKES;
+            var radius = i % 2 == 0 ? random.Range(0.75f, 1.3f) : random.Range(0.22f, 0.4f);
+            var at = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.8f, 0f);
+            positions[i + 1] = at;
+            uvs[i + 1] = new Vector2(0.5f + (at.X * 0.5f), 0.5f + (at.Y * 0.5f));
+            colors[i + 1] = rim;
+            indices[3 * i] = 0;
+            indices[(3 * i) + 1] = i + 1;
+            indices[(3 * i) + 2] = ((i + 1) % RIM) + 1;
+        }
+
+        var normals = new Vector3[RIM + 1];
+        Array.Fill(normals, -Vector3.UnitZ);
+        return new MeshData(positions, normals, uvs, colors, indices);
     }
 
     public static SceneObject CreateShield() => Aura("ShieldEffect", Color.Hex("#4FC3FF"), Color.Hex("#B3ECFF"), 2.4f);
