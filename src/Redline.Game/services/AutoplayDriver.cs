@@ -5,10 +5,11 @@ using Redline.Engine.UI;
 
 /// <summary>
 /// The built-in player of --autoplay. It lives in the persistent scene and plays through the game's own
-/// interface: it presses play on the start panel, steers by dragging the pointer toward the better gate of
-/// each row ahead (as the game's steering reads a finger), closes interstitials, and presses restart on the
-/// lose panel or next on the win panel. It plays the levels of <see cref="AutoplayOptions"/>, at most
-/// <see cref="AutoplayOptions.MaxRuns"/> runs of each, prints one JSON line per run and then quits the world.
+/// interface: on the start panel it buys the upgrades the money covers (<see cref="AutoplayShopper"/>) and
+/// presses play, it steers by dragging the pointer toward the better gate of each row ahead (as the game's
+/// steering reads a finger), closes interstitials, and presses restart on the lose panel or next on the win
+/// panel. It plays the levels of <see cref="AutoplayOptions"/>, at most <see cref="AutoplayOptions.MaxRuns"/>
+/// runs of each, prints one JSON line per run and then quits the world.
 /// With an input that cannot be driven it calls the buttons' operations instead and cannot steer.
 /// Runs in Update; after a level has started, a frame allocates nothing.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class AutoplayDriver : Component
 
     private static readonly float[] PressHeights = [0.55f, 0.45f, 0.65f, 0.35f, 0.75f];
 
+    private readonly AutoplayShopper _shopper = new();
     private AutoplayOptions _options = new();
     private AutoplayClock _clock = AutoplaySystemClock.Instance;
     private TextWriter _output = Console.Out;
@@ -154,6 +156,7 @@ public sealed class AutoplayDriver : Component
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
         _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
         _multiplierButton = FindButton(panels?.winPanel, MULTIPLIER_BUTTON);
+        _shopper.EnterLevel(game.levelContents?.incrementalSystem);
         return true;
     }
 
@@ -162,6 +165,13 @@ public sealed class AutoplayDriver : Component
         var ui = UIManager.Instance;
         if (ui is null || !IsShown(ui.panels.startPanel))
         {
+            return;
+        }
+
+        // The upgrades come first, one tap a frame, as a player spends before setting off.
+        if (_shopper.BuyNext())
+        {
+            Progress();
             return;
         }
 
@@ -199,7 +209,7 @@ public sealed class AutoplayDriver : Component
         }
 
         // A win takes the multiplied reward when an advertisement is there to pay for it.
-        var multiply = won && AdsManager.Instance.IsRewardedAdReady() && _multiplierButton is { } m && m.IsActiveAndEnabled && m.IsInteractable();
+        var multiply = won && _multiplierButton is { } m && m.IsActiveAndEnabled && m.IsInteractable() && AutoplayAds.RewardedAdPays();
         var button = lost ? ui.panels.losePanel?.GetComponent<LosePanel>()?.button : multiply ? _multiplierButton : _nextButton;
         if (button is { } b && !b.IsInteractable())
         {
@@ -245,7 +255,7 @@ public sealed class AutoplayDriver : Component
             return false;
         }
 
-        var ready = AdsManager.Instance.IsRewardedAdReady();
+        var ready = AutoplayAds.RewardedAdPays();
         if (chance.Panel is { IsActiveAndEnabled: true } popup)
         {
             Press(ready ? popup.ButtonTakeIt : popup.ButtonNoThanks);
@@ -456,6 +466,9 @@ public sealed class AutoplayDriver : Component
             podium,
             score,
             0,
+            0,
+            0,
+            AutoplayRunReport.CarIndexOf(_game?.levelContents?.playerController),
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;
@@ -464,7 +477,7 @@ public sealed class AutoplayDriver : Component
     }
 
     // The reward is banked as the player leaves the panel, so a run's line waits for the next scene
-    // (or the end of autoplay) to carry the stored total after the run.
+    // (or the end of autoplay) to carry the stored total after the run; the next level's shopping comes after it.
     private void WritePendingReport()
     {
         if (_pendingReport is not { } report)
@@ -473,7 +486,7 @@ public sealed class AutoplayDriver : Component
         }
 
         _pendingReport = null;
-        _output.WriteLine((report with { Money = PublisherServices.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0) }).ToJson());
+        _output.WriteLine(report.WithStoredProgress().ToJson());
         _output.Flush();
     }
 

@@ -1,9 +1,38 @@
 using System.Globalization;
 
-/// <summary>One finished run, as the driver prints it: one JSON object on one line.</summary>
-public readonly record struct AutoplayRunReport(int Level, int Index, bool Won, bool Podium, int Score, int Money, double SimSeconds, double WallSeconds)
+/// <summary>
+/// One finished run, as the driver prints it: one JSON object on one line. The money and both upgrade levels
+/// are the stored ones after the run; the car index is the active pack's vehicle the car showed as the run ended.
+/// </summary>
+public readonly record struct AutoplayRunReport(
+    int Level,
+    int Index,
+    bool Won,
+    bool Podium,
+    int Score,
+    int Money,
+    int SpeedLevel,
+    int IncomeLevel,
+    int CarIndex,
+    double SimSeconds,
+    double WallSeconds)
 {
+    /// <summary>The car index of a car without a vehicle reveal, or showing none of its pack's vehicles.</summary>
+    public const int NO_CAR = -1;
+
+    /// <summary>The index in the active pack of the vehicle <paramref name="player"/> shows.</summary>
+    public static int CarIndexOf(PlayerController? player) =>
+        player?.GetComponentInChildren<IVehicleDissolve>(includeInactive: true)?.GetCurrentVehicleIndex() ?? NO_CAR;
+
+    /// <summary>This run with the progress as stored now: the total money and both upgrade levels.</summary>
+    public AutoplayRunReport WithStoredProgress() => this with
+    {
+        Money = PublisherServices.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0),
+        SpeedLevel = IncrementalSystem.GetCurrentLevel(IncrementalType.Speed),
+        IncomeLevel = IncrementalSystem.GetCurrentLevel(IncrementalType.Income),
+    };
+
     public string ToJson() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{{\"level\":{Level},\"index\":{Index},\"result\":\"{(Won ? "win" : "lose")}\",\"podium\":{(Podium ? "true" : "false")},\"score\":{Score},\"money\":{Money},\"sim_s\":{Math.Round(SimSeconds, 2)},\"wall_s\":{Math.Round(WallSeconds, 3)}}}");
+        $"{{\"level\":{Level},\"index\":{Index},\"result\":\"{(Won ? "win" : "lose")}\",\"podium\":{(Podium ? "true" : "false")},\"score\":{Score},\"money\":{Money},\"speed_level\":{SpeedLevel},\"income_level\":{IncomeLevel},\"car_index\":{CarIndex},\"sim_s\":{Math.Round(SimSeconds, 2)},\"wall_s\":{Math.Round(WallSeconds, 3)}}}");
 }

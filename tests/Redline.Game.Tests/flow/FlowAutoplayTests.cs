@@ -109,21 +109,34 @@ public sealed class FlowAutoplayTests
         Assert.Equal(2, lines.Length);
         Assert.Equal(2, restarts);
         var money = 0;
+        var speedLevel = 0;
         for (var i = 0; i < lines.Length; i++)
         {
             var run = JsonNode.Parse(lines[i])!.AsObject();
-            Assert.Equal(["level", "index", "result", "podium", "score", "money", "sim_s", "wall_s"], run.Select(p => p.Key));
+            Assert.Equal(["level", "index", "result", "podium", "score", "money", "speed_level", "income_level", "car_index", "sim_s", "wall_s"], run.Select(p => p.Key));
             Assert.Equal((2 + i, 2 + i, "win"), ((int)run["level"]!, (int)run["index"]!, (string)run["result"]!));
             Assert.InRange((double)run["sim_s"]!, 15d, 90d);
             Assert.Equal(0.5, (double)run["wall_s"]!);
-            Assert.True((int)run["money"]! > money, "each win banks a reward");
+            Assert.True((int)run["money"]! > money - SpentBefore(2 + i), "each win banks a reward");
             money = (int)run["money"]!;
+            speedLevel = (int)run["speed_level"]!;
         }
 
-        Assert.Equal(1000f, topSpeed);
+        // Level 2 starts with no money; its reward buys upgrades before level 3, whose car then tops out higher.
+        var first = JsonNode.Parse(lines[0])!.AsObject();
+        Assert.Equal((0, 0), ((int)first["speed_level"]!, (int)first["income_level"]!));
+        Assert.True(speedLevel > 0, "the driver bought no speed before level 3");
+        Assert.Equal(speedLevel, PublisherServices.Store.GetInt("Speed", -1));
+        Assert.Equal(1000f + (100f * speedLevel), topSpeed);
         Assert.Equal(4, PublisherServices.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
         Assert.Equal(money, PublisherServices.Store.GetInt("Currency", 0));
     }
+
+    /// <summary>The money spent on upgrades on the start panel of level <paramref name="level"/>, from the analytics log.</summary>
+    private static int SpentBefore(int level) => File.ReadLines(AnalyticsLog.FilePath)
+        .Select(l => JsonNode.Parse(l)!.AsObject())
+        .Where(e => (string?)e["service"] == Ostrel.SERVICE && (string?)e["event"] == IncrementalSystem.BUY_EVENT && (int?)e["level"] == level)
+        .Sum(e => (int)e["parameters"]!["price"]!);
 
     [Fact]
     public void Autoplay_quits_at_once_when_the_stored_level_is_already_past_the_range()

@@ -1,0 +1,56 @@
+/// <summary>
+/// The built-in driver's shopping on the start panel before a level. It buys the upgrades the money covers,
+/// speed first and then income, taking turns while the money lasts; then, where a button offers a level for
+/// a rewarded advertisement and the network would pay for it, it watches one, at most once per upgrade and
+/// scene. It taps the upgrade buttons, so every purchase goes through the game's own path: the price, the
+/// wallet, the analytics events and the buttons' states. One tap per call, so each decision sees what the
+/// last tap left.
+/// </summary>
+public sealed class AutoplayShopper
+{
+    private static readonly IncrementalType[] Upgrades = [IncrementalType.Speed, IncrementalType.Income];
+
+    private readonly bool[] _watched = new bool[Upgrades.Length];
+    private IncrementalSystem? _system;
+    private int _turn;
+
+    /// <summary>A new level scene: its upgrades, speed's turn first, no advertisement watched yet.</summary>
+    public void EnterLevel(IncrementalSystem? system)
+    {
+        _system = system;
+        _turn = 0;
+        Array.Clear(_watched);
+    }
+
+    /// <summary>Taps the next upgrade worth buying; false when there is nothing left to buy in this scene.</summary>
+    public bool BuyNext()
+    {
+        for (var i = 0; i < Upgrades.Length; i++)
+        {
+            var k = (_turn + i) % Upgrades.Length;
+            if (Offered(Upgrades[k], IncrementalButtonState.Active) is { } button)
+            {
+                _turn = (k + 1) % Upgrades.Length;
+                button.Click();
+                return true;
+            }
+        }
+
+        for (var k = 0; k < Upgrades.Length; k++)
+        {
+            // Once per upgrade: with endless advertisements switched on a button would offer them for ever.
+            if (!_watched[k] && Offered(Upgrades[k], IncrementalButtonState.RewardedAds) is { } button && AutoplayAds.RewardedAdPays())
+            {
+                _watched[k] = true;
+                button.Click();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The upgrade's button when it shows <paramref name="state"/> and can be tapped.</summary>
+    private BaseButton? Offered(IncrementalType type, IncrementalButtonState state) =>
+        _system?.GetButton(type) is { } upgrade && upgrade.State == state && upgrade.GetButton() is { } button && button.IsInteractable() ? button : null;
+}
