@@ -62,12 +62,15 @@ public static class AnalyticsLog
         }
     }
 
+    // A byte-order mark at the start of a JSON-lines file breaks most readers of its first line.
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private static void Append(string line)
     {
         try
         {
             Directory.CreateDirectory(GameRuntime.DataDirectory);
-            File.AppendAllText(FilePath, line, Encoding.UTF8);
+            File.AppendAllText(FilePath, line, Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Redline.Engine.Config;
 using Redline.Engine.Diagnostics;
@@ -70,11 +71,21 @@ internal sealed class ServicesFixture : IDisposable
 
     public bool Logged(string fragment) => Log.Contains(fragment);
 
-    /// <summary>Every line of analytics.jsonl, parsed.</summary>
-    public IReadOnlyList<JsonObject> AnalyticsLines() =>
-        File.Exists(AnalyticsLog.FilePath)
-            ? [.. File.ReadAllLines(AnalyticsLog.FilePath).Select(l => (JsonObject)JsonNode.Parse(l)!)]
-            : [];
+    /// <summary>
+    /// Every line of analytics.jsonl, parsed as a plain line reader would see it: a byte-order mark
+    /// would make the first line unreadable, so it fails here.
+    /// </summary>
+    public IReadOnlyList<JsonObject> AnalyticsLines()
+    {
+        if (!File.Exists(AnalyticsLog.FilePath))
+        {
+            return [];
+        }
+
+        var text = new UTF8Encoding(false).GetString(File.ReadAllBytes(AnalyticsLog.FilePath));
+        Assert.False(text.StartsWith('\uFEFF'), "analytics.jsonl starts with a byte-order mark");
+        return [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!)];
+    }
 
     public IReadOnlyList<AnalyticsEvent> Recent(string service, string name) =>
         [.. AnalyticsLog.GetRecent().Where(e => e.Service == service && e.Name == name)];
