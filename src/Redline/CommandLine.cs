@@ -24,6 +24,10 @@ public static class CommandLine
           --bench              run uncapped (5 s unless --seconds or --frames; no sound device) and
                                print JSON figures: frame cost and start-up, or with --headless the
                                simulation speed; the showcase gets a benchmark load
+          --start SCREEN       open a screen once the first level is up: win (the win panel after a
+                               finished run, shown afresh every 4 s under --bench so the figures
+                               cover the leaderboard climb), lose, chance (the continue offer) or pack
+                               (the pack progress popup); for screenshots and --bench, window only
           --seed N             seed for the world's random numbers (default 1)
           --data-dir DIR       folder for the log and the player's files
                                (default: the local application data folder, Redline/)
@@ -142,6 +146,15 @@ public static class CommandLine
                         break;
                     }
 
+                case "--start":
+                    {
+                        var text = Value("win, lose, chance or pack");
+                        options = Enum.TryParse<StartScreen>(text, ignoreCase: true, out var screen) && !int.TryParse(text, out _)
+                            ? options with { Start = screen }
+                            : throw new CommandLineException($"--start: '{text}' is not one of win, lose, chance, pack");
+                        break;
+                    }
+
                 case "--autoplay":
                     NoValue();
                     options = options with { Autoplay = true };
@@ -212,6 +225,11 @@ public static class CommandLine
         if (!options.Autoplay && (options.FirstLevel is not null || options.MaxRuns is not null))
         {
             throw new CommandLineException($"{(options.FirstLevel is not null ? "--levels" : "--max-runs")} tells the driver what to play; it needs --autoplay");
+        }
+
+        if (options.Start is not null && (options.Headless || options.Showcase || options.Autoplay))
+        {
+            throw new CommandLineException("--start opens a screen of the game in the window; it cannot be combined with --headless, --showcase or --autoplay");
         }
 
         if (options.Showcase && options.Autoplay)

@@ -44,6 +44,9 @@ public sealed record LaunchOptions
     /// <summary>The game runs unless the showcase was asked for.</summary>
     public bool Game => !Showcase;
 
+    /// <summary>With --start: the screen to open once the first level is up.</summary>
+    public StartScreen? Start { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Window tests only: a scripted pointer instead of the mouse.</summary>

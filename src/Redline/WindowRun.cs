@@ -14,8 +14,8 @@ namespace Redline;
 /// <summary>
 /// Runs the game (or the showcase) in the window: opens it, stacks the frame's layers (3D scene,
 /// interface, debug overlay), attaches the sound device, starts the game or builds the showcase and
-/// hands the world to the host's loop. With --bench it runs uncapped and without the sound device,
-/// then prints its figures.
+/// hands the world to the host's loop, opening the --start screen when one was asked for. With --bench
+/// it runs uncapped and without the sound device, then prints its figures.
 /// </summary>
 public static class WindowRun
 {
@@ -94,6 +94,11 @@ public static class WindowRun
         if (options.TestWindowChurn)
         {
             host.BeforeFrame += new WindowChurn(size.Width, size.Height).Apply;
+        }
+
+        if (options.Start is { } start)
+        {
+            host.BeforeFrame += new StartScreenDriver(world, start, options.Bench).Apply;
         }
 
         var limit = new RunLimit(options.Frames ?? 0, options.Seconds ?? (options.Bench ? DefaultBenchSeconds : 0));

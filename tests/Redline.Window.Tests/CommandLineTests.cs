@@ -35,6 +35,11 @@ public sealed class CommandLineTests
         { ["--vehicle", "sports:-1"], "--vehicle: 'sports:-1' is not PACK[:N]" },
         { ["--vehicle", "sports:"], "--vehicle: 'sports:' is not PACK[:N]" },
         { ["--vehicle", "form", "--autoplay"], "--autoplay plays the game; it cannot be combined with --showcase" },
+        { ["--start", "podium"], "--start: 'podium' is not one of win, lose, chance, pack" },
+        { ["--start", "1"], "--start: '1' is not one of" },
+        { ["--start"], "--start needs a value" },
+        { ["--headless", "--start", "win"], "--start opens a screen of the game in the window" },
+        { ["--autoplay", "--start=lose"], "--start opens a screen of the game in the window" },
     };
 
     [Theory]
@@ -102,10 +107,18 @@ public sealed class CommandLineTests
         Assert.Equal((first, last, maxRuns), (plan.FirstLevel, plan.LastLevel, plan.MaxRuns));
     }
 
+    [Theory]
+    [InlineData(new[] { "--start", "win", "--bench" }, StartScreen.Win)]
+    [InlineData(new[] { "--start=Lose" }, StartScreen.Lose)]
+    [InlineData(new[] { "--start", "CHANCE" }, StartScreen.Chance)]
+    [InlineData(new[] { "--start=pack", "--screenshot", "p.png" }, StartScreen.Pack)]
+    public void The_start_screen_is_read_in_any_case(string[] args, StartScreen screen) =>
+        Assert.Equal(screen, CommandLine.Parse(args).Start);
+
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle" })
+        foreach (var option in new[] { "--start", "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

@@ -5,65 +5,15 @@ using Redline.Engine.Rendering;
 
 /// <summary>
 /// Reads the leaderboard's leagues from content/leagues.json. The file is checked as a whole: every
-/// problem is logged naming the file, the league and the field, and then the built-in table (the one the
-/// game ships) is used instead, so league indices never shift because one entry was dropped.
+/// problem is logged naming the file, the league and the field, and then the built-in table (the same
+/// file, embedded in the program) is used instead, so league indices never shift because one entry was dropped.
 /// </summary>
 public static class LeagueCatalogue
 {
     public const string FILE_NAME = "leagues.json";
 
-    /// <summary>The shipped table, used when the file is missing or wrong.</summary>
-    public const string BUILT_IN_DOCUMENT = """
-        {
-          "leagues": [
-            {
-              "leagueName": "Leaderboard/Bronze League",
-              "initialRank": 5000,
-              "rankIncreaseMultiplier": 1,
-              "board": { "color": "#7A4A24", "corner": 48 },
-              "userBackground": { "color": "#FFF4E8", "corner": 28 },
-              "userHighlight": { "color": "#FFB347", "corner": 28 },
-              "userBorder": { "color": "#4A2A12", "corner": 30 }
-            },
-            {
-              "leagueName": "Leaderboard/Silver League",
-              "initialRank": 3000,
-              "rankIncreaseMultiplier": 1.5,
-              "board": { "color": "#5E6B7A", "corner": 48 },
-              "userBackground": { "color": "#F3F6FA", "corner": 28 },
-              "userHighlight": { "color": "#9FD3FF", "corner": 28 },
-              "userBorder": { "color": "#2E3842", "corner": 30 }
-            },
-            {
-              "leagueName": "Leaderboard/Gold League",
-              "initialRank": 2000,
-              "rankIncreaseMultiplier": 2,
-              "board": { "color": "#B8860B", "corner": 48 },
-              "userBackground": { "color": "#FFF9E0", "corner": 28 },
-              "userHighlight": { "color": "#FFE066", "corner": 28 },
-              "userBorder": { "color": "#5C4300", "corner": 30 }
-            },
-            {
-              "leagueName": "Leaderboard/Platinum League",
-              "initialRank": 1000,
-              "rankIncreaseMultiplier": 2.5,
-              "board": { "color": "#2F7F86", "corner": 48 },
-              "userBackground": { "color": "#EFFFFE", "corner": 28 },
-              "userHighlight": { "color": "#7CF2E6", "corner": 28 },
-              "userBorder": { "color": "#123F43", "corner": 30 }
-            },
-            {
-              "leagueName": "Leaderboard/Diamond League",
-              "initialRank": 500,
-              "rankIncreaseMultiplier": 3,
-              "board": { "color": "#4B3A9E", "corner": 48 },
-              "userBackground": { "color": "#F4F0FF", "corner": 28 },
-              "userHighlight": { "color": "#C7A6FF", "corner": 28 },
-              "userBorder": { "color": "#221650", "corner": 30 }
-            }
-          ]
-        }
-        """;
+    /// <summary>The same file, built into the program, used when the copy beside it is missing or wrong.</summary>
+    public const string BUILT_IN_RESOURCE = "Redline.Game.content.leagues.json";
 
     private static readonly JsonDocumentOptions Lenient = new()
     {
@@ -108,8 +58,11 @@ public static class LeagueCatalogue
 
     public static List<LeaderboardLeagueSO> BuiltIn()
     {
+        using var stream = typeof(LeagueCatalogue).Assembly.GetManifestResourceStream(BUILT_IN_RESOURCE)
+            ?? throw new InvalidOperationException($"The program is missing its built-in leagues ({BUILT_IN_RESOURCE}).");
+        using var reader = new StreamReader(stream);
         var errors = new List<string>();
-        var leagues = Parse(BUILT_IN_DOCUMENT, "built-in leagues", errors);
+        var leagues = Parse(reader.ReadToEnd(), "built-in leagues", errors);
         return errors.Count == 0 ? leagues : throw new InvalidOperationException($"The built-in leagues are broken: {errors[0]}");
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Routines;
 using Redline.Engine.Tweens;
 
@@ -206,8 +207,8 @@ public class Finish : Component
     /// <summary>The start step: creates the podium variant the player's podium reaches have earned.</summary>
     protected override void Start()
     {
-        var index = PodiumVariantIndex();
-        if (index < podiums.Count && contentsParent is not null)
+        var index = PodiumVariantIndex(podiums.Count);
+        if (index >= 0 && contentsParent is not null)
         {
             var created = SceneObject.Instantiate(podiums[index], contentsParent);
             created.Transform.LocalRotation = Quaternion.Identity;
@@ -215,13 +216,26 @@ public class Finish : Component
         }
     }
 
-    /// <summary>The stored podium reaches with the growing podium, clamped to the four variants; always 0 with the fixed one.</summary>
-    protected static int PodiumVariantIndex()
+    /// <summary>
+    /// The stored podium reaches with the growing podium, clamped to the four variants; always 0 with the fixed one.
+    /// A section built with fewer variants than that gets its last one (with a log line), so a high count never
+    /// leaves the finish without a podium; -1 when there are none at all.
+    /// </summary>
+    public static int PodiumVariantIndex(int variantCount)
     {
         var reaches = SettingsManager.Get().LevelEnd.PodiumType == LevelEndPodiumType.Dynamic
             ? PublisherServices.Store.GetInt(Podium.PODIUM_REACH_COUNT, 0)
             : 0;
-        return Math.Clamp(reaches, 0, PODIUM_VARIANT_COUNT - 1);
+        var index = Math.Clamp(reaches, 0, PODIUM_VARIANT_COUNT - 1);
+        if (index < variantCount)
+        {
+            return index;
+        }
+
+        EngineLog.Warning(variantCount == 0
+            ? "Finish: the finish section has no podium variants; it has no podium"
+            : $"Finish: podium variant {index} was earned but the section has {variantCount}; using variant {variantCount - 1}");
+        return variantCount - 1;
     }
 
     /// <summary>A cue of the finish: full volume, not stacked on itself, not looped.</summary>

@@ -29,6 +29,30 @@ public sealed class CurrencyMultiplierTests
     }
 
     [Fact]
+    public void The_real_needle_passes_the_zones_out_and_back_over_two_seconds_and_starts_again()
+    {
+        using var scene = new EconomyScene();
+        var needle = CurrencyMultiplierTemplate.Create(scene.Canvas.Transform);
+        scene.RunFrames(1);
+        var start = scene.Fixture.Host.World.Time.TimeSinceStart;
+        var zones = new List<(float Factor, double At)>();
+        while (scene.Fixture.Host.World.Time.TimeSinceStart - start < 2.55)
+        {
+            var factor = needle.GetMultiplyValue();
+            if (zones.Count == 0 || zones[^1].Factor != factor)
+            {
+                zones.Add((factor, scene.Fixture.Host.World.Time.TimeSinceStart - start));
+            }
+
+            scene.RunFrames(1);
+        }
+
+        Assert.Equal([2f, 3f, 5f, 3f, 2f, 3f, 5f, 3f, 2f, 3f, 5f], zones.Select(z => z.Factor));
+        double[] entered = [0, 0.25, 0.42, 0.58, 0.75, 1.25, 1.41, 1.58, 1.75, 2.25, 2.42];
+        Assert.All(zones.Zip(entered), z => Assert.InRange(z.First.At, z.Second - 0.02, z.Second + 0.04));
+    }
+
+    [Fact]
     public void The_needle_swings_with_scaled_time_and_stops_where_it_is()
     {
         using var scene = new EconomyScene();

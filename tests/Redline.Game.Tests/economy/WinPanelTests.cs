@@ -44,6 +44,18 @@ public sealed class WinPanelTests
         Assert.Equal(2, LevelManager.CurrentLevel);
     }
 
+    [Fact]
+    public void The_score_header_slides_back_to_its_place_above_the_leaderboard()
+    {
+        using var scene = new WinScene();
+        scene.ShowPanel();
+        scene.RunSeconds(BUTTONS_READY);
+
+        var header = scene.Panel.fakeLeaderboard!.Transform.Find("Score header")!.SceneObject.GetComponent<Redline.Engine.UI.RectTransform>()!;
+        Assert.Equal(WinScreenTemplate.SCORE_HEADER_POSITION, header.AnchoredPosition);
+        Assert.Equal(System.Numerics.Vector3.One, header.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(0.1f, "160")]
     [InlineData(0.33f, "240")]
@@ -134,6 +146,26 @@ public sealed class WinPanelTests
         Assert.Equal(2, LevelManager.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 5 }, "%20")]
+    [InlineData(new[] { 0 }, null)]
+    public void With_the_leaderboard_off_the_inline_pack_progress_runs_and_the_panel_goes_on_even_past_the_last_pack(int[] packLevels, string? shown)
+    {
+        using var scene = new WinScene(packLevels, ("enable_leaderboard", "false"));
+        scene.ShowPanel();
+        scene.RunSeconds(BUTTONS_READY);
+
+        var inline = scene.Panel.PackProgressPanel!;
+        Assert.Equal(shown, inline.Model is null ? null : Percentage(inline));
+        Assert.True(scene.ContinueButton.Interactable);
+        Assert.True(scene.MultiplierButton.Interactable);
+
+        scene.ContinueButton.Click();
+        scene.RunSeconds(LEAVE);
+        Assert.Equal(WinScene.START_MONEY + WinScene.PICKUPS + 80, scene.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0));
+        Assert.Equal(2, LevelManager.CurrentLevel);
+    }
+
     [Fact]
     public void The_panel_leaderboard_and_coin_flight_allocate_nothing_per_frame()
     {
@@ -167,4 +199,7 @@ public sealed class WinPanelTests
     }
 
     private static int Parameter(AnalyticsEvent e, string name) => (int)e.Parameters.First(p => p.Key == name).Value;
+
+    private static string Percentage(VehiclePackProgressPanel panel) =>
+        panel.Transform.Find("Percentage")!.SceneObject.GetComponent<Redline.Engine.UI.Label>()!.Text;
 }

@@ -16,11 +16,26 @@ internal sealed class WinScene : IDisposable
     public const int START_MONEY = 100;
     public const int PICKUPS = 40;
 
+    private readonly bool _withPacks;
+
     public WinScene(params (string Key, string Value)[] remote)
+        : this(null, remote)
+    {
+    }
+
+    /// <param name="packLevels">When given, packs at these levels are delivered first and every level gets a pack manager behind its inline progress.</param>
+    public WinScene(int[]? packLevels, params (string Key, string Value)[] remote)
     {
         var store = KeyValueStore.InMemory();
         store.SetInt(CurrencySystem.CURRENCY_KEY, START_MONEY);
         Game = new GameFixture(store, remote);
+        VehicleBundleManager.ResetForTests();
+        if (packLevels is not null)
+        {
+            _withPacks = true;
+            DeliverPacks(packLevels);
+        }
+
         AdsManager.ResetForTests();
         PBAdvertisementManager.ResetForTests();
         AnalyticsLog.ResetForTests();
@@ -77,6 +92,7 @@ internal sealed class WinScene : IDisposable
     public void Dispose()
     {
         DebugOptions.Enabled = false;
+        VehicleBundleManager.ResetForTests();
         Game.Dispose();
     }
 
@@ -94,15 +110,38 @@ internal sealed class WinScene : IDisposable
         throw new InvalidOperationException($"No {typeof(T).Name} named {name} in the win panel.");
     }
 
-    private static void BuildLevel(Scene scene)
+    /// <summary>Packs with ids 0, 1, 2 … at the given levels, delivered through the real bundle manager.</summary>
+    private void DeliverPacks(int[] levels)
+    {
+        var folder = Path.Combine(Game.DataDirectory, "packs");
+        Directory.CreateDirectory(folder);
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var (bundle, asset) = VehiclePackFixture.Bundles[i];
+            File.WriteAllText(Path.Combine(folder, bundle + ".json"), VehiclePackFixture.PackJson(asset, i, levels[i], null, [0]));
+        }
+
+        var bundles = Host.Scene.Create("bundles").AddComponent<VehicleBundleManager>();
+        bundles.assetPackDelivery = new AssetPackDelivery(Host.World, folder);
+        bundles.RetrieveBundles();
+        Host.RunFrames(60);
+    }
+
+    private void BuildLevel(Scene scene)
     {
         var contents = scene.Create("Level contents").AddComponent<LevelContents>();
         var wallet = scene.Create("Wallet").AddComponent<CurrencySystem>();
         contents.currencySystem = wallet;
+        if (_withPacks)
+        {
+            contents.vehiclePackManager = contents.SceneObject.AddComponent<VehiclePackManager>();
+        }
+
         var ui = LevelInterfaceTemplate.Build();
         var canvas = ui.mainCanvas!.Transform;
         MoneyCounterTemplate.Create(canvas, wallet);
-        var panel = WinScreenTemplate.Build(canvas, new WinScreenSources { ui = ui, wallet = wallet, leagues = LeagueCatalogue.Load() });
+        var panel = WinScreenTemplate.Build(canvas, new WinScreenSources { ui = ui, wallet = wallet, leagues = LeagueCatalogue.Load(), vehiclePackManager = contents.vehiclePackManager });
+        contents.vehiclePackManager?.SetProgressViews(null, panel.PackProgressPanel);
         ui.panels.winPanel = panel.GetComponent<Redline.Engine.UI.CanvasGroup>();
         scene.Add(ui.SceneObject);
         var manager = new SceneObject("Game manager");

@@ -189,6 +189,30 @@ public sealed class FinishSequenceTests
         Assert.Equal(wait, FinishHorizontal.RevealWait(1f / 60f, parkedWith, enteredWith), 0.01f);
 
     [Theory]
+    [InlineData(7, 4, 3, null)]
+    [InlineData(3, 2, 1, "podium variant 3 was earned but the section has 2; using variant 1")]
+    [InlineData(1, 1, 0, "podium variant 1 was earned but the section has 1; using variant 0")]
+    [InlineData(0, 0, -1, "has no podium variants")]
+    public void A_count_past_the_built_variants_falls_back_to_the_last_one_with_a_log_line(int stored, int variants, int expected, string? logged)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(Podium.PODIUM_REACH_COUNT, stored);
+        using var game = new GameFixture(store);
+        var log = new Redline.Engine.Diagnostics.MemoryLogSink();
+        var previous = Redline.Engine.Diagnostics.EngineLog.SetSinks(log);
+        try
+        {
+            Assert.Equal(expected, Finish.PodiumVariantIndex(variants));
+            Assert.Equal(logged is not null, log.Contains("Finish: "));
+            Assert.True(logged is null || log.Contains(logged), string.Join("\n", log.Lines));
+        }
+        finally
+        {
+            Redline.Engine.Diagnostics.EngineLog.SetSinks(previous);
+        }
+    }
+
+    [Theory]
     [InlineData("""{ "steps": 40, "stepLength": 7, "podiumDistance": 250 }""", "podiumDistance")]
     [InlineData("""{ "steps": 101 }""", "steps")]
     [InlineData("""{ "walls": [ { "distance": 10 } ] }""", "requiredSpeed")]

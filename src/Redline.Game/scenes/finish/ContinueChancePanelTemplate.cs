@@ -70,9 +70,9 @@ public static class ContinueChancePanelTemplate
         var light = Ui.CreateRect("Light", dial).Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f));
         for (var i = 0; i < 8; i++)
         {
-            var ray = Ui.CreateImage($"Ray {i}", light.Transform, UiTheme.Sun.WithAlpha(0.18f), Sprite.Pill);
+            var ray = Ui.CreateImage($"Ray {i}", light.Transform, UiTheme.Sky.WithAlpha(0.3f), Sprite.Pill);
             ray.RaycastTarget = false;
-            ray.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 900f));
+            ray.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 760f));
             ray.Transform.LocalRotation = MathX.Euler(0f, 0f, i * 22.5f);
         }
 

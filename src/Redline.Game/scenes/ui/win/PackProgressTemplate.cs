@@ -25,6 +25,11 @@ public static class PackProgressTemplate
         light.RaycastTarget = false;
         light.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 200f), new Vector2(900f));
 
+        // A dark disc under the icon, so the empty part of it reads against whatever the level shows behind the veil.
+        var disc = Ui.CreateImage("Icon disc", root, UiTheme.Ink.WithAlpha(0.92f), Sprite.Ellipse);
+        disc.RaycastTarget = false;
+        disc.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 200f), ICON_SIZE + new Vector2(60f));
+
         var (background, foreground) = Icon(root, new Vector2(0f, 200f), ICON_SIZE);
         var title = UiTheme.Text("Title", root, "", 90f, UiTheme.Sun);
         title.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 620f), new Vector2(980f, 200f));
@@ -37,6 +42,9 @@ public static class PackProgressTemplate
         var noThanksImage = Ui.CreateImage("Continue button", root, Color.White.WithAlpha(0f));
         noThanksImage.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, -620f), new Vector2(520f, 120f));
         var noThanks = noThanksImage.SceneObject.AddComponent<BaseButton>();
+
+        // The fade-in goes through the group, so the button's hit area stays see-through and only its caption shows.
+        noThanksImage.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var noThanksText = UiTheme.Text("Caption", noThanksImage.Transform, "NO, THANKS", 64f);
         noThanksText.RectTransform.Stretch();
 

@@ -10,23 +10,35 @@ using Redline.Engine.UI;
 /// </summary>
 public static class WinScreenTemplate
 {
-    public static readonly Vector2 MULTIPLIER_BUTTON_SIZE = new(640f, 160f);
-    public static readonly Vector2 CONTINUE_BUTTON_SIZE = new(460f, 116f);
-    public const float LEADERBOARD_SCALE = 0.78f;
+    public static readonly Vector2 MULTIPLIER_BUTTON_SIZE = new(640f, 150f);
+    public static readonly Vector2 CONTINUE_BUTTON_SIZE = new(440f, 104f);
+    public const float LEADERBOARD_SCALE = 0.66f;
+
+    /// <summary>Where the score header rests above the leaderboard, in the board's units.</summary>
+    public static readonly Vector2 SCORE_HEADER_POSITION = new(0f, 80f);
+
+    // Heights on the reference canvas, top to bottom: the title and the score reveal (which share the space in turn)
+    // sit below the wallet counter, the score header clears the reveal, the rewards stay above the banner strip.
+    private const float TITLE_Y = 650f;
+    private const float SCORE_Y = 560f;
+    private const float LEADERBOARD_Y = 30f;
+    private const float NEEDLE_Y = -415f;
+    private const float MULTIPLIER_Y = -600f;
+    private const float CONTINUE_Y = -740f;
 
     public static WinPanel Build(Transform parent, WinScreenSources sources)
     {
         var group = UiTheme.Panel("Win panel", parent, shown: false);
         var root = group.Transform;
         UiTheme.Veil(root);
-        var title = Title(root, "LEVEL CLEARED!");
+        var title = Title(root, "LEVEL CLEARED!", TITLE_Y);
         var score = ScoreRevealTemplate.Create(root, sources.scoreSystem, sources.localisation);
-        Place(score, new Vector2(0f, 620f));
+        Place(score, new Vector2(0f, SCORE_Y));
 
         var leaderboardGroup = Ui.CreateRect("Leaderboard group", root).Stretch().SceneObject.AddComponent<CanvasGroup>();
         leaderboardGroup.Alpha = 0f;
         var board = LeaderboardTemplate.Create(leaderboardGroup.Transform, sources.leagues, sources.localisation);
-        Place(board, new Vector2(0f, 60f));
+        Place(board, new Vector2(0f, LEADERBOARD_Y));
         board.Transform.LocalScale = new Vector3(LEADERBOARD_SCALE);
         var inline = PackProgressTemplate.CreateInline(root);
         inline.vehiclePackManager = sources.vehiclePackManager;
@@ -50,7 +62,7 @@ public static class WinScreenTemplate
         var group = UiTheme.Panel("Win panel special", parent, shown: false);
         var root = group.Transform;
         UiTheme.Veil(root);
-        var title = Title(root, "SPECIAL LEVEL\nCLEARED!");
+        var title = Title(root, "SPECIAL LEVEL\nCLEARED!", 820f);
         var score = ScoreRevealTemplate.Create(root, sources.scoreSystem, sources.localisation);
         Place(score, new Vector2(0f, 480f));
 
@@ -67,11 +79,11 @@ public static class WinScreenTemplate
         return panel;
     }
 
-    private static Label Title(Transform root, string text)
+    private static Label Title(Transform root, string text, float y)
     {
-        var title = UiTheme.Text("Title", root, text, 110f, UiTheme.Sun);
+        var title = UiTheme.Text("Title", root, text, 100f, UiTheme.Sun);
         title.Wrap = true;
-        title.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 820f), new Vector2(980f, 240f));
+        title.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, y), new Vector2(980f, 240f));
         return title;
     }
 
@@ -80,26 +92,28 @@ public static class WinScreenTemplate
     {
         var header = Ui.CreateImage("Score header", board.Transform, UiTheme.Sun, Sprite.Pill);
         header.RaycastTarget = false;
-        header.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(560f, 130f));
+        header.RectTransform.Anchor(new Vector2(0.5f, 1f), SCORE_HEADER_POSITION, new Vector2(560f, 130f));
         var text = UiTheme.Text("Score text", header.Transform, "", 84f);
         text.RectTransform.Stretch(24f, 6f, 24f, 6f);
-        board.BindScoreHeader(header.RectTransform, header.RectTransform);
+
+        // One part slides in: handing the same rectangle in twice would record its hidden place as the second origin.
+        board.BindScoreHeader(null, header.RectTransform);
         return text;
     }
 
     private static WinRewardParts Rewards(Transform root, WinScreenSources sources)
     {
         var needle = CurrencyMultiplierTemplate.Create(root);
-        Place(needle, new Vector2(0f, -440f));
+        Place(needle, new Vector2(0f, NEEDLE_Y));
 
         var multiplier = UiTheme.PillButton("Multiplier button", root, MULTIPLIER_BUTTON_SIZE, UiTheme.Go, UiTheme.GoShadow, "0", IconKind.Coin);
-        multiplier.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, -615f), MULTIPLIER_BUTTON_SIZE);
+        multiplier.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, MULTIPLIER_Y), MULTIPLIER_BUTTON_SIZE);
         var badge = Ui.CreateImage("Ad badge", multiplier.Transform, Color.White, Sprite.FromIcon(IconKind.AdVideo));
         badge.RaycastTarget = false;
-        badge.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(-20f, -10f), new Vector2(72f));
+        badge.RectTransform.Anchor(new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(76f));
 
         var plain = UiTheme.PillButton("Continue button", root, CONTINUE_BUTTON_SIZE, UiTheme.Sky, UiTheme.SkyShadow, "0", IconKind.Coin);
-        plain.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, -770f), CONTINUE_BUTTON_SIZE);
+        plain.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, CONTINUE_Y), CONTINUE_BUTTON_SIZE);
 
         var walletIcon = sources.wallet.currencyUIImage?.GetComponent<Image>();
         var plainFlight = CoinFlightTemplate.Create("Coin flight", root, CoinIcon(plain), walletIcon, sources.wallet);
