@@ -6,10 +6,10 @@ using Redline.Engine.UI;
 /// <summary>
 /// The built-in player of --autoplay. It lives in the persistent scene and plays through the game's own
 /// interface: on the start panel it buys the upgrades the money covers (<see cref="AutoplayShopper"/>) and
-/// presses play, it steers by dragging the pointer toward the better gate of each row ahead (as the game's
-/// steering reads a finger), closes interstitials, and presses restart on the lose panel or next on the win
-/// panel. It plays the levels of <see cref="AutoplayOptions"/>, at most <see cref="AutoplayOptions.MaxRuns"/>
-/// runs of each, prints one JSON line per run and then quits the world.
+/// presses play, it steers by dragging the pointer along the line its <see cref="AutoplayRoutePlan"/> chooses
+/// through the road ahead (as the game's steering reads a finger), closes interstitials, and presses restart
+/// on the lose panel or next on the win panel. It plays the levels of <see cref="AutoplayOptions"/>, at most
+/// <see cref="AutoplayOptions.MaxRuns"/> runs of each, prints one JSON line per run and then quits the world.
 /// With an input that cannot be driven it calls the buttons' operations instead and cannot steer.
 /// Runs in Update; after a level has started, a frame allocates nothing.
 /// </summary>
@@ -23,6 +23,9 @@ public sealed class AutoplayDriver : Component
     /// <summary>Simulated seconds without any progress (no level, or a level stuck in one state) before the driver gives up.</summary>
     public const float STALL_SECONDS = 120f;
 
+    /// <summary>How hard the driver swerves for a given distance to where it wants to be.</summary>
+    private const float STEER_GAIN = 2f;
+
     private static readonly float[] PressHeights = [0.55f, 0.45f, 0.65f, 0.35f, 0.75f];
 
     private readonly AutoplayShopper _shopper = new();
@@ -31,7 +34,7 @@ public sealed class AutoplayDriver : Component
     private TextWriter _output = Console.Out;
     private AutoplayPointerInput? _pointer;
     private GameManager? _game;
-    private AutoplayGatePlan? _plan;
+    private AutoplayRoutePlan? _plan;
     private Button? _playButton;
     private Button? _nextButton;
     private Button? _multiplierButton;
@@ -151,7 +154,7 @@ public sealed class AutoplayDriver : Component
         _runStartSim = World.Time.UnscaledTime;
         _runStartWall = _clock.Seconds;
         var road = game.levelContents?.splineComputer;
-        _plan = road is null ? null : AutoplayGatePlan.Collect(World, road);
+        _plan = road is null ? null : AutoplayRoutePlan.Collect(World, road);
         var panels = UIManager.Instance?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
         _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
@@ -353,15 +356,22 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        var settings = SettingsManager.Get();
         var local = body.LocalPosition;
-        var lateral = _plan.ChooseLateral(player.splinePositioner.Distance, movement.visualMovementSpeed, movement.visualMaxMovementSpeed, settings.EnableSpeedLimit, local.X);
+        var lateral = local.X;
+
+        // The plan knows the level's road; behind the finish line the car keeps its line.
+        if (player.splinePositioner.Path == game.levelContents?.splineComputer)
+        {
+            var car = AutoplayCar.Of(movement, player.splinePositioner.Distance, local.X, SettingsManager.Get().EnableSpeedLimit, World.Time.FixedDeltaTime);
+            lateral = _plan.ChooseLateral(car);
+        }
+
         var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));
         var targetScreen = World.Camera.WorldToScreen(target, screen).X;
 
-        // The game steers by the finger's travel less the car's own travel on screen; aiming the finger's
-        // travel at the target's offset from where the car was makes the car close on the target.
-        var finger = Math.Clamp(_press.X + (targetScreen - _carScreenAtPress), 1f, screen.X - 1f);
+        // The game steers by the finger's travel less the car's own travel on screen, so a finger that leads
+        // the car by a multiple of its distance to the target swerves in proportion to that distance.
+        var finger = Math.Clamp(_press.X + (carScreen - _carScreenAtPress) + (STEER_GAIN * (targetScreen - carScreen)), 1f, screen.X - 1f);
         _pointer.MoveTo(new Vector2(finger, _press.Y));
     }
 

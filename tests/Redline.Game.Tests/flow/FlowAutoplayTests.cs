@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
-using Redline.Engine.Core;
 
 namespace Redline.Game.Tests.Flow;
 
@@ -13,71 +11,6 @@ public sealed class FlowAutoplayTests
         private double _seconds;
 
         public override double Seconds => _seconds += 0.5;
-    }
-
-    // Rows of (operator value) pairs as the plan sees them; "?" marks a hidden operation, "-" an empty lane.
-    [Theory]
-    [InlineData(100f, "+50", "-20", "left")]
-    [InlineData(100f, "/2", "x2", "right")]
-    [InlineData(100f, "-50", "-20", "right")]
-    [InlineData(300f, "/2", "-100", "right")]
-    [InlineData(100f, "-30", "+10?", "right")]
-    [InlineData(100f, "+10?", "+500", "right")]
-    [InlineData(100f, "-30", "-", "gap")]
-    [InlineData(100f, "+30", "-", "left")]
-    public void The_driver_heads_for_the_gate_that_leaves_the_most_speed(float speed, string left, string right, string expected)
-    {
-        var gates = new List<Gate>();
-        var laterals = new List<float>();
-        foreach (var (text, lateral) in new[] { (left, -2f), (right, 2f) })
-        {
-            if (text == "-")
-            {
-                continue;
-            }
-
-            var gate = new SceneObject("gate").AddComponent<Gate>();
-            gate.boostOperator = text[0] switch { '+' => BoostOperator.Sum, '-' => BoostOperator.Minus, '/' => BoostOperator.Divide, _ => BoostOperator.Multiply };
-            gate.boostValue = int.Parse(text[1..].TrimEnd('?'), CultureInfo.InvariantCulture);
-            gate.isSurpriseGate = text.EndsWith('?');
-            gates.Add(gate);
-            laterals.Add(lateral);
-        }
-
-        var plan = new AutoplayGatePlan([.. gates], [.. gates.Select(_ => 50f)], [.. laterals]);
-
-        var chosen = plan.ChooseLateral(carDistance: 20d, speed, speedCap: 1000f, limitSpeed: true, current: 0f);
-
-        switch (expected)
-        {
-            case "left":
-                Assert.Equal(-2f, chosen);
-                break;
-            case "right":
-                Assert.Equal(2f, chosen);
-                break;
-            default:
-                // Clear of the only gate (half a panel plus half a car away from its centre), inside the lane.
-                Assert.InRange(chosen, -2f + (GateTemplate.PANEL_WIDTH * 0.5f) + 0.9f, AutoplayGatePlan.LANE_HALF_WIDTH);
-                break;
-        }
-    }
-
-    [Fact]
-    public void The_driver_looks_past_rows_it_has_passed_or_whose_gates_are_shut()
-    {
-        var near = new SceneObject("near").AddComponent<Gate>();
-        var shut = new SceneObject("shut").AddComponent<Gate>();
-        var far = new SceneObject("far").AddComponent<Gate>();
-        near.boostOperator = shut.boostOperator = far.boostOperator = BoostOperator.Sum;
-        near.boostValue = shut.boostValue = far.boostValue = 10;
-        shut.isActive = false;
-        var plan = new AutoplayGatePlan([far, near, shut], [90f, 30f, 60f], [3f, -3f, 0f]);
-
-        Assert.Equal(3, plan.RowCount);
-        Assert.Equal(-3f, plan.ChooseLateral(10d, 100f, 1000f, true, 0f));
-        Assert.Equal(3f, plan.ChooseLateral(31d, 100f, 1000f, true, 0f));
-        Assert.Equal(1.5f, plan.ChooseLateral(91d, 100f, 1000f, true, 1.5f));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ internal sealed class FlowFixture : IDisposable
     private readonly ILogSink[] _previousSinks;
     private readonly string? _content;
 
-    public FlowFixture(string? levelsFolder = null, AutoplayOptions? autoplay = null, params (string Key, string Value)[] remote)
+    public FlowFixture(string? levelsFolder = null, AutoplayOptions? autoplay = null, int seed = 1, params (string Key, string Value)[] remote)
     {
         DataDirectory = Directory.CreateTempSubdirectory("redline-flow-").FullName;
         if (remote.Length > 0)
@@ -41,7 +41,7 @@ internal sealed class FlowFixture : IDisposable
         ResetProcess();
         Pointer = new FakeInput(new Vector2(540, 960));
         Input = (AutoplayPointerInput)GameBoot.CreateInput(Pointer);
-        World = new World(_clock, Input, seed: 1) { RethrowErrors = true };
+        World = new World(_clock, Input, seed) { RethrowErrors = true };
         GameBoot.Start(World, DataDirectory, null, debug: false, autoplay, _content);
     }
 

@@ -1,0 +1,27 @@
+/// <summary>The kinds of thing the autoplay driver meets on the road, by what passing through one does to the run.</summary>
+public enum AutoplayRouteEffectKind
+{
+    /// <summary>It can no longer act: shut, knocked over, collected.</summary>
+    Gone = 0,
+
+    /// <summary>One gate of a row: of the gates the car touches at once, only one applies its operation.</summary>
+    Gate = 1,
+
+    /// <summary>An operation on the speed, applied once when touched (cones, barricades).</summary>
+    Speed = 2,
+
+    /// <summary>Demands more than its value in speed and takes that much away; a slower car is stopped.</summary>
+    Wall = 3,
+
+    /// <summary>Ends the run when touched (pits, push and stunt obstacles).</summary>
+    Crash = 4,
+
+    /// <summary>Takes its value off the speed every physics step the car spends inside (slow zones).</summary>
+    Drain = 5,
+
+    /// <summary>Worth collecting, by its value in bundles of money (money, chests, boost pickups).</summary>
+    Reward = 6,
+
+    /// <summary>Sets the speed to its value times the speed cap (bonus gates).</summary>
+    RaiseToCap = 7,
+}

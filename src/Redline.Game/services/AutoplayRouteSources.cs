@@ -1,0 +1,41 @@
+/// <summary>
+/// Every kind of track component the autoplay driver plans around. A new kind is one entry here: what
+/// passing through it does, as an operation on the speed, a crash, a drain or a reward.
+/// </summary>
+public static class AutoplayRouteSources
+{
+    public static readonly IReadOnlyList<IAutoplayRouteSource> All =
+    [
+        new AutoplayRouteSource<Gate>(static g => g.isActive ? AutoplayRouteEffect.Gate(g.boostOperator, g.boostValue, g.isSurpriseGate) : AutoplayRouteEffect.Gone),
+        new AutoplayRouteSource<BonusGate>(static g => AutoplayRouteEffect.RaiseToCap(g.speedMultiplier)),
+        new AutoplayRouteSource<Obstacle>(static o => IsKnockedOver(o) ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Speed(o.boostOperator, o.boostValue)),
+        new AutoplayRouteSource<Wall>(static w => w.IsInteractable ? AutoplayRouteEffect.Wall(w.requiredSpeed) : AutoplayRouteEffect.Gone),
+        new AutoplayRouteSource<CrashObstacle>(static o => o.isActive ? AutoplayRouteEffect.Crash : AutoplayRouteEffect.Gone),
+        new AutoplayRouteSource<Pit>(static _ => AutoplayRouteEffect.Crash, isAlong: true),
+        new AutoplayRouteSource<SlowZone>(static z => AutoplayRouteEffect.Drain(z.decreaseValue), isAlong: true),
+        new AutoplayRouteSource<Currency>(static _ => AutoplayRouteEffect.Reward(1f)),
+        new AutoplayRouteSource<CurrencyChest>(static c => c.IsOpen ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Reward(1f)),
+        new AutoplayRouteSource<CollectableBoost>(static _ => AutoplayRouteEffect.Reward(1f)),
+    ];
+
+    /// <summary>The source that reads <paramref name="component"/>'s kind, or null.</summary>
+    public static IAutoplayRouteSource? For(Redline.Engine.Core.Component component)
+    {
+        foreach (var source in All)
+        {
+            if (source.Accepts(component))
+            {
+                return source;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsKnockedOver(Obstacle obstacle) => obstacle switch
+    {
+        Cone cone => cone.isCollidedBefore,
+        Barricade barricade => barricade.isCollidedBefore,
+        _ => false,
+    };
+}

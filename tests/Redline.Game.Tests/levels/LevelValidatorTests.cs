@@ -1,0 +1,81 @@
+using System.Text.Json.Nodes;
+using Redline.Game.Tests.Flow;
+using Xunit.Abstractions;
+
+namespace Redline.Game.Tests.Levels;
+
+/// <summary>
+/// Every file in the shipped levels folder must load, and every numbered level must be won by the autoplay
+/// driver from a fresh store (no upgrades, no money) with each seed, in a run that is neither trivially short
+/// nor dragging. The files are found on disk, so a new level is covered without touching this test.
+/// </summary>
+[Collection("GameGlobals")]
+public sealed class LevelValidatorTests(ITestOutputHelper output)
+{
+    public const double MIN_RUN_SECONDS = 10d;
+    public const double MAX_RUN_SECONDS = 90d;
+
+    private static readonly int[] Seeds = [1, 2, 3];
+
+    public static TheoryData<string, int> LevelFilesAndSeeds()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var path in Directory.EnumerateFiles(LevelSceneBuilder.DefaultLevelsDirectory, "*" + LevelFile.FILE_EXTENSION).Order(StringComparer.Ordinal))
+        {
+            foreach (var seed in Seeds)
+            {
+                data.Add(Path.GetFileName(path), seed);
+            }
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void The_validator_finds_the_shipped_levels() =>
+        Assert.Subset(LevelFilesAndSeeds().Select(row => (string)row[0]).ToHashSet(), Enumerable.Range(1, 7).Select(n => $"Level {n}.json").ToHashSet());
+
+    [Theory]
+    [MemberData(nameof(LevelFilesAndSeeds))]
+    public void The_driver_wins_every_level_from_a_fresh_store_in_a_run_of_reasonable_length(string file, int seed)
+    {
+        var path = Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, file);
+        try
+        {
+            LevelFile.Load(path);
+        }
+        catch (LevelFileException e)
+        {
+            Assert.Fail($"{file} does not load: {e.Message}");
+        }
+
+        // Only numbered levels are in the level sequence the driver plays through.
+        if (LevelFile.NumberOf(path) is not { } number)
+        {
+            return;
+        }
+
+        var run = Play(number, seed);
+        output.WriteLine(run.ToJsonString());
+        var what = $"Level {number} with seed {seed}";
+        Assert.True((int)run["level"]! == number, $"{what}: the driver played level {run["level"]} instead");
+        Assert.True((string)run["result"]! == "win", $"{what}: the driver lost the level");
+        var seconds = (double)run["sim_s"]!;
+        Assert.True(seconds is >= MIN_RUN_SECONDS and <= MAX_RUN_SECONDS, $"{what}: the run took {seconds} simulated seconds, outside {MIN_RUN_SECONDS} to {MAX_RUN_SECONDS}");
+    }
+
+    /// <summary>One run of level <paramref name="number"/> from a fresh store, as the driver reports it.</summary>
+    private static JsonObject Play(int number, int seed)
+    {
+        var lines = new StringWriter();
+        var options = new AutoplayOptions { FirstLevel = number, LastLevel = number, MaxRuns = 1, Output = lines };
+        using (var f = new FlowFixture(autoplay: options, seed: seed))
+        {
+            f.RunUntil(() => f.World.QuitRequested, seconds: 300f, $"the end of autoplay on level {number} with seed {seed}");
+        }
+
+        var reports = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(reports.Length == 1, $"Level {number} with seed {seed}: the driver reported {reports.Length} runs instead of one");
+        return JsonNode.Parse(reports[0])!.AsObject();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Redline.Engine.Core;
+
+namespace Redline.Game.Tests.Services;
+
+/// <summary>
+/// The driver's route plan on small hand-made roads: marks placed as a level's components would be measured
+/// (gates 3.6 m wide either side of the centre line, cones half a metre wide), a car at 20 m going at speed 100.
+/// </summary>
+public sealed class AutoplayRoutePlanTests
+{
+    private const float GATE_INNER = 0.2f;
+    private const float GATE_OUTER = 3.8f;
+
+    // Rows of (operator value) pairs as the plan sees them; "?" marks a hidden operation, "-" an empty lane.
+    [Theory]
+    [InlineData(100f, "+50", "-20", "left")]
+    [InlineData(100f, "/2", "x2", "right")]
+    [InlineData(100f, "-50", "-20", "right")]
+    [InlineData(300f, "/2", "-100", "right")]
+    [InlineData(100f, "-30", "+10?", "right")]
+    [InlineData(100f, "+10?", "+500", "right")]
+    [InlineData(100f, "-30", "-", "gap")]
+    [InlineData(100f, "+30", "-", "left")]
+    public void The_driver_heads_for_the_gate_that_leaves_the_most_speed(float speed, string left, string right, string expected)
+    {
+        var marks = new List<AutoplayRouteMark>();
+        if (left != "-")
+        {
+            marks.Add(Gate(left, 50f, -GATE_OUTER, -GATE_INNER));
+        }
+
+        if (right != "-")
+        {
+            marks.Add(Gate(right, 50f, GATE_INNER, GATE_OUTER));
+        }
+
+        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Car(speed: speed));
+
+        var inLeft = Inside(chosen, -GATE_OUTER, -GATE_INNER);
+        var inRight = Inside(chosen, GATE_INNER, GATE_OUTER);
+        Assert.True(expected switch
+        {
+            "left" => inLeft && (right == "-" || !Touches(chosen, GATE_INNER, GATE_OUTER)),
+            "right" => inRight && !Touches(chosen, -GATE_OUTER, -GATE_INNER),
+            _ => !Touches(chosen, -GATE_OUTER, -GATE_INNER) && chosen <= AutoplayRoutePlan.LANE_HALF_WIDTH,
+        }, $"chose {chosen} for {expected}");
+    }
+
+    [Fact]
+    public void The_driver_looks_past_rows_it_has_passed_or_whose_gates_are_shut()
+    {
+        var near = Gate("+10", 30f, -GATE_OUTER, -GATE_INNER);
+        var shut = Gate("+10", 60f, -1f, 1f);
+        var far = Gate("+10", 90f, GATE_INNER, GATE_OUTER);
+        ((Gate)shut.Component).isActive = false;
+        var plan = new AutoplayRoutePlan([far, near, shut]);
+
+        // The same plan as the car drives on: it plans again once it has passed what it planned for.
+        Assert.True(Inside(plan.ChooseLateral(Car(distance: 10d)), -GATE_OUTER, -GATE_INNER));
+        Assert.True(Inside(plan.ChooseLateral(Car(distance: 40d)), GATE_INNER, GATE_OUTER));
+        Assert.Equal(1.5f, plan.ChooseLateral(Car(distance: 100d, lateral: 1.5f)));
+    }
+
+    public static TheoryData<string, float, float> Obstacles => new()
+    {
+        // What stands 40 m ahead of a car on the centre line, and the band across the road the car must end up in.
+        { "cone on the centre line", -1.5f, 1.5f },
+        { "barricade on the right", -4f, 0.5f },
+        { "pit on the left half", 0.65f, 4f },
+        { "slow zone on the left half", 0.65f, 4f },
+        { "push block on the left", 0.65f, 4f },
+        { "stunt block on the left", 0.65f, 4f },
+        { "money on the right", 0.45f, 3.55f },
+        { "chest on the right", 0.45f, 3.55f },
+        { "boost on the right", 0.45f, 3.55f },
+        { "money behind a cone on the right", -4f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void The_driver_steers_around_what_costs_speed_or_ends_the_run_and_takes_what_it_can_collect(string what, float from, float to)
+    {
+        AutoplayRouteMark[] marks = what switch
+        {
+            "cone on the centre line" => [Cone(40f, -0.25f, 0.25f)],
+            "barricade on the right" => [AutoplayRouteMark.Of(Obstacle<Barricade>(BoostOperator.Minus, 30), 40f, 40.4f, 0.7f, 3.3f)],
+            "pit on the left half" => [AutoplayRouteMark.Of(Make<Pit>(), 30f, 60f, -4f, -0.5f)],
+            "slow zone on the left half" => [AutoplayRouteMark.Of(Make<SlowZone>(), 30f, 60f, -4f, -0.5f)],
+            "push block on the left" => [AutoplayRouteMark.Of(Make<PushObstacle>(), 40f, 41.6f, -3.7f, -0.3f)],
+            "stunt block on the left" => [AutoplayRouteMark.Of(Make<StuntObstacle>(), 40f, 42.4f, -3.7f, -0.3f)],
+            "money on the right" => [Money(40f, 1f, 3f)],
+            "chest on the right" => [AutoplayRouteMark.Of(Make<CurrencyChest>(), 40f, 41f, 1f, 3f)],
+            "boost on the right" => [AutoplayRouteMark.Of(new SceneObject("boost").AddComponent(new CollectableBoost(BoostType.Nitro)), 40f, 41f, 1f, 3f)],
+            _ => [Cone(40f, 1.75f, 2.25f), Money(41f, 1f, 3f)],
+        };
+
+        var chosen = new AutoplayRoutePlan(marks).ChooseLateral(Car());
+
+        Assert.True(chosen >= from && chosen <= to, $"{what}: chose {chosen}, outside {from} … {to}");
+    }
+
+    [Fact]
+    public void The_driver_takes_the_better_gate_first_and_then_swerves_for_the_money_behind_the_other()
+    {
+        // Left: +40 with a line of money behind it; right: +60. The money is within reach after the right gate.
+        var marks = new List<AutoplayRouteMark>
+        {
+            Gate("+40", 50f, -GATE_OUTER, -GATE_INNER),
+            Gate("+60", 50f, GATE_INNER, GATE_OUTER),
+        };
+        for (var i = 0; i < 10; i++)
+        {
+            marks.Add(Money(62f + (3f * i), -3f, -1f));
+        }
+
+        var plan = new AutoplayRoutePlan([.. marks]);
+
+        var atGate = plan.ChooseLateral(Car());
+        Assert.True(Inside(atGate, GATE_INNER, GATE_OUTER) && !Touches(atGate, -GATE_OUTER, -GATE_INNER), $"chose {atGate} for the row");
+
+        // Driving on (steering straight to each choice), the car ends up in the line of money.
+        var lateral = atGate;
+        var collected = 0;
+        for (var d = 55; d <= 90; d++)
+        {
+            lateral = plan.ChooseLateral(Car(distance: d, lateral: lateral, speed: 160f));
+            collected += (d - 62) % 3 == 0 && d >= 62 && Inside(lateral, -3f, -1f) ? 1 : 0;
+        }
+
+        Assert.True(collected >= 5, $"passed {collected} bundles of money inside their band");
+    }
+
+    [Fact]
+    public void The_driver_holds_its_line_when_nothing_it_knows_lies_ahead() =>
+        Assert.Equal(-2.3f, new AutoplayRoutePlan([Cone(10f, -0.25f, 0.25f)]).ChooseLateral(Car(distance: 30d, lateral: -2.3f)));
+
+    [Fact]
+    public void Choosing_as_the_car_drives_allocates_nothing()
+    {
+        var marks = new List<AutoplayRouteMark>();
+        for (var row = 0; row < 10; row++)
+        {
+            marks.Add(Gate("+20", 40f + (35f * row), -GATE_OUTER, -GATE_INNER));
+            marks.Add(Gate("x2", 40f + (35f * row), GATE_INNER, GATE_OUTER));
+            marks.Add(Cone(55f + (35f * row), -0.25f, 0.25f));
+            marks.Add(Money(60f + (35f * row), 1f, 3f));
+        }
+
+        var plan = new AutoplayRoutePlan([.. marks]);
+        var car = Car(distance: 0d);
+        plan.ChooseLateral(car);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var lateral = 0f;
+        for (var d = 1; d < 400; d++)
+        {
+            lateral = plan.ChooseLateral(car with { Distance = d, Lateral = lateral });
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static AutoplayCar Car(double distance = 20d, float lateral = 0f, float speed = 100f)
+    {
+        var curve = new SceneObject("car").AddComponent<PlayerMovement>().speedValueCurve;
+        return new AutoplayCar(distance, lateral, speed, 1000f, true, 0.2f, curve, 100f, 1000f, 100f, 300f);
+    }
+
+    private static AutoplayRouteMark Gate(string text, float distance, float left, float right)
+    {
+        var gate = Make<Gate>();
+        gate.boostOperator = text[0] switch { '+' => BoostOperator.Sum, '-' => BoostOperator.Minus, '/' => BoostOperator.Divide, _ => BoostOperator.Multiply };
+        gate.boostValue = int.Parse(text[1..].TrimEnd('?'), CultureInfo.InvariantCulture);
+        gate.isSurpriseGate = text.EndsWith('?');
+        return AutoplayRouteMark.Of(gate, distance - 0.3f, distance + 0.3f, left, right);
+    }
+
+    private static AutoplayRouteMark Cone(float distance, float left, float right) =>
+        AutoplayRouteMark.Of(Obstacle<Cone>(BoostOperator.Minus, 20), distance - 0.25f, distance + 0.25f, left, right);
+
+    private static AutoplayRouteMark Money(float distance, float left, float right) =>
+        AutoplayRouteMark.Of(Make<Currency>(), distance - 0.5f, distance + 0.5f, left, right);
+
+    private static T Obstacle<T>(BoostOperator boostOperator, int value)
+        where T : Obstacle, new()
+    {
+        var obstacle = Make<T>();
+        obstacle.boostOperator = boostOperator;
+        obstacle.boostValue = value;
+        return obstacle;
+    }
+
+    private static T Make<T>()
+        where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
+
+    private static bool Inside(float x, float left, float right) =>
+        x + AutoplayRoutePlan.CAR_HALF_WIDTH > left + AutoplayRoutePlan.SLACK && x - AutoplayRoutePlan.CAR_HALF_WIDTH < right - AutoplayRoutePlan.SLACK;
+
+    private static bool Touches(float x, float left, float right) =>
+        x + AutoplayRoutePlan.CAR_HALF_WIDTH > left && x - AutoplayRoutePlan.CAR_HALF_WIDTH < right;
+}
