@@ -17,15 +17,6 @@ public sealed class VehiclePackManager : Component
     public const int DEFAULT_PACK_ID = 0;
     public const int NO_PACK_ID = -1;
 
-    /// <summary>From this index on the cars of a pack are the ones shown past its upgrade ladder.</summary>
-    public const int RANDOM_VEHICLE_START_INDEX = 10;
-
-    /// <summary>The store key of the speed upgrade's level, which picks the car a pack starts with.</summary>
-    public const string SPEED_LEVEL_KEY = "Speed";
-
-    /// <summary>The player car's model container; the active pack's car is shown under it.</summary>
-    public Transform? carModel;
-
     /// <summary>The shop and message popup the progress popup leads to.</summary>
     public IVehiclePackScreens? screens;
 
@@ -102,49 +93,19 @@ public sealed class VehiclePackManager : Component
         }
 
         var contents = SceneObject.World?.FindObjectOfType<LevelContents>();
+        var player = contents?.playerController;
         Frame(contents?.gameCamera, pack);
         Frame(contents?.podiumCamera, pack);
         _activePack = pack;
         ActivePackId = pack.id;
         if (immediately)
         {
-            ShowVehicle(Store.GetInt(SPEED_LEVEL_KEY, 0));
+            player?.dissolve?.ChangeVehiclePack(pack);
+            player?.playerVFXController?.UpdateVFXScales(pack.id);
             AudioSystem.Instance?.SetEngineSound(pack.id);
-            carModel?.SceneObject.GetComponentInParent<PlayerController>()?.playerVFXController?.UpdateVFXScales(pack.id);
         }
 
         return true;
-    }
-
-    /// <summary>
-    /// Shows the active pack's car for an upgrade level under <see cref="carModel"/>: the car at that index,
-    /// or, past the pack's last car, a random one from <see cref="RANDOM_VEHICLE_START_INDEX"/> on.
-    /// </summary>
-    public SceneObject? ShowVehicle(int index)
-    {
-        if (carModel is null || _activePack is not { } pack)
-        {
-            return null;
-        }
-
-        var vehicle = index < pack.vehicles.Count
-            ? pack.GetVehicleByIndex(index)
-            : pack.GetRandomVehicleByStartIndex(RANDOM_VEHICLE_START_INDEX);
-        if (vehicle is null)
-        {
-            return null;
-        }
-
-        var model = VehicleModelBuilder.ShowVehicle(carModel, vehicle);
-
-        // The car's effects sit on the shown model's wheels and exhausts.
-        if (model is not null && carModel.SceneObject.GetComponentInParent<PlayerController>()?.playerVFXController is { } vfx)
-        {
-            vfx.ClearCarParticlesFromParent();
-            vfx.SetCarParticles(VehicleParticlePointsBuilder.AddTo(model));
-        }
-
-        return model;
     }
 
     public bool PurchasePack(VehiclePackInfo? pack) => pack is not null && PurchasePack(pack.id);

@@ -123,7 +123,6 @@ public static class LevelSceneBuilder
         var packs = scene.Create("Vehicle packs");
         var bundles = packs.AddComponent<VehicleBundleManager>();
         var packManager = packs.AddComponent<VehiclePackManager>();
-        packManager.carModel = player.carModel?.Transform;
 
         // The economy's systems; their interface is wired as the economy's screens arrive.
         var systems = scene.Create("Systems");

@@ -1,8 +1,9 @@
 using Redline.Engine.Core;
 
 /// <summary>
-/// A gate across the whole road that lifts the visual speed to a fraction of the speed cap. The player
-/// controller applies it when the car enters its trigger (tagged "BonusGate"); it stays open after use.
+/// A gate across the whole road that lifts the visual speed to a fraction of the speed cap and shows the
+/// pack's side-road car in place of the car until the next speed change. The player controller applies it
+/// when the car enters its trigger (tagged "BonusGate"); it stays open after use.
 /// </summary>
 public sealed class BonusGate : Component
 {

@@ -9,7 +9,8 @@ using Redline.Engine.Rendering;
 /// Builds the player's car as a fresh object tree. The root carries the controller, the speed model and the
 /// road-path positioner; its <c>car</c> child is the body that slides across the lane and turns, with the
 /// kinematic body, the collider tagged "Player" and the contact forwarder; inside it, <c>carModel</c> holds the
-/// visible model. Until a vehicle pack's model is put there, a low-poly placeholder car stands in.
+/// visible model, which the body's <see cref="Dissolve"/> swaps as the speed changes. Until a vehicle pack's model is
+/// put there, a low-poly placeholder car stands in.
 /// </summary>
 public static class PlayerCarTemplate
 {
@@ -44,6 +45,7 @@ public static class PlayerCarTemplate
         renderer.Mesh = PlaceholderMesh.Value;
         renderer.Material = new Material(ShaderKind.Lit, "PlaceholderCar");
 
+        car.AddComponent(new Dissolve(carModel.Transform));
         controller.playerMovement = movement;
         controller.colliderEventSender = sender;
         controller.car = car;

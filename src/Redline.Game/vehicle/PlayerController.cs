@@ -31,6 +31,7 @@ public sealed class PlayerController : Component
     public PathPositioner? splinePositioner;
     public ColliderEventSender? colliderEventSender;
     public ISpeedometerOverhead? speedometerOverhead;
+    public Dissolve? dissolve;
     public SceneObject? car;
     public SceneObject? carModel;
     public float startDefaultPosition = 10f;
@@ -46,6 +47,8 @@ public sealed class PlayerController : Component
     {
         splinePositioner = GetComponent<PathPositioner>();
         playerVFXController = GetComponentInChildren<PlayerVFXController>(true);
+        dissolve = GetComponentInChildren<Dissolve>(true);
+        dissolve?.SetPlayerController(this);
         if (colliderEventSender is not null)
         {
             colliderEventSender.onTriggerEnter += HandleTriggerEnter;
@@ -222,13 +225,15 @@ public sealed class PlayerController : Component
         }
     }
 
-    private static void PassBonusGate(BonusGate bonus, PlayerMovement movement)
+    private void PassBonusGate(BonusGate bonus, PlayerMovement movement)
     {
         var cap = movement.visualMaxMovementSpeed;
         if (SettingsManager.Get().EnableSpeedLimit || movement.visualMovementSpeed < cap)
         {
             movement.BoostSpeed((bonus.speedMultiplier * cap) - movement.visualMovementSpeed, BoostOperator.Sum, false);
         }
+
+        dissolve?.RevealSideRoadCar();
 
         AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.GatePositive, 1f, true, false);
     }

@@ -75,13 +75,18 @@ public sealed class PlayerMovement : Component
         UpdateSpeed(isDissolvable);
     }
 
-    /// <summary>Clamps the visual speed, recomputes the real speed and tells the displays.</summary>
+    /// <summary>Clamps the visual speed, recomputes the real speed, changes the car's model when dissolvable and tells the displays.</summary>
     public void UpdateSpeed(bool isDissolvable)
     {
         visualMovementSpeed = SettingsManager.Get().EnableSpeedLimit
             ? Math.Max(0f, Math.Min(visualMovementSpeed, visualMaxMovementSpeed))
             : Math.Max(0f, visualMovementSpeed);
         realMovementSpeed = GetCalculatedSpeed();
+        if (isDissolvable)
+        {
+            Controller?.dissolve?.RevealVehicleByVisualSpeed(visualMovementSpeed, Dissolve.DEFAULT_REVEAL_DURATION);
+        }
+
         Controller?.playerVFXController?.UpdateWindVFX();
         OnSpeedChange?.Invoke();
         lastVisualMovementSpeed = visualMovementSpeed;

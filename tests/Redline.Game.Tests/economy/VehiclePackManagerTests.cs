@@ -198,29 +198,38 @@ public sealed class VehiclePackManagerTests
         Assert.Equal(expected, string.Join(";", calls));
     }
 
-    [Fact]
-    public void The_active_packs_car_for_an_index_is_swapped_in_under_the_car_model()
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(12, true)]
+    [InlineData(40, true)]
+    public void Activating_a_pack_dissolves_the_car_of_the_speed_level_in_or_past_the_last_a_random_one_from_index_10(int speedLevel, bool random)
     {
         var store = KeyValueStore.InMemory();
-        store.SetInt(VehiclePackManager.SPEED_LEVEL_KEY, 2);
+        store.SetInt(IncrementalSystem.GetName(IncrementalType.Speed)!, speedLevel);
         using var packs = Shipped(out var manager, store);
-        var carModel = packs.Game.Host.Scene.Create("carModel").Transform;
-        manager.carModel = carModel;
+        var car = PlayerCarTemplate.Create();
+        packs.Game.Host.Scene.Add(car);
+        var player = car.GetComponent<PlayerController>()!;
+        player.Init();
+        manager.GetComponent<LevelContents>()!.playerController = player;
+        var container = player.carModel!.Transform;
+        var placeholder = container.GetChild(0).SceneObject;
 
         manager.Init();
-        var first = carModel.GetChild(0).SceneObject;
-        var shown = manager.ShowVehicle(5)!;
-        packs.Game.Host.Step();
+        packs.Game.Host.RunSeconds(1.2f);
 
         var fleet = manager.GetActivePack()!.vehicles;
-        Assert.Equal(fleet[2].name, first.Name);
-        Assert.True(first.IsDestroyed);
-        Assert.Same(shown, carModel.GetChild(0).SceneObject);
-        Assert.Equal(fleet[5].name, shown.Name);
-        Assert.Equal(1, carModel.ChildCount);
-        for (var i = 0; i < 20; i++)
+        var shown = player.dissolve!.CurrentVehicle!;
+        Assert.Equal(1, container.ChildCount);
+        Assert.Equal(shown.name, container.GetChild(0).SceneObject.Name);
+        Assert.True(placeholder.IsDestroyed);
+        if (random)
         {
-            Assert.Contains(manager.ShowVehicle(40)!.Name, fleet.Skip(VehiclePackManager.RANDOM_VEHICLE_START_INDEX).Select(c => c.name));
+            Assert.InRange(fleet.IndexOf(shown), Dissolve.RANDOM_VEHICLE_START_INDEX, fleet.Count - 1);
+        }
+        else
+        {
+            Assert.Same(fleet[speedLevel], shown);
         }
     }
 

@@ -1,8 +1,9 @@
 #version 330
 
 // Lit surface eaten away by object-space noise: fragments whose noise is below _DissolveAmount
-// are discarded, and a band of _EdgeWidth above it glows in _EdgeColor. A negative
-// _DissolveMapScale inverts the noise, so an old and a new model given the same amount
+// are discarded, and a band of _EdgeWidth above it burns: a white-hot core fading to _EdgeColor,
+// with the paint charred just beyond it, so the edge reads on any paint and on the road. A
+// negative _DissolveMapScale inverts the noise, so an old and a new model given the same amount
 // show complementary fragments during a cross-dissolve.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -42,7 +43,7 @@ void main()
         scale = 1.0;
     }
 
-    float noise = noiseAt(fragLocalPosition * (0.15 * scale), fragLocalNormal);
+    float noise = noiseAt(fragLocalPosition * (0.3 * scale), fragLocalNormal);
     if (_DissolveMapScale < 0.0)
     {
         noise = 1.0 - noise;
@@ -65,8 +66,17 @@ void main()
     float sky = 0.5 + (0.5 * n.y);
     vec3 color = base.rgb * ((ambientColor * mix(0.7, 1.0, sky)) + (sunColor * diffuse));
 
-    float edge = amount > 0.0 ? 1.0 - smoothstep(0.0, max(_EdgeWidth, 1e-4), noise - amount) : 0.0;
-    color = mix(color, _EdgeColor.rgb * 1.5, edge * _EdgeColor.a);
+    // The burn fades in over the first stretch of the amount, so a model that has just become whole
+    // does not keep a glowing rim until the last step.
+    float width = max(_EdgeWidth, 1e-4);
+    float band = noise - amount;
+    float burning = clamp(amount / width, 0.0, 1.0) * _EdgeColor.a;
+    float edge = (1.0 - smoothstep(0.0, width, band)) * burning;
+    float core = (1.0 - smoothstep(0.0, width * 0.35, band)) * burning;
+    float charred = (1.0 - smoothstep(width, width * 2.5, band)) * burning;
+    color *= 1.0 - (0.55 * charred * (1.0 - edge));
+    vec3 flame = mix(_EdgeColor.rgb * 1.4, vec3(1.0, 0.97, 0.85), core);
+    color = mix(color, flame, edge);
 
     float distance = length(viewPos - fragPosition);
     float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
