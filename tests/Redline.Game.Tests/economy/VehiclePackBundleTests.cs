@@ -62,7 +62,7 @@ public sealed class VehiclePackBundleTests
         foreach (var pack in all)
         {
             var fleet = pack.vehicles;
-            Assert.True(fleet.Count > VehiclePackManager.RANDOM_VEHICLE_START_INDEX, $"{pack.packName} has {fleet.Count} cars");
+            Assert.True(fleet.Count > Dissolve.RANDOM_VEHICLE_START_INDEX, $"{pack.packName} has {fleet.Count} cars");
             Assert.True(fleet.Zip(fleet.Skip(1)).All(pair => pair.First.topSpeed < pair.Second.topSpeed), $"{pack.packName}: top speeds {string.Join(", ", fleet.Select(c => c.topSpeed))} do not rise");
             Assert.Equal(fleet.Count, fleet.Select(c => c.name).Distinct().Count());
             Assert.Equal(fleet.Count, fleet.Select(c => CarShape(c.model)).Distinct().Count());

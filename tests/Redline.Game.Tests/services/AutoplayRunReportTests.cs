@@ -1,38 +1,32 @@
-using Redline.Engine.Core;
+using Redline.Game.Tests.Presentation;
+using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Services;
 
 [Collection("GameGlobals")]
 public sealed class AutoplayRunReportTests
 {
-    private sealed class ShownVehicle : Component, IVehicleDissolve
+    [Fact]
+    public void A_car_without_a_vehicle_pack_reports_no_car()
     {
-        public int index;
+        using var driving = new DrivingScene();
 
-        public int GetCurrentVehicleIndex() => index;
-
-        public void RevealVehicleByIndex(int index, float duration) => this.index = index;
+        Assert.Equal(AutoplayRunReport.NO_CAR, AutoplayRunReport.CarIndexOf(driving.Player));
     }
 
     [Theory]
-    [InlineData(null, true, AutoplayRunReport.NO_CAR)]
-    [InlineData(4, true, 4)]
+    [InlineData(4, true)]
 
     // The model can be hidden as the run ends (a crash, the podium parade); its index still counts.
-    [InlineData(7, false, 7)]
-    public void The_car_index_is_the_vehicle_the_cars_reveal_shows(int? shown, bool modelActive, int expected)
+    [InlineData(7, false)]
+    public void The_car_index_is_the_vehicle_the_cars_dissolve_shows(int shown, bool modelActive)
     {
-        using var game = new GameFixture();
-        var car = PlayerCarTemplate.Create();
-        var player = car.GetComponent<PlayerController>()!;
-        if (shown is { } index)
-        {
-            player.carModel!.AddComponent<ShownVehicle>().index = index;
-        }
+        using var scene = new DissolveScene(100, 200, 300, 400, 500, 600, 700, 800);
+        scene.Dissolve.RevealVehicleByIndex(shown, 0.1f);
+        scene.Finish();
 
-        player.carModel!.SetActive(modelActive);
-        game.Host.Scene.Add(car);
+        scene.Driving.Player.carModel!.SetActive(modelActive);
 
-        Assert.Equal(expected, AutoplayRunReport.CarIndexOf(player));
+        Assert.Equal(shown, AutoplayRunReport.CarIndexOf(scene.Driving.Player));
     }
 }
