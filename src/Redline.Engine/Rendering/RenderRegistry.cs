@@ -129,7 +129,8 @@ public sealed class RenderRegistry
     {
         foreach (var scene in _sceneSettings.Keys)
         {
-            if (!scene.IsLoaded)
+            // A scene being built already holds its settings, so only scenes that are gone are forgotten.
+            if (scene.IsUnloaded)
             {
                 _unloaded.Add(scene);
             }

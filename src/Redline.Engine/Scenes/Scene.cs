@@ -34,6 +34,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>True once the scene has been unloaded; a scene still being built is not loaded yet, nor unloaded.</summary>
+    public bool IsUnloaded { get; private set; }
+
     public int RootCount => _roots.Count;
 
     public SceneObject GetRoot(int index) => _roots[index];
@@ -92,6 +95,7 @@ public sealed class Scene
 
         IsLive = false;
         IsLoaded = false;
+        IsUnloaded = true;
     }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);

@@ -84,6 +84,30 @@ public sealed class RenderRegistryTests
         Assert.Same(Registry.Settings, Registry.ActiveSettings(_host.World));
     }
 
+    [Fact]
+    public void A_scene_keeps_the_settings_it_was_given_while_being_built_and_loses_them_when_unloaded()
+    {
+        var level = new RenderSettings { FogEnd = 90f };
+        var scenes = _host.World.Scenes;
+        scenes.Catalogue.Register("Level", s => Registry.SetSceneSettings(s, level));
+        scenes.Catalogue.Register("Next", _ => { });
+
+        // Frames drawn during the load ask for the settings while the level is built but not yet loaded.
+        scenes.LoadAsync("Level");
+        for (var i = 0; i < 3; i++)
+        {
+            _host.Step();
+            Registry.ActiveSettings(_host.World);
+        }
+
+        Assert.Equal("Level", scenes.ActiveScene.Name);
+        Assert.Same(level, Registry.ActiveSettings(_host.World));
+
+        scenes.LoadAsync("Next");
+        _host.RunFrames(3);
+        Assert.Same(Registry.Settings, Registry.ActiveSettings(_host.World));
+    }
+
     private MeshRenderer Renderer(string name, Material? material = null, bool isStatic = false)
     {
         var obj = new SceneObject(name);
