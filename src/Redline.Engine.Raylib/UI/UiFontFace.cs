@@ -22,7 +22,7 @@ internal sealed unsafe class UiFontFace : IDisposable
     private readonly Dictionary<int, int> _index = [];
     private readonly float[] _advances;
     private readonly nint[] _glyphs = new nint[Buckets.Length];
-    private readonly Rectangle[]?[] _places = new Rectangle[]?[Buckets.Length];
+    private readonly Rectangle[][] _places = new Rectangle[Buckets.Length][];
     private readonly int[] _placesGeneration = new int[Buckets.Length];
     private readonly Font _builtIn;
     private byte[]? _builtInCoverage;
@@ -61,6 +61,12 @@ internal sealed unsafe class UiFontFace : IDisposable
         for (var i = 0; i < _codepoints.Length; i++)
         {
             _index.TryAdd(_codepoints[i], i);
+        }
+
+        // Made up front (a few kilobytes a size), so a label growing into a new size allocates nothing mid-level.
+        for (var i = 0; i < _places.Length; i++)
+        {
+            _places[i] = new Rectangle[_codepoints.Length];
         }
     }
 
@@ -103,7 +109,7 @@ internal sealed unsafe class UiFontFace : IDisposable
             _glyphs[bucket] = (nint)glyphs;
         }
 
-        var places = _places[bucket] ??= new Rectangle[_codepoints.Length];
+        var places = _places[bucket];
         if (_placesGeneration[bucket] != atlas.Generation)
         {
             Array.Clear(places);
@@ -153,7 +159,7 @@ internal sealed unsafe class UiFontFace : IDisposable
             return false;
         }
 
-        var places = _places[0] ??= new Rectangle[_codepoints.Length];
+        var places = _places[0];
         if (_placesGeneration[0] != atlas.Generation)
         {
             Array.Clear(places);

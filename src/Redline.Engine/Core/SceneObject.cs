@@ -43,6 +43,9 @@ public sealed class SceneObject
 
     internal IReadOnlyList<Component> Components => _components;
 
+    /// <summary>How many of its components have contact callbacks; physics skips objects with none.</summary>
+    internal int ContactListenerCount { get; private set; }
+
     /// <summary>Active by its own flags and its ancestors', whether or not it has woken yet.</summary>
     internal bool ActiveInTree
     {
@@ -83,6 +86,11 @@ public sealed class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this, Scene?.World?.NextComponentSequence() ?? 0);
         _components.Add(component);
+        if (component.Kind.HasContacts)
+        {
+            ContactListenerCount++;
+        }
+
         Scene?.Register(component);
         if (_live)
         {
@@ -275,7 +283,11 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        _components.Remove(component);
+        if (_components.Remove(component) && component.Kind.HasContacts)
+        {
+            ContactListenerCount--;
+        }
+
         Scene?.Unregister(component);
     }
 

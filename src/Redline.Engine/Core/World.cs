@@ -278,7 +278,7 @@ public sealed class World
 
     private void RunPhase(Phase phase)
     {
-        var count = Snapshot();
+        var count = Snapshot(phase);
         for (var i = 0; i < count; i++)
         {
             var c = _buffer[i];
@@ -292,13 +292,13 @@ public sealed class World
             {
                 switch (phase)
                 {
-                    case Phase.FixedUpdate when c.Kind.HasFixedUpdate:
+                    case Phase.FixedUpdate:
                         c.RunFixedUpdate();
                         break;
-                    case Phase.Update when c.Kind.HasUpdate:
+                    case Phase.Update:
                         c.RunUpdate();
                         break;
-                    case Phase.LateUpdate when c.Kind.HasLateUpdate:
+                    case Phase.LateUpdate:
                         c.RunLateUpdate();
                         break;
                 }
@@ -310,15 +310,18 @@ public sealed class World
         }
     }
 
-    /// <summary>Copies every registered component, in scene then add order, into the reusable buffer.</summary>
-    private int Snapshot()
+    /// <summary>
+    /// Copies the components that have the phase's callback, in scene then add order, into the reusable
+    /// buffer. Only those are listed: a level holds over a thousand components and a few dozen update.
+    /// </summary>
+    private int Snapshot(Phase phase)
     {
         // Index loops: foreach over the read-only list would box its enumerator every frame.
         var scenes = Scenes.Loaded;
         var total = 0;
         for (var s = 0; s < scenes.Count; s++)
         {
-            total += scenes[s].Components.Count;
+            total += PhaseList(scenes[s], phase).Count;
         }
 
         if (_buffer.Length < total)
@@ -335,13 +338,20 @@ public sealed class World
                 continue;
             }
 
-            var list = scene.Components;
+            var list = PhaseList(scene, phase);
             list.CopyTo(_buffer, n);
             n += list.Count;
         }
 
         return n;
     }
+
+    private static List<Component> PhaseList(Scene scene, Phase phase) => phase switch
+    {
+        Phase.FixedUpdate => scene.FixedUpdaters,
+        Phase.Update => scene.Updaters,
+        _ => scene.LateUpdaters,
+    };
 
     private void ProcessDestroys()
     {

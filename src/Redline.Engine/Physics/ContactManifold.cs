@@ -74,8 +74,8 @@ internal sealed class ContactManifold
         Count = other.Count;
         MaxDepth = other.MaxDepth;
         Penetration = other.Penetration;
-        Array.Copy(other.Points, Points, Count);
-        Array.Copy(other.Normals, Normals, Count);
-        Array.Copy(other.Depths, Depths, Count);
+        other.Points.AsSpan(0, Count).CopyTo(Points);
+        other.Normals.AsSpan(0, Count).CopyTo(Normals);
+        other.Depths.AsSpan(0, Count).CopyTo(Depths);
     }
 }

@@ -51,14 +51,14 @@ internal sealed class ContactSolver
                 B = b,
                 FixedA = fixedA,
                 FixedB = fixedB,
-                Normal = n,
+                Normal = new Axis { Direction = n },
                 RA = a is null ? Vector3.Zero : point - a.SolverCenter,
                 RB = b is null ? Vector3.Zero : point - b.SolverCenter,
                 Friction = friction,
             };
 
             var relative = RelativeVelocity(row);
-            var kn = Response(row, n);
+            var kn = Response(row, n, out row.Normal.AngularA, out row.Normal.AngularB);
             if (kn < 1e-9f)
             {
                 continue;
@@ -80,10 +80,10 @@ internal sealed class ContactSolver
             }
 
             var tangent = relative - (n * vn);
-            row.T1 = tangent.LengthSquared() > 1e-8f ? Vector3.Normalize(tangent) : Perpendicular(n);
-            row.T2 = Vector3.Cross(n, row.T1);
-            var k1 = Response(row, row.T1);
-            var k2 = Response(row, row.T2);
+            row.T1.Direction = tangent.LengthSquared() > 1e-8f ? Vector3.Normalize(tangent) : Perpendicular(n);
+            row.T2.Direction = Vector3.Cross(n, row.T1.Direction);
+            var k1 = Response(row, row.T1.Direction, out row.T1.AngularA, out row.T1.AngularB);
+            var k2 = Response(row, row.T2.Direction, out row.T2.AngularA, out row.T2.AngularB);
             row.MassT1 = k1 > 1e-9f ? 1f / k1 : 0f;
             row.MassT2 = k2 > 1e-9f ? 1f / k2 : 0f;
 
@@ -107,17 +107,17 @@ internal sealed class ContactSolver
             {
                 ref var row = ref _rows[i];
                 var relative = RelativeVelocity(row);
-                var vn = Vector3.Dot(relative, row.Normal);
+                var vn = Vector3.Dot(relative, row.Normal.Direction);
                 var accumulated = MathF.Max(row.AccumulatedN + (row.MassN * (row.Target - vn)), 0f);
                 var change = accumulated - row.AccumulatedN;
                 row.AccumulatedN = accumulated;
-                Apply(row, row.Normal * change);
+                Apply(row, row.Normal, change);
 
                 var limit = row.Friction * row.AccumulatedN;
                 relative = RelativeVelocity(row);
-                SolveFriction(ref row, relative, row.T1, row.MassT1, ref row.AccumulatedT1, limit);
+                SolveFriction(row, relative, row.T1, row.MassT1, ref row.AccumulatedT1, limit);
                 relative = RelativeVelocity(row);
-                SolveFriction(ref row, relative, row.T2, row.MassT2, ref row.AccumulatedT2, limit);
+                SolveFriction(row, relative, row.T2, row.MassT2, ref row.AccumulatedT2, limit);
             }
         }
     }
@@ -128,7 +128,7 @@ internal sealed class ContactSolver
         for (var i = 0; i < _count; i++)
         {
             ref var row = ref _rows[i];
-            row.Pair.Impulse += (row.Normal * row.AccumulatedN) + (row.T1 * row.AccumulatedT1) + (row.T2 * row.AccumulatedT2);
+            row.Pair.Impulse += (row.Normal.Direction * row.AccumulatedN) + (row.T1.Direction * row.AccumulatedT1) + (row.T2.Direction * row.AccumulatedT2);
             row.Pair = null!;
             row.A = null;
             row.B = null;
@@ -137,13 +137,13 @@ internal sealed class ContactSolver
         _count = 0;
     }
 
-    private static void SolveFriction(ref Row row, Vector3 relative, Vector3 tangent, float mass, ref float accumulated, float limit)
+    private static void SolveFriction(in Row row, Vector3 relative, in Axis tangent, float mass, ref float accumulated, float limit)
     {
-        var vt = Vector3.Dot(relative, tangent);
+        var vt = Vector3.Dot(relative, tangent.Direction);
         var next = Math.Clamp(accumulated - (mass * vt), -limit, limit);
         var change = next - accumulated;
         accumulated = next;
-        Apply(row, tangent * change);
+        Apply(row, tangent, change);
     }
 
     /// <summary>
@@ -161,37 +161,44 @@ internal sealed class ContactSolver
         return va - vb;
     }
 
-    /// <summary>How much the relative velocity along <paramref name="direction"/> changes per unit impulse.</summary>
-    private static float Response(in Row row, Vector3 direction)
+    /// <summary>
+    /// How much the relative velocity along <paramref name="direction"/> changes per unit impulse; also gives the
+    /// spin each side gains per unit impulse along it, which stays fixed while the rows are solved.
+    /// </summary>
+    private static float Response(in Row row, Vector3 direction, out Vector3 angularA, out Vector3 angularB)
     {
         var k = 0f;
+        angularA = Vector3.Zero;
+        angularB = Vector3.Zero;
         if (row.A is { } a)
         {
+            angularA = a.ApplyInverseInertia(Vector3.Cross(row.RA, direction), a.SolverRotation);
             k += Vector3.Dot(direction, a.InverseMass * direction);
-            k += Vector3.Dot(Vector3.Cross(a.ApplyInverseInertia(Vector3.Cross(row.RA, direction), a.SolverRotation), row.RA), direction);
+            k += Vector3.Dot(Vector3.Cross(angularA, row.RA), direction);
         }
 
         if (row.B is { } b)
         {
+            angularB = b.ApplyInverseInertia(Vector3.Cross(row.RB, direction), b.SolverRotation);
             k += Vector3.Dot(direction, b.InverseMass * direction);
-            k += Vector3.Dot(Vector3.Cross(b.ApplyInverseInertia(Vector3.Cross(row.RB, direction), b.SolverRotation), row.RB), direction);
+            k += Vector3.Dot(Vector3.Cross(angularB, row.RB), direction);
         }
 
         return k;
     }
 
-    private static void Apply(in Row row, Vector3 impulse)
+    private static void Apply(in Row row, in Axis axis, float impulse)
     {
         if (row.A is { } a)
         {
-            a.LinearState += a.InverseMass * impulse;
-            a.AngularState += a.ApplyInverseInertia(Vector3.Cross(row.RA, impulse), a.SolverRotation);
+            a.LinearState += a.InverseMass * (axis.Direction * impulse);
+            a.AngularState += axis.AngularA * impulse;
         }
 
         if (row.B is { } b)
         {
-            b.LinearState -= b.InverseMass * impulse;
-            b.AngularState -= b.ApplyInverseInertia(Vector3.Cross(row.RB, impulse), b.SolverRotation);
+            b.LinearState -= b.InverseMass * (axis.Direction * impulse);
+            b.AngularState -= axis.AngularB * impulse;
         }
     }
 
@@ -207,9 +214,9 @@ internal sealed class ContactSolver
         public Vector3 FixedB;
         public Vector3 RA;
         public Vector3 RB;
-        public Vector3 Normal;
-        public Vector3 T1;
-        public Vector3 T2;
+        public Axis Normal;
+        public Axis T1;
+        public Axis T2;
         public float MassN;
         public float MassT1;
         public float MassT2;
@@ -218,5 +225,13 @@ internal sealed class ContactSolver
         public float AccumulatedN;
         public float AccumulatedT1;
         public float AccumulatedT2;
+    }
+
+    /// <summary>One impulse direction of a row with the spin it gives each side per unit impulse.</summary>
+    private struct Axis
+    {
+        public Vector3 Direction;
+        public Vector3 AngularA;
+        public Vector3 AngularB;
     }
 }

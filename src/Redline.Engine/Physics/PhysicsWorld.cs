@@ -815,12 +815,22 @@ public sealed class PhysicsWorld
             return;
         }
 
+        // Most resting debris has nobody listening on either side: its records are not worth filling.
+        if (!Listens(pair.A, pair.BodyA) && !Listens(pair.B, pair.BodyB))
+        {
+            return;
+        }
+
         var withContacts = phase != ContactPhase.Exit;
         pair.ForA.Fill(pair.A, pair.B, pair.BodyB, pair.Manifold, false, -pair.RelativeVelocity, pair.Impulse, withContacts);
         pair.ForB.Fill(pair.B, pair.A, pair.BodyA, pair.Manifold, true, pair.RelativeVelocity, -pair.Impulse, withContacts);
         DeliverSide(pair.A, pair.BodyA, pair.B, pair.ForA, phase);
         DeliverSide(pair.B, pair.BodyB, pair.A, pair.ForB, phase);
     }
+
+    /// <summary>Whether the collider's object or its body's object has a component with contact callbacks.</summary>
+    private static bool Listens(Collider self, Rigidbody? body) =>
+        self.SceneObject.ContactListenerCount > 0 || (body is not null && body.SceneObject.ContactListenerCount > 0);
 
     private void DeliverSide(Collider self, Rigidbody? body, Collider other, Collision? collision, ContactPhase phase)
     {
@@ -834,6 +844,11 @@ public sealed class PhysicsWorld
 
     private void DeliverTo(SceneObject target, Collider other, Collision? collision, ContactPhase phase)
     {
+        if (target.ContactListenerCount == 0)
+        {
+            return;
+        }
+
         var components = target.Components;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)

@@ -11,6 +11,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
 
     internal Scene(World world, string name, string path, int buildIndex)
     {
@@ -42,6 +45,15 @@ public sealed class Scene
     public SceneObject GetRoot(int index) => _roots[index];
 
     internal List<Component> Components => _components;
+
+    /// <summary>The registered components whose type has a FixedUpdate, in the same order as <see cref="Components"/>.</summary>
+    internal List<Component> FixedUpdaters => _fixedUpdaters;
+
+    /// <summary>The registered components whose type has an Update, in the same order as <see cref="Components"/>.</summary>
+    internal List<Component> Updaters => _updaters;
+
+    /// <summary>The registered components whose type has a LateUpdate, in the same order as <see cref="Components"/>.</summary>
+    internal List<Component> LateUpdaters => _lateUpdaters;
 
     /// <summary>Adds an object (and its subtree) as a root of this scene; it wakes now if the scene is live.</summary>
     public SceneObject Add(SceneObject obj)
@@ -120,20 +132,81 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
-        // Sequences only grow, so a fresh component appends; a moved one is inserted in order.
-        var count = _components.Count;
-        if (count == 0 || _components[count - 1].Sequence <= component.Sequence)
+        InsertInOrder(_components, component);
+        var kind = component.Kind;
+        if (kind.HasFixedUpdate)
         {
-            _components.Add(component);
+            InsertInOrder(_fixedUpdaters, component);
+        }
+
+        if (kind.HasUpdate)
+        {
+            InsertInOrder(_updaters, component);
+        }
+
+        if (kind.HasLateUpdate)
+        {
+            InsertInOrder(_lateUpdaters, component);
+        }
+    }
+
+    internal void Unregister(Component component)
+    {
+        RemoveInOrder(_components, component);
+        var kind = component.Kind;
+        if (kind.HasFixedUpdate)
+        {
+            RemoveInOrder(_fixedUpdaters, component);
+        }
+
+        if (kind.HasUpdate)
+        {
+            RemoveInOrder(_updaters, component);
+        }
+
+        if (kind.HasLateUpdate)
+        {
+            RemoveInOrder(_lateUpdaters, component);
+        }
+    }
+
+    private static void InsertInOrder(List<Component> list, Component component)
+    {
+        // Sequences only grow, so a fresh component appends; a moved one is inserted in order.
+        var count = list.Count;
+        if (count == 0 || list[count - 1].Sequence <= component.Sequence)
+        {
+            list.Add(component);
             return;
         }
 
+        list.Insert(UpperBound(list, component.Sequence), component);
+    }
+
+    private static void RemoveInOrder(List<Component> list, Component component)
+    {
+        // Components sharing a sequence (never given one by a world) sit together just below the upper bound.
+        for (var i = UpperBound(list, component.Sequence) - 1; i >= 0 && list[i].Sequence == component.Sequence; i--)
+        {
+            if (list[i] == component)
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+
+        list.Remove(component);
+    }
+
+    /// <summary>The index of the first entry with a sequence above <paramref name="sequence"/>.</summary>
+    private static int UpperBound(List<Component> list, long sequence)
+    {
         var lo = 0;
-        var hi = count;
+        var hi = list.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (_components[mid].Sequence <= component.Sequence)
+            if (list[mid].Sequence <= sequence)
             {
                 lo = mid + 1;
             }
@@ -143,8 +216,6 @@ public sealed class Scene
             }
         }
 
-        _components.Insert(lo, component);
+        return lo;
     }
-
-    internal void Unregister(Component component) => _components.Remove(component);
 }

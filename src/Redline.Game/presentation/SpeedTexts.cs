@@ -1,12 +1,13 @@
 /// <summary>
 /// The shown speed as the speed type asks (divided by 10 and truncated for <see cref="SpeedType.MPH_10"/>),
-/// and cached texts of whole numbers so a speed display that changes every frame allocates nothing.
+/// and the texts of whole numbers made up front, so a speed display that counts through values it has not
+/// shown before still allocates nothing.
 /// </summary>
 public static class SpeedTexts
 {
     public const int CACHE_SIZE = 4096;
 
-    private static readonly string?[] Texts = new string?[CACHE_SIZE];
+    private static readonly string[] Texts = MakeTexts();
 
     /// <summary>The number a speedometer shows for a visual speed of <paramref name="speed"/>.</summary>
     public static int Shown(float speed, SpeedType type)
@@ -15,14 +16,18 @@ public static class SpeedTexts
         return float.IsFinite(value) ? (int)value : 0;
     }
 
-    /// <summary>The text of <paramref name="value"/>, made once per value in the cached range.</summary>
-    public static string Text(int value)
+    /// <summary>The text of <paramref name="value"/>; made afresh only outside the cached range.</summary>
+    public static string Text(int value) =>
+        value is >= 0 and < CACHE_SIZE ? Texts[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MakeTexts()
     {
-        if (value < 0 || value >= CACHE_SIZE)
+        var texts = new string[CACHE_SIZE];
+        for (var i = 0; i < texts.Length; i++)
         {
-            return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        return Texts[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
     }
 }

@@ -154,6 +154,33 @@ public sealed class LifecycleTests
         Assert.Equal(["a.Update", "c.Update", "b.Update"], log.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(".FixedUpdate")]
+    [InlineData(".Update")]
+    [InlineData(".LateUpdate")]
+    public void Every_phase_keeps_add_order_when_objects_move_between_scenes_and_forgets_destroyed_components(string phase)
+    {
+        var log = new List<string>();
+        var first = _host.Scene;
+        var second = _host.World.Scenes.CreateScene("Second");
+        var a = first.Create("a").AddComponent<Recorder>();
+        var b = first.Create("b").AddComponent<Recorder>();
+        var c = first.Create("c").AddComponent<Recorder>();
+        var d = second.Create("d").AddComponent<Recorder>();
+        (a.Id, b.Id, c.Id, d.Id) = ("a", "b", "c", "d");
+        (a.Log, b.Log, c.Log, d.Log) = (log, log, log, log);
+        _host.Step();
+
+        // Moved after d was added, a still runs first in its new scene: it was added first.
+        second.Add(a.SceneObject);
+        SceneObject.Destroy(c.SceneObject);
+        _host.Step();
+        log.Clear();
+        _host.Step();
+
+        Assert.Equal(["b" + phase, "a" + phase, "d" + phase], log.Where(l => l.EndsWith(phase, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Exception_in_a_callback_is_logged_and_later_components_still_run_when_not_rethrowing()
     {

@@ -36,6 +36,31 @@ public sealed class ContactLifecycleTests
     }
 
     [Theory]
+    [InlineData("crate")]
+    [InlineData("ground")]
+    public void A_listener_added_to_a_silent_contact_hears_it_with_its_points_and_stops_once_removed(string listener)
+    {
+        var scene = new PhysicsTestScene(gravity: true);
+        var ground = scene.Ground(probe: false);
+        var crate = scene.Box("crate", new Vector3(0f, 0.5f, 0f), body: BodyKind.Dynamic, probe: false);
+        scene.Step(5);
+        Assert.Empty(scene.TakeLog());
+
+        var other = listener == "crate" ? "ground" : "crate";
+        var probe = scene.AddProbe(listener == "crate" ? crate : ground);
+        scene.Step();
+        Assert.Equal([$"{listener}:CollisionStay({other})"], scene.TakeLog());
+        Assert.True(probe.LastContactCount > 0, "the record carries the contact points");
+
+        // Destruction waits for the end of the frame, so that frame's step still reports a stay.
+        Component.Destroy(probe);
+        scene.Step();
+        Assert.Equal([$"{listener}:CollisionStay({other})"], scene.TakeLog());
+        scene.Step(2);
+        Assert.Empty(scene.TakeLog());
+    }
+
+    [Theory]
     [InlineData("gate", "disable collider", new[] { "gate:TriggerExit(car)", "car:TriggerExit(gate)" })]
     [InlineData("gate", "destroy collider", new[] { "gate:TriggerStay(car)", "car:TriggerStay(gate)", "gate:TriggerExit(car)", "car:TriggerExit(gate)" })]
     [InlineData("gate", "deactivate object", new[] { "car:TriggerExit(gate)" })]

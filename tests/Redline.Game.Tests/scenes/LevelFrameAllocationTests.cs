@@ -1,0 +1,41 @@
+using System.Globalization;
+using Redline.Game.Tests.Flow;
+
+namespace Redline.Game.Tests.Scenes;
+
+[Collection("GameGlobals")]
+public sealed class LevelFrameAllocationTests
+{
+    private const int WARM_UP_FRAMES = 120;
+    private const int MEASURED_FRAMES = 600;
+
+    [Fact]
+    public void A_real_level_driven_by_the_autoplay_driver_allocates_nothing_per_frame()
+    {
+        var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = 2, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
+        using var f = new FlowFixture(autoplay: autoplay);
+
+        // A whole run of level 1 first grows every pool to what a run needs; then level 2 is measured.
+        f.RunUntil(() => LevelManager.CurrentLevel == 2 && f.Game is { Playmode: true }, 180f, "the driver finishing level 1 and starting level 2");
+        for (var i = 0; i < WARM_UP_FRAMES; i++)
+        {
+            f.Step();
+        }
+
+        // Every frame of ten seconds of driving: gates, obstacles and the camera all come by.
+        var allocating = new List<string>();
+        for (var i = 0; i < MEASURED_FRAMES && f.Game is { IsGameEnded: false }; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0)
+            {
+                allocating.Add($"frame {i}: {bytes} B");
+            }
+        }
+
+        Assert.True(f.Game is { IsGameEnded: false }, "the run must still be driving when the measurement ends");
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+}
