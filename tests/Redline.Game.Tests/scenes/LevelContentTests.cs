@@ -4,7 +4,8 @@ namespace Redline.Game.Tests.Scenes;
 /// The shipped levels, judged by the game's own speed arithmetic: a player who always takes the better
 /// gate gains speed, one who always takes the worse loses it all, and nobody reaches the road's end.
 /// Every operation can only keep or raise a higher speed above a lower one, so always taking the better
-/// (worse) gate of a row gives the best (worst) run there is.
+/// (worse) gate of a row gives the best (worst) run there is. A row of one gate leaves the other lane
+/// open, so passing it by is one of the choices.
 /// </summary>
 public sealed class LevelContentTests
 {
@@ -42,8 +43,9 @@ public sealed class LevelContentTests
         var worstCrashed = false;
         foreach (var row in rows)
         {
-            best = row.Max(g => Apply(best, g, speedLimit));
-            worst = row.Min(g => Apply(worst, g, speedLimit));
+            var open = row.Count == 1;
+            best = Math.Max(row.Max(g => Apply(best, g, speedLimit)), open ? best : 0f);
+            worst = Math.Min(row.Min(g => Apply(worst, g, speedLimit)), open ? worst : float.MaxValue);
             worstCrashed |= worst <= 0f;
         }
 
@@ -53,17 +55,27 @@ public sealed class LevelContentTests
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void Every_row_is_a_pair_that_covers_the_lane_and_stands_on_the_road(int number)
+    public void Every_row_is_a_pair_that_covers_the_lane_or_one_gate_in_a_lane_and_stands_on_the_road(int number)
     {
         var level = LevelFile.Load(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, $"Level {number}.json"));
         var last = 0f;
         foreach (var row in Rows(level))
         {
-            // Two gates that shut each other, one per lane: the car cannot slip past or take both.
-            Assert.Equal(2, row.Count);
-            Assert.Equal(row[1].Header.Id, row[0].Pair);
-            Assert.Equal(row[0].Header.Id, row[1].Pair);
-            Assert.Equal([RoadPosition.Left, RoadPosition.Right], row.Select(g => g.Placement.Lane).Order());
+            if (row.Count == 1)
+            {
+                // A lone gate pairs with nothing and stands in one lane, so the other lane is a way past it.
+                Assert.Null(row[0].Pair);
+                Assert.Contains(row[0].Placement.Lane, new[] { RoadPosition.Left, RoadPosition.Right });
+            }
+            else
+            {
+                // Two gates that shut each other, one per lane: the car cannot slip past or take both.
+                Assert.Equal(2, row.Count);
+                Assert.Equal(row[1].Header.Id, row[0].Pair);
+                Assert.Equal(row[0].Header.Id, row[1].Pair);
+                Assert.Equal([RoadPosition.Left, RoadPosition.Right], row.Select(g => g.Placement.Lane).Order());
+            }
+
             last = row[0].Placement.DistanceFromStart(level.Road.PolylineLength);
         }
 
