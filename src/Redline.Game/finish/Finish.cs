@@ -80,7 +80,7 @@ public class Finish : Component
     /// <summary>Changes the car back, one vehicle after the other, from <paramref name="fromIndex"/> up to <paramref name="toIndex"/>.</summary>
     public virtual IEnumerator RevealCars(PlayerController playerController, int fromIndex, int toIndex, float revealTime)
     {
-        var dissolve = playerController.GetComponentInChildren<IVehicleDissolve>(includeInactive: true);
+        var dissolve = playerController.VehicleDissolve;
         for (var i = fromIndex; i <= toIndex; i++)
         {
             PlaySound(AudioSystem.AudioType.PodiumVehicleDissolve);

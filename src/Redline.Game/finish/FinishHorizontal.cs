@@ -102,7 +102,7 @@ public class FinishHorizontal : Finish
 
         podium.ShowSpotlights();
         tweens.Kill(car);
-        var fromIndex = player.GetComponentInChildren<IVehicleDissolve>(includeInactive: true)?.GetCurrentVehicleIndex() ?? 0;
+        var fromIndex = player.VehicleDissolve?.GetCurrentVehicleIndex() ?? 0;
         StartRoutine(RevealCars(player, fromIndex, enterCarIndex, REVEAL_TIME));
         var wait = RevealWait(World.Time.DeltaTime, fromIndex, enterCarIndex);
         platform.TweenLocalPositionY(platform.LocalPosition.Y + PLATFORM_RISE, wait + PLATFORM_RISE_EXTRA)

@@ -30,7 +30,7 @@ public sealed class FinishTrigger : Component
 
         _isCrossed = true;
         StartRoutine(CutRibbon());
-        var dissolve = player.GetComponentInChildren<IVehicleDissolve>(includeInactive: true);
+        var dissolve = player.VehicleDissolve;
         var enterCarIndex = dissolve?.GetCurrentVehicleIndex() ?? 0;
         finish?.EnterFinish(player, enterCarIndex);
     }

@@ -22,7 +22,7 @@ public readonly record struct AutoplayRunReport(
 
     /// <summary>The index in the active pack of the vehicle <paramref name="player"/> shows.</summary>
     public static int CarIndexOf(PlayerController? player) =>
-        player?.GetComponentInChildren<IVehicleDissolve>(includeInactive: true)?.GetCurrentVehicleIndex() ?? NO_CAR;
+        player?.VehicleDissolve?.GetCurrentVehicleIndex() ?? NO_CAR;
 
     /// <summary>This run with the progress as stored now: the total money and both upgrade levels.</summary>
     public AutoplayRunReport WithStoredProgress() => this with

@@ -43,6 +43,12 @@ public sealed class PlayerController : Component
 
     private static bool IsPlaying => GameManager.Instance is { Playmode: true };
 
+    /// <summary>
+    /// The car's vehicle reveal: one under the car when there is one, else the body's own dissolve, which the
+    /// podium takes out from under the car when it parks the body on its platform.
+    /// </summary>
+    public IVehicleDissolve? VehicleDissolve => GetComponentInChildren<IVehicleDissolve>(includeInactive: true) ?? dissolve;
+
     public void Init()
     {
         splinePositioner = GetComponent<PathPositioner>();

@@ -181,6 +181,26 @@ public sealed class FinishSequenceTests
         Assert.Same(f.Contents.gameCamera, f.Game.cameraController.CurrentCamera);
     }
 
+    [Fact]
+    public void The_parade_reaches_the_cars_own_dissolve_after_the_podium_parks_the_body_on_its_platform()
+    {
+        using var f = new FinishScene(finishJson: FinishOutcomeTests.SHORT_FINISH);
+        var pack = new VehiclePackInfo { packName = "Parade" };
+        for (var i = 0; i < 4; i++)
+        {
+            pack.vehicles.Add(Presentation.DissolveScene.Car($"car {i}", 100 * (i + 1)));
+        }
+
+        f.Player.dissolve!.ChangeVehiclePack(pack);
+        f.Player.car!.Transform.SetParent(f.Podium.Transform, true);
+
+        f.Finish.StartRoutine(f.Finish.RevealCars(f.Player, 1, 3, 0.2f));
+        f.Host.RunSeconds(1f);
+
+        Assert.Same(f.Player.dissolve, f.Player.VehicleDissolve);
+        Assert.Equal(3, f.Player.dissolve.GetCurrentVehicleIndex());
+    }
+
     [Theory]
     [InlineData(0, 6, 1.2f)]
     [InlineData(3, 3, 1f)]

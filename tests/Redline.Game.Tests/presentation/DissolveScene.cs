@@ -69,7 +69,7 @@ internal sealed class DissolveScene : IDisposable
 
     public void Dispose() => Driving.Dispose();
 
-    private static VehicleInfo Car(string name, int topSpeed)
+    internal static VehicleInfo Car(string name, int topSpeed)
     {
         var model = new VehicleModelDescription();
         model.parts.Add(new VehicleModelPart { shape = VehiclePartShape.Box, size = new System.Numerics.Vector3(1.8f, 1f, 4f), color = Color.Red });
