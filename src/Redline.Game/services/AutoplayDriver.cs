@@ -153,8 +153,7 @@ public sealed class AutoplayDriver : Component
         _steering = false;
         _runStartSim = World.Time.UnscaledTime;
         _runStartWall = _clock.Seconds;
-        var road = game.levelContents?.splineComputer;
-        _plan = road is null ? null : AutoplayRoutePlan.Collect(World, road);
+        _plan = null;
         var panels = UIManager.Instance?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
         _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
@@ -337,8 +336,15 @@ public sealed class AutoplayDriver : Component
         }
 
         var screen = World.Input.ScreenSize;
+        var road = contents?.splineComputer;
         if (!_steering)
         {
+            // Mapped as the car sets off, once the finish has built its road and placed its podium.
+            if (_plan is null && road is not null)
+            {
+                _plan = AutoplayRoutePlan.Collect(World, road, contents?.finish);
+            }
+
             StartSteering(screen);
             return;
         }
@@ -356,15 +362,12 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
+        // The plan counts the finish road on from the end of the level's road, as the car is handed over.
         var local = body.LocalPosition;
-        var lateral = local.X;
-
-        // The plan knows the level's road; behind the finish line the car keeps its line.
-        if (player.splinePositioner.Path == game.levelContents?.splineComputer)
-        {
-            var car = AutoplayCar.Of(movement, player.splinePositioner.Distance, local.X, SettingsManager.Get().EnableSpeedLimit, World.Time.FixedDeltaTime);
-            lateral = _plan.ChooseLateral(car);
-        }
+        var positioner = player.splinePositioner;
+        var distance = positioner.Path == road || road is null ? positioner.Distance : road.Length + positioner.Distance;
+        var car = AutoplayCar.Of(movement, distance, local.X, SettingsManager.Get().EnableSpeedLimit, World.Time.FixedDeltaTime);
+        var lateral = _plan.ChooseLateral(car);
 
         var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));
         var targetScreen = World.Camera.WorldToScreen(target, screen).X;

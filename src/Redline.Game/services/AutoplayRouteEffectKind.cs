@@ -7,7 +7,7 @@ public enum AutoplayRouteEffectKind
     /// <summary>One gate of a row: of the gates the car touches at once, only one applies its operation.</summary>
     Gate = 1,
 
-    /// <summary>An operation on the speed, applied once when touched (cones, barricades).</summary>
+    /// <summary>An operation on the speed, applied once when touched (cones, barricades, finish chests).</summary>
     Speed = 2,
 
     /// <summary>Demands more than its value in speed and takes that much away; a slower car is stopped.</summary>
@@ -19,9 +19,12 @@ public enum AutoplayRouteEffectKind
     /// <summary>Takes its value off the speed every physics step the car spends inside (slow zones).</summary>
     Drain = 5,
 
-    /// <summary>Worth collecting, by its value in bundles of money (money, chests, boost pickups).</summary>
+    /// <summary>Only worth collecting, for what it pays (money, chests, boost pickups).</summary>
     Reward = 6,
 
     /// <summary>Sets the speed to its value times the speed cap (bonus gates).</summary>
     RaiseToCap = 7,
+
+    /// <summary>Where the run is won outright (the podium); the car should get there with speed to spare.</summary>
+    Goal = 8,
 }

@@ -6,12 +6,17 @@ using Redline.Engine.Physics;
 
 /// <summary>
 /// The driver's map of a level: every track component it knows (<see cref="AutoplayRouteSources"/>) as a band
-/// across a stretch of road, gathered once when the level starts. To choose where the car should be, it tries
-/// every line across the road through the things ahead (within <see cref="HORIZON"/> metres), as far as the car
-/// can swerve between them, and keeps the line that leaves the most speed, with a little credit for money on the
-/// way: it avoids what slows it or ends the run, takes the better gate of each row, keeps more speed than a wall
-/// demands when it can and collects money when that costs next to nothing. It sees no more than a player: a
-/// hidden gate counts as no change. It plans again as it passes things; choosing allocates nothing.
+/// across a stretch of road, on the level's road and on the finish road behind it, gathered once when the level
+/// starts. To choose where the car should be, it tries every line across the road through the things ahead
+/// (within <see cref="HORIZON"/> metres, and once the finish line is that close, all the way to the podium), as
+/// far as the car can swerve between them, and keeps the line that leaves the most speed, with a little credit
+/// for money on the way: it avoids what slows it or ends the run, takes the better gate of each row, keeps more
+/// speed than a wall demands when it can and collects money when that costs next to nothing. Behind the finish
+/// line it counts the level-end slow-down (<see cref="AutoplayRouteFinish"/>): a line that reaches the podium
+/// with room to spare beats every other, and among those the one with the most money wins, so a finish chest is
+/// taken only when the speed left still carries the car through it, the walls and the slow-down to the podium.
+/// It sees no more than a player: a hidden gate counts as no change. It plans again as it passes things;
+/// choosing allocates nothing.
 /// </summary>
 public sealed class AutoplayRoutePlan
 {
@@ -57,21 +62,32 @@ public sealed class AutoplayRoutePlan
     /// <summary>How far the car goes between plans when it passes nothing.</summary>
     public const float REPLAN_DISTANCE = 4f;
 
+    /// <summary>How far past the podium's line a line must still be moving to count as surely reaching it.</summary>
+    public const float GOAL_MARGIN = 15f;
+
+    /// <summary>What reaching the podium is worth: more than any money on the way.</summary>
+    public const float GOAL_WORTH = 100_000f;
+
     private const int LANES = (int)(2 * LANE_HALF_WIDTH / LANE_STEP) + 1;
 
     private readonly AutoplayRouteMark[] _marks;
     private readonly RouteEvent[] _events;
     private readonly AutoplayRouteEffect[] _effects;
+    private readonly AutoplayRouteFinish? _finish;
     private readonly Line[] _lines = new Line[LANES];
+    private readonly float[] _arriving = new float[LANES];
     private readonly Line[] _next = new Line[LANES];
     private double _replanAt = double.NegativeInfinity;
     private double _firstContact = double.PositiveInfinity;
     private float _firstTarget;
     private float _nextTarget;
 
-    public AutoplayRoutePlan(AutoplayRouteMark[] marks)
+    /// <param name="marks">Where things stand, the finish road counting on from the end of the level's road.</param>
+    /// <param name="finish">The slow-down behind the finish line; none in a level without a finish.</param>
+    public AutoplayRoutePlan(AutoplayRouteMark[] marks, AutoplayRouteFinish? finish = null)
     {
         _marks = marks;
+        _finish = finish;
         var events = new List<RouteEvent>();
         for (var m = 0; m < marks.Length; m++)
         {
@@ -101,9 +117,13 @@ public sealed class AutoplayRoutePlan
 
     public IReadOnlyList<AutoplayRouteMark> Marks => _marks;
 
-    /// <summary>Every component of a known kind that stands on <paramref name="road"/>, measured by its collider.</summary>
-    public static AutoplayRoutePlan Collect(World world, SplinePath road)
+    /// <summary>
+    /// Every component of a known kind that stands on <paramref name="road"/> or on the finish road of
+    /// <paramref name="finish"/>, measured by its collider, with the finish's slow-down from its line on.
+    /// </summary>
+    public static AutoplayRoutePlan Collect(World world, SplinePath road, Finish? finish)
     {
+        var finishRoad = (finish as FinishHorizontal)?.path;
         var marks = new List<AutoplayRouteMark>();
         var found = new List<Component>();
         foreach (var source in AutoplayRouteSources.All)
@@ -112,14 +132,23 @@ public sealed class AutoplayRoutePlan
             source.FindAll(world, found);
             foreach (var component in found)
             {
-                if (Measure(component, road, out var start, out var end, out var left, out var right))
+                if (Measure(component, road, 0f, out var start, out var end, out var left, out var right)
+                    || (finishRoad is not null && Measure(component, finishRoad, road.Length, out start, out end, out left, out right)))
                 {
                     marks.Add(new AutoplayRouteMark(component, source, start, end, left, right));
                 }
             }
         }
 
-        return new AutoplayRoutePlan([.. marks]);
+        AutoplayRouteFinish? slowDown = null;
+        if (finish?.gameEndTrigger is { } line)
+        {
+            // The slow-down starts as the car's nose meets the line.
+            var at = (float)road.DistanceAtPercent(road.Project(line.Position).Percent) - CAR_HALF_LENGTH;
+            slowDown = AutoplayRouteFinish.Of(SettingsManager.Get().LevelEnd, at, world.Time.FixedDeltaTime);
+        }
+
+        return new AutoplayRoutePlan([.. marks], slowDown);
     }
 
     /// <summary>Where across the road the car should head now; it holds its line when nothing lies ahead.</summary>
@@ -134,8 +163,11 @@ public sealed class AutoplayRoutePlan
         return car.Distance >= _firstContact ? _nextTarget : _firstTarget;
     }
 
-    /// <summary>The stretch and band a component covers on the road, from its collider; false when it is not on the road.</summary>
-    private static bool Measure(Component component, SplinePath road, out float start, out float end, out float left, out float right)
+    /// <summary>
+    /// The stretch (counted on from <paramref name="roadStart"/>) and band a component covers on the road, from its
+    /// collider; false when it is not on the road.
+    /// </summary>
+    private static bool Measure(Component component, SplinePath road, float roadStart, out float start, out float end, out float left, out float right)
     {
         var collider = component.GetComponent<Collider>();
         Span<Vector3> corners = stackalloc Vector3[8];
@@ -166,7 +198,7 @@ public sealed class AutoplayRoutePlan
 
         var sample = road.Project(centre);
         var along = Vector3.Normalize(sample.Direction);
-        var distance = (float)road.DistanceAtPercent(sample.Percent);
+        var distance = roadStart + (float)road.DistanceAtPercent(sample.Percent);
         start = end = distance;
         left = right = 0f;
         var first = true;
@@ -189,7 +221,7 @@ public sealed class AutoplayRoutePlan
             right += moving.halfRange;
         }
 
-        // The finish road and the land beside the road are not the driver's business here.
+        // What stands off either end of this road, or on the land beside it, is not on it.
         var beyond = Vector3.Dot(centre - sample.Position, along);
         return MathF.Abs(beyond) < 3f && left < LANE_HALF_WIDTH + CAR_HALF_WIDTH && right > -LANE_HALF_WIDTH - CAR_HALF_WIDTH;
     }
@@ -213,7 +245,8 @@ public sealed class AutoplayRoutePlan
                 continue;
             }
 
-            if (e.Contact > car.Distance + HORIZON)
+            // Once the finish line is in sight the plan looks on to the podium.
+            if (e.Contact > car.Distance + HORIZON && !(_finish is { } finish && car.Distance + HORIZON >= finish.Line))
             {
                 break;
             }
@@ -238,7 +271,7 @@ public sealed class AutoplayRoutePlan
                 firstContact = e.Contact;
             }
 
-            if (!Step(car, i, groupEnd, group, Math.Max(0f, e.Contact - previousContact)))
+            if (!Step(car, i, groupEnd, group, previousContact, Math.Max(previousContact, e.Contact)))
             {
                 // Nothing gets past this group: plan no further than the line that gets furthest.
                 break;
@@ -274,11 +307,18 @@ public sealed class AutoplayRoutePlan
     }
 
     /// <summary>
-    /// Moves every line on through events [from, to), <paramref name="gap"/> metres on from the last group; false,
-    /// leaving the lines as they were, when none survives.
+    /// Moves every line on from <paramref name="leave"/> (the last group) to <paramref name="arrive"/> and through
+    /// events [from, to); false, leaving the lines as they were, when none survives.
     /// </summary>
-    private bool Step(in AutoplayCar car, int from, int to, int group, float gap)
+    private bool Step(in AutoplayCar car, int from, int to, int group, float leave, float arrive)
     {
+        var gap = arrive - leave;
+        var setOff = group == 0 ? SlowedDown(car, car.Speed, leave, arrive) : 0f;
+        if (group > 0)
+        {
+            SlowDownLines(car, leave, arrive);
+        }
+
         var anyAlive = false;
         for (var j = 0; j < LANES; j++)
         {
@@ -288,9 +328,9 @@ public sealed class AutoplayRoutePlan
             {
                 // The car is where it is; a lane it cannot reach in time is out. Later swerves are planned at the
                 // modest rate, this one may use the car's full rate, so a plan the car lags behind stays open.
-                if (MathF.Abs(x - car.Lateral) <= (FULL_SWERVE_RATE / SWERVE_RATE * Reach(car, car.Speed, gap)) + (LANE_STEP * 0.5f))
+                if (setOff > 0f && MathF.Abs(x - car.Lateral) <= (FULL_SWERVE_RATE / SWERVE_RATE * Reach(car, car.Speed, gap)) + (LANE_STEP * 0.5f))
                 {
-                    best = Through(car, from, to, x, new Line(true, car.Speed, 0f, 0f, MathF.Abs(x - car.Lateral), j, j, 0f));
+                    best = Through(car, from, to, x, new Line(true, setOff, 0f, 0f, MathF.Abs(x - car.Lateral), j, j, false, 0f));
                 }
             }
             else
@@ -298,12 +338,12 @@ public sealed class AutoplayRoutePlan
                 for (var k = 0; k < LANES; k++)
                 {
                     var before = _lines[k];
-                    if (!before.Alive || MathF.Abs(x - LaneX(k)) > Reach(car, before.Speed, gap) + 1e-3f)
+                    if (!before.Alive || _arriving[k] <= 0f || MathF.Abs(x - LaneX(k)) > Reach(car, before.Speed, gap) + 1e-3f)
                     {
                         continue;
                     }
 
-                    var line = Through(car, from, to, x, before with { Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next });
+                    var line = Through(car, from, to, x, before with { Speed = _arriving[k], Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next });
                     if (line.Alive && (!best.Alive || line.Value > best.Value))
                     {
                         best = line;
@@ -323,11 +363,40 @@ public sealed class AutoplayRoutePlan
         return anyAlive;
     }
 
+    /// <summary>
+    /// Fills <see cref="_arriving"/> with the speed each line has left when it arrives at the next group, after the
+    /// slow-down on the way; lines at the same speed share one reckoning.
+    /// </summary>
+    private void SlowDownLines(in AutoplayCar car, float leave, float arrive)
+    {
+        for (var k = 0; k < LANES; k++)
+        {
+            var speed = _lines[k].Speed;
+            _arriving[k] = 0f;
+            if (!_lines[k].Alive)
+            {
+                continue;
+            }
+
+            var same = -1;
+            for (var m = 0; m < k && same < 0; m++)
+            {
+                same = _lines[m].Alive && _lines[m].Speed == speed ? m : -1;
+            }
+
+            _arriving[k] = same >= 0 ? _arriving[same] : SlowedDown(car, speed, leave, arrive);
+        }
+    }
+
+    private float SlowedDown(in AutoplayCar car, float speed, float leave, float arrive) =>
+        _finish is { } finish && arrive > finish.Line ? finish.SpeedAfter(car, speed, leave, arrive) : speed;
+
     /// <summary>The line after passing events [from, to) at <paramref name="x"/> across the road.</summary>
     private Line Through(in AutoplayCar car, int from, int to, float x, Line line)
     {
         var speed = line.Speed;
         var money = line.Money;
+        var atGoal = line.AtGoal;
 
         // Of the gates touched at once only one applies, and nobody can say which: count the worst, and count
         // no change at all unless the car is surely inside one of them.
@@ -386,9 +455,15 @@ public sealed class AutoplayRoutePlan
                 case AutoplayRouteEffectKind.RaiseToCap when touches:
                     speed = car.LimitSpeed || speed < car.SpeedCap ? car.Clamp(effect.Value * car.SpeedCap) : speed;
                     break;
-                case AutoplayRouteEffectKind.Reward when mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK):
-                    money += effect.Value;
+                case AutoplayRouteEffectKind.Goal when touches:
+                    atGoal |= SlowedDown(car, speed, mark.Start, mark.Start + GOAL_MARGIN) > 0f;
                     break;
+            }
+
+            // Only what the car surely drives through pays; what it costs counted above as soon as it touches.
+            if (speed > 0f && effect.Pays > 0f && mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK))
+            {
+                money += effect.Pays;
             }
         }
 
@@ -397,8 +472,10 @@ public sealed class AutoplayRoutePlan
             return default;
         }
 
+        // At the podium the speed left is worth nothing more; only the money on the way still counts.
         var held = line.Held + speed;
-        return line with { Speed = speed, Money = money, Held = held, Value = speed + (HELD_WORTH * held) + (REWARD_WORTH * money) - (MOVE_COST * line.Moved) };
+        var value = atGoal ? GOAL_WORTH : speed + (HELD_WORTH * held);
+        return line with { Speed = speed, Money = money, Held = held, AtGoal = atGoal, Value = value + (REWARD_WORTH * money) - (MOVE_COST * line.Moved) };
     }
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
@@ -412,7 +489,7 @@ public sealed class AutoplayRoutePlan
 
     /// <summary>
     /// The best way found to one place across the road: what is left of the speed, the money met, the speed held
-    /// group by group, the swerving, and its lanes at the first two groups.
+    /// group by group, the swerving, its lanes at the first two groups, and whether it surely reaches the podium.
     /// </summary>
-    private readonly record struct Line(bool Alive, float Speed, float Money, float Held, float Moved, int First, int Next, float Value);
+    private readonly record struct Line(bool Alive, float Speed, float Money, float Held, float Moved, int First, int Next, bool AtGoal, float Value);
 }

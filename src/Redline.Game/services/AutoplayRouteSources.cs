@@ -1,6 +1,6 @@
 /// <summary>
 /// Every kind of track component the autoplay driver plans around. A new kind is one entry here: what
-/// passing through it does, as an operation on the speed, a crash, a drain or a reward.
+/// passing through it does, as an operation on the speed, a crash, a drain, a reward or the goal.
 /// </summary>
 public static class AutoplayRouteSources
 {
@@ -16,6 +16,8 @@ public static class AutoplayRouteSources
         new AutoplayRouteSource<Currency>(static _ => AutoplayRouteEffect.Reward(1f)),
         new AutoplayRouteSource<CurrencyChest>(static c => c.IsOpen ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Reward(1f)),
         new AutoplayRouteSource<CollectableBoost>(static _ => AutoplayRouteEffect.Reward(1f)),
+        new AutoplayRouteSource<FinishCollectableChest>(static c => c.IsCollected ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Speed(BoostOperator.Minus, c.speedDownValue, c.currencyValue / (float)Math.Max(1, SettingsManager.Get().MoneyAmountPerWad))),
+        new AutoplayRouteSource<Podium>(static p => p.IsReached ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Goal),
     ];
 
     /// <summary>The source that reads <paramref name="component"/>'s kind, or null.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine.Core;
+using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Services;
 
@@ -131,6 +132,55 @@ public sealed class AutoplayRoutePlanTests
         Assert.True(collected >= 5, $"passed {collected} bundles of money inside their band");
     }
 
+    public static TheoryData<string, float, float, bool> FinishRuns => new()
+    {
+        // Behind the line (at 0) the slow-down takes 1 a step while the car covers 0.6 m, so 500 over the 300 m
+        // to the podium; a chest 40 m on in the right lane costs 50. The car sets off on the centre line.
+        { "enough for the chest, the slow-down and the podium", 700f, 0f, true },
+        { "the podium, but not with the chest and room to spare", 560f, 0f, false },
+        { "no podium either way: the chest would stop it at a wall it can break without", 470f, 200f, false },
+        { "no podium either way and the chest stops it nowhere sooner: the money", 300f, 0f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FinishRuns))]
+    public void Behind_the_finish_line_the_driver_takes_a_chest_only_when_it_costs_nothing_that_matters(string what, float speed, float wallAt150, bool takesChest)
+    {
+        var chest = Make<FinishCollectableChest>();
+        chest.currencyValue = 300;
+        chest.speedDownValue = 50;
+        var marks = new List<AutoplayRouteMark>
+        {
+            AutoplayRouteMark.Of(chest, 39.45f, 40.55f, 1.2f, 2.8f),
+            AutoplayRouteMark.Of(Make<Podium>(), 299.5f, 300.5f, -4f, 4f),
+        };
+        if (wallAt150 > 0f)
+        {
+            var wall = Make<Wall>();
+            wall.requiredSpeed = (int)wallAt150;
+            marks.Add(AutoplayRouteMark.Of(wall, 149.8f, 150.2f, -4f, 4f));
+        }
+
+        var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 1f, 0f, 0.02f));
+        var chosen = plan.ChooseLateral(Car(distance: 0d, speed: speed) with { SpeedCurve = FloatCurve.Constant(1f) });
+
+        Assert.True(takesChest ? Inside(chosen, 1.2f, 2.8f) : !Touches(chosen, 1.2f, 2.8f), $"{what}: chose {chosen}");
+    }
+
+    [Fact]
+    public void The_slow_down_counts_from_the_line_and_takes_more_as_the_car_slows_in_its_exponential_mode()
+    {
+        // At 30 m/s a step covers 0.6 m, so the 100 m from the line at 50 to 150 take 167 steps.
+        var car = Car() with { SpeedCurve = FloatCurve.Constant(1f) };
+        var exponential = new AutoplayRouteFinish(50f, 1f, 2f, 0.02f);
+        var linear = exponential with { ExponentialPerStep = 0f };
+
+        Assert.Equal(800f, exponential.SpeedAfter(car, 800f, 0f, 50f));
+        Assert.Equal(800f - 167f, exponential.SpeedAfter(car, 800f, 0f, 150f));
+        Assert.Equal(300f - 167f, linear.SpeedAfter(car, 300f, 0f, 150f));
+        Assert.Equal(0f, exponential.SpeedAfter(car, 300f, 0f, 150f));
+    }
+
     [Fact]
     public void The_driver_holds_its_line_when_nothing_it_knows_lies_ahead() =>
         Assert.Equal(-2.3f, new AutoplayRoutePlan([Cone(10f, -0.25f, 0.25f)]).ChooseLateral(Car(distance: 30d, lateral: -2.3f)));
@@ -147,7 +197,7 @@ public sealed class AutoplayRoutePlanTests
             marks.Add(Money(60f + (35f * row), 1f, 3f));
         }
 
-        var plan = new AutoplayRoutePlan([.. marks]);
+        var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(300f, 1f, 2f, 0.02f));
         var car = Car(distance: 0d);
         plan.ChooseLateral(car);
 

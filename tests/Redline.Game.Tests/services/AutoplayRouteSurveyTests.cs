@@ -7,38 +7,60 @@ namespace Redline.Game.Tests.Services;
 public sealed class AutoplayRouteSurveyTests
 {
     [Fact]
-    public void The_driver_maps_every_object_of_a_level_where_its_file_places_it_and_leaves_the_finish_out()
+    public void The_driver_maps_every_object_of_a_level_and_of_its_finish_where_the_file_places_it()
     {
         using var f = new LevelFixture();
         f.Load("Level 6");
         var level = LevelFile.Load(Path.Combine(f.LevelsDirectory, "Level 6.json"));
+        var finish = level.Finish!;
         var road = f.Game!.levelContents!.splineComputer!;
 
-        var marks = AutoplayRoutePlan.Collect(f.World, road).Marks;
+        var plan = AutoplayRoutePlan.Collect(f.World, road, f.Game.levelContents.finish);
+        var marks = plan.Marks;
 
-        // One mark for each object; the finish section's walls and chests stand off the level's road.
-        Assert.Equal(level.Objects.Count, marks.Count);
+        // One mark for each object, each finish wall and chest, and the podium; the finish road counts on from the road's end.
+        Assert.Equal(level.Objects.Count + finish.Walls.Count + finish.Chests.Count + 1, marks.Count);
         foreach (var levelObject in level.Objects)
         {
             var placement = levelObject.Placement;
-            var distance = placement.DistanceFromStart(road.Length);
             var across = placement.Lane switch
             {
                 RoadPosition.Left => -placement.SideOffset,
                 RoadPosition.Right => placement.SideOffset,
                 _ => 0f,
             };
-            Assert.True(
-                marks.Any(m => m.Start - 0.1f <= distance && distance <= m.End + 0.1f && m.Left < across && across < m.Right && m.Effect.Kind == Expected(levelObject)),
-                $"no {Expected(levelObject)} mark covers object {levelObject.Index} ({levelObject.TypeName}) at {distance} m, {across} m across");
+            AssertMapped(marks, Expected(levelObject), placement.DistanceFromStart(road.Length), across, $"object {levelObject.Index} ({levelObject.TypeName})");
         }
+
+        foreach (var wall in finish.Walls)
+        {
+            AssertMapped(marks, AutoplayRouteEffectKind.Wall, road.Length + wall.Distance, 0f, $"the finish wall at {wall.Distance} m");
+        }
+
+        foreach (var chest in finish.Chests)
+        {
+            var across = chest.Lane switch { RoadPosition.Left => -2f, RoadPosition.Right => 2f, _ => 0f };
+            AssertMapped(marks, AutoplayRouteEffectKind.Speed, road.Length + chest.Distance, across, $"the finish chest at {chest.Distance} m");
+        }
+
+        // The podium's line lies just before where it stands, across the whole road.
+        var podium = Assert.Single(marks, m => m.Effect.Kind == AutoplayRouteEffectKind.Goal);
+        Assert.InRange(podium.Start, road.Length + finish.PodiumDistance - 12f, road.Length + finish.PodiumDistance);
+        Assert.True(podium.Left <= -3.5f && podium.Right >= 3.5f, $"the podium's line spans {podium.Left} … {podium.Right}");
     }
+
+    private static void AssertMapped(IReadOnlyList<AutoplayRouteMark> marks, AutoplayRouteEffectKind kind, float distance, float across, string what) =>
+        Assert.True(
+            marks.Any(m => m.Start - 0.1f <= distance && distance <= m.End + 0.1f && m.Left < across && across < m.Right && m.Effect.Kind == kind),
+            $"no {kind} mark covers {what} at {distance} m, {across} m across");
 
     private static AutoplayRouteEffectKind Expected(LevelObject levelObject) => levelObject switch
     {
         GateObject => AutoplayRouteEffectKind.Gate,
         KnockableObject => AutoplayRouteEffectKind.Speed,
         WallObject => AutoplayRouteEffectKind.Wall,
+        PitObject or CrashObstacleObject => AutoplayRouteEffectKind.Crash,
+        SlowZoneObject => AutoplayRouteEffectKind.Drain,
         _ => AutoplayRouteEffectKind.Reward,
     };
 }
