@@ -28,6 +28,9 @@ public sealed class Wall : Component
     public TextLabel3D? requiredSpeedText;
     public SceneObject? WholeWall;
     public SceneObject? FracturedWall;
+
+    /// <summary>Looks after the fragments once they are loose; switched on when the wall breaks.</summary>
+    public WallDebris? debris;
     private bool _interactable = true;
 
     public bool IsInteractable => _interactable;
@@ -104,6 +107,11 @@ public sealed class Wall : Component
         if (requiredSpeedText is not null)
         {
             requiredSpeedText.Enabled = false;
+        }
+
+        if (debris is not null)
+        {
+            debris.Enabled = true;
         }
 
         SceneObject.SetActive(false);

@@ -92,6 +92,65 @@ public sealed class WallTests
         Assert.All(wall.wallParts.Where(p => MathF.Abs(p.Transform.Position.X) < 9f && MathF.Abs(p.Transform.Position.Z - 40f) < 14f), p => Assert.InRange(p.Transform.Position.Y, -0.1f, 3.5f));
     }
 
+    [Fact]
+    public void Fragments_left_behind_the_camera_sleep_where_they_lie_or_go_once_they_have_fallen_off_the_slab()
+    {
+        var root = At(ObstacleTemplates.Wall(100), 40f);
+        var wall = root.GetComponentInChildren<Wall>()!;
+        using var scene = new DrivingScene(s => s.Scene.Add(root));
+        scene.Movement.visualMovementSpeed = 400f;
+        scene.Movement.UpdateSpeed(false);
+        scene.Play();
+        Assert.True(scene.Host.RunUntil(() => !wall.IsInteractable, maxFrames: 600));
+
+        // Long enough for the car to leave the wall behind, too short for every fragment to settle by itself.
+        scene.Host.RunSeconds(4f);
+
+        var camera = scene.World.Camera;
+        Assert.True(camera.Position.Z > 60f, $"the camera is only at {camera.Position.Z}");
+        var awake = wall.wallParts.Where(p => p.SceneObject.ActiveSelf && !p.IsSleeping).Select(p => p.Name).ToList();
+        Assert.True(awake.Count == 0, $"still simulated: {string.Join(", ", awake)}");
+
+        // What stays lies on the slab, on the ground or on other fragments no higher than the wall stood; the rest had fallen off.
+        var kept = wall.wallParts.Where(p => p.SceneObject.ActiveSelf).ToList();
+        Assert.NotEmpty(kept);
+        Assert.All(kept, p => Assert.InRange(root.Transform.InverseTransformPoint(p.Position).Y, 0f, ObstacleTemplates.WALL_HEIGHT));
+    }
+
+    [Fact]
+    public void Fragments_in_view_are_left_to_the_physics()
+    {
+        // The same explosion twice, watched from in front of the wall: with the fragments looked after and without.
+        var watched = Explode(withDebris: true, seconds: 1.5f);
+        var plain = Explode(withDebris: false, seconds: 1.5f);
+
+        Assert.Equal(plain.Positions, watched.Positions);
+        Assert.Equal(plain.Awake, watched.Awake);
+        Assert.True(watched.Awake > 0, "every fragment had settled already; the comparison shows nothing");
+    }
+
+    private static (Vector3[] Positions, int Awake) Explode(bool withDebris, float seconds)
+    {
+        using var game = new GameFixture();
+        var root = At(ObstacleTemplates.Wall(100), 0f);
+        var wall = root.GetComponentInChildren<Wall>()!;
+        if (!withDebris)
+        {
+            wall.debris = null;
+        }
+
+        game.Host.Scene.Add(root);
+        var camera = game.Host.World.Camera;
+        camera.Position = new Vector3(0f, 4f, -25f);
+        camera.Rotation = Quaternion.Identity;
+        game.Host.Step();
+
+        wall.Explode(new Vector3(0.3f, 1f, -0.3f));
+        game.Host.RunSeconds(seconds);
+
+        return ([.. wall.wallParts.Select(p => p.Position)], wall.wallParts.Count(p => !p.IsSleeping));
+    }
+
     [Theory]
     [InlineData(250, SpeedType.MPH_10, "-25")]
     [InlineData(250, SpeedType.MPH_100, "-250")]

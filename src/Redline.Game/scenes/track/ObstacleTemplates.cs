@@ -101,6 +101,10 @@ public static class ObstacleTemplates
         wall.WholeWall = whole;
         wall.FracturedWall = fractured;
         wall.wallParts = parts;
+        var debris = root.AddComponent<WallDebris>();
+        debris.parts = parts;
+        debris.Enabled = false;
+        wall.debris = debris;
         return root;
     }
 
