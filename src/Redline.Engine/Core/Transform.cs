@@ -32,6 +32,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so attaching them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + Math.Max(0, count));
+
     public Transform Root
     {
         get

@@ -20,6 +20,7 @@ public sealed class ParticleSystem : Component
     private Particle[] _particles = new Particle[DefaultMaxParticles];
     private int[] _burstsFired = [];
     private SeededRandom? _random;
+    private int _randomSeed;
     private RenderRegistry? _registry;
     private int _count;
     private float _time;
@@ -79,7 +80,16 @@ public sealed class ParticleSystem : Component
     public float VelocityScale { get; set; }
 
     /// <summary>Seed of this system's own random sequence; 0 derives one from the component's creation order.</summary>
-    public int RandomSeed { get; set; }
+    public int RandomSeed
+    {
+        get => _randomSeed;
+        set
+        {
+            // The sequence starts afresh from the new seed at the next birth.
+            _randomSeed = value;
+            _random = null;
+        }
+    }
 
     /// <summary>Size of the pool; particles beyond it are not born. Resizing keeps the oldest live ones.</summary>
     public int MaxParticles
@@ -201,6 +211,12 @@ public sealed class ParticleSystem : Component
         _registry = RenderRegistry.For(World);
         _registry.Add(this);
         _lastPosition = Transform.Position;
+
+        // What a first play needs is made now, so an effect's first burst in a run allocates nothing.
+        _random ??= NewRandom();
+        ReserveBurstCounters();
+        CollectFamily();
+        _family.Clear();
         if (PlayOnAwake)
         {
             PlaySelf();
@@ -238,7 +254,17 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private SeededRandom Random => _random ??= new SeededRandom(RandomSeed != 0 ? RandomSeed : (int)(Sequence * 7919));
+    private SeededRandom Random => _random ??= NewRandom();
+
+    private SeededRandom NewRandom() => new(RandomSeed != 0 ? RandomSeed : (int)(Sequence * 7919));
+
+    private void ReserveBurstCounters()
+    {
+        if (_burstsFired.Length < Bursts.Count)
+        {
+            Array.Resize(ref _burstsFired, Bursts.Count);
+        }
+    }
 
     private void PlaySelf()
     {
@@ -359,11 +385,7 @@ public sealed class ParticleSystem : Component
             return 0;
         }
 
-        if (_burstsFired.Length < bursts.Count)
-        {
-            Array.Resize(ref _burstsFired, bursts.Count);
-        }
-
+        ReserveBurstCounters();
         var total = 0;
         for (var b = 0; b < bursts.Count; b++)
         {

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Redline.Engine.Core;
-using Redline.Engine.Tweens;
 
 /// <summary>
 /// Pops a random praise text when the car changes to a faster car, and an oops text when it changes to a
-/// slower one or hits a wall. A new text replaces the previous one of its kind, which goes 0.2 s later.
+/// slower one or hits a wall. A new text replaces the previous one of its kind, which goes 0.2 s later. Each
+/// text is built once and hidden between shows; one of every template is built at the first frame, and another
+/// only when the same template is wanted while its text is still up.
 /// </summary>
 public sealed class CongratsTexts : Component
 {
@@ -19,6 +21,8 @@ public sealed class CongratsTexts : Component
     public Transform? perfectTextParent;
     public Transform? oopsTextParent;
 
+    private readonly List<CongratsText> _texts = [];
+
     public void ShowRandomSprite()
     {
         if (perfectTextPrefabs.Count == 0)
@@ -26,10 +30,10 @@ public sealed class CongratsTexts : Component
             return;
         }
 
-        SceneObject.Destroy(tempPerfectText, REPLACED_LIFETIME);
-        var text = SceneObject.Instantiate(perfectTextPrefabs[World.Random.Range(0, perfectTextPrefabs.Count)], perfectTextParent ?? Transform);
-        text.Transform.LocalScale = System.Numerics.Vector3.Zero;
-        tempPerfectText = text;
+        Replace(tempPerfectText);
+        var text = Take(perfectTextPrefabs[World.Random.Range(0, perfectTextPrefabs.Count)], perfectTextParent ?? Transform);
+        text.Root.Transform.LocalScale = Vector3.Zero;
+        tempPerfectText = text.Root;
         Show(text);
     }
 
@@ -40,20 +44,82 @@ public sealed class CongratsTexts : Component
             return;
         }
 
-        SceneObject.Destroy(tempOopsText, REPLACED_LIFETIME);
-        var text = SceneObject.Instantiate(oopsTextPrefab, oopsTextParent ?? Transform);
-        tempOopsText = text;
+        Replace(tempOopsText);
+        var text = Take(oopsTextPrefab, oopsTextParent ?? Transform);
+        text.Root.Transform.LocalScale = text.BuiltScale;
+        tempOopsText = text.Root;
         Show(text);
     }
 
+    /// <summary>Pops <paramref name="target"/> up, holds it and shrinks it away; a target built elsewhere joins the texts.</summary>
     public void Show(SceneObject target)
     {
-        var transform = target.Transform;
-        World.Tweens.Sequence()
-            .Append(transform.TweenScale(World.Random.Range(MIN_SCALE, MAX_SCALE), STEP_DURATION).SetEase(Ease.OutBounce))
-            .AppendInterval(STEP_DURATION)
-            .Append(transform.TweenScale(0f, STEP_DURATION))
-            .AppendCallback(() => SceneObject.Destroy(target))
-            .SetTarget(transform);
+        if (Find(target) is not { } text)
+        {
+            text = new CongratsText(null, target);
+            _texts.Add(text);
+        }
+
+        Show(text);
+    }
+
+    protected override void Start()
+    {
+        foreach (var template in perfectTextPrefabs)
+        {
+            Build(template, perfectTextParent ?? Transform);
+        }
+
+        if (oopsTextPrefab is not null)
+        {
+            Build(oopsTextPrefab, oopsTextParent ?? Transform);
+        }
+    }
+
+    private void Show(CongratsText text) => text.Show(World.Tweens, World.Random.Range(MIN_SCALE, MAX_SCALE));
+
+    private void Replace(SceneObject? current)
+    {
+        if (current is not null && Find(current) is { IsShown: true } text)
+        {
+            text.HideAfter(World.Tweens, REPLACED_LIFETIME);
+        }
+    }
+
+    /// <summary>A hidden text of the template under <paramref name="parent"/>, built when every one of them is up.</summary>
+    private CongratsText Take(Func<SceneObject> template, Transform parent)
+    {
+        foreach (var text in _texts)
+        {
+            if (text.Template == template && !text.IsShown && !text.Root.IsDestroyed)
+            {
+                text.Root.Transform.SetParent(parent, false);
+                return text;
+            }
+        }
+
+        return Build(template, parent);
+    }
+
+    private CongratsText Build(Func<SceneObject> template, Transform parent)
+    {
+        var root = SceneObject.Instantiate(template, parent);
+        root.SetActive(false);
+        var text = new CongratsText(template, root);
+        _texts.Add(text);
+        return text;
+    }
+
+    private CongratsText? Find(SceneObject root)
+    {
+        foreach (var text in _texts)
+        {
+            if (text.Root == root)
+            {
+                return text;
+            }
+        }
+
+        return null;
     }
 }

@@ -1,8 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
-using Redline.Engine.Rendering;
 using Redline.Engine.Routines;
 
 /// <summary>
@@ -10,8 +7,8 @@ using Redline.Engine.Routines;
 /// crosses into another car's range the old model burns away while the new one materialises in its place. Also
 /// shows the pack's side-road car after a bonus gate and reveals cars by index for the podium. At most one reveal
 /// runs; a new one stops it at once and takes every model still under the container along, so none is left
-/// half dissolved. Reveals step on the fixed step. Sits on the player car's body (tagged "Player"); the models are
-/// built once per pack and pooled.
+/// half dissolved. Reveals step on the fixed step, every one through the same reusable routine. Sits on the player
+/// car's body (tagged "Player"); the models are built once per pack and pooled.
 /// </summary>
 public sealed class Dissolve : Component, IVehicleDissolve
 {
@@ -36,8 +33,8 @@ public sealed class Dissolve : Component, IVehicleDissolve
     private bool _blockSideRoadDissolve;
     private RoutineHandle _carRevealRoutine;
     private float _lastVisualSpeedOverTopSpeed;
-    private readonly List<VehicleModel> _oldModels = [];
     private VehicleModelPool? _pool;
+    private VehicleReveal? _reveal;
 
     /// <param name="containerVehicle">The parent of the car model(s).</param>
     public Dissolve(Transform containerVehicle) => _containerVehicle = containerVehicle;
@@ -135,6 +132,8 @@ public sealed class Dissolve : Component, IVehicleDissolve
 
     private VehicleModelPool Pool => _pool ??= new VehicleModelPool(Transform);
 
+    private VehicleReveal Reveal => _reveal ??= new VehicleReveal(World.Time, _containerVehicle, Pool, () => _blockSideRoadDissolve = false);
+
     private static float TopSpeed(VehiclePackInfo pack)
     {
         var top = float.NegativeInfinity;
@@ -144,20 +143,6 @@ public sealed class Dissolve : Component, IVehicleDissolve
         }
 
         return top;
-    }
-
-    private static void SetDissolve(VehicleModel model, float amount)
-    {
-        model.Material?.SetFloat(DISSOLVE_AMOUNT, amount);
-    }
-
-    private static void BeginDissolve(VehicleModel model, float mapScale)
-    {
-        if (model.Material is { } material)
-        {
-            material.Shader = ShaderKind.Dissolve;
-            material.SetFloat(DISSOLVE_MAP_SCALE, mapScale);
-        }
     }
 
     /// <summary>
@@ -213,85 +198,6 @@ public sealed class Dissolve : Component, IVehicleDissolve
         }
 
         _carRevealRoutine.Stop();
-        _carRevealRoutine = StartRoutine(Reveal(model, duration));
-    }
-
-    /// <summary>
-    /// Moves the car's effects to the new model, then cross-dissolves every pack model under the container into it
-    /// and parks (or destroys) the old ones. The new model's material goes back to its own shader when it is whole.
-    /// </summary>
-    private IEnumerator Reveal(VehicleModel model, float duration)
-    {
-        _blockSideRoadDissolve = false;
-        var effects = _playerController?.playerVFXController;
-        effects?.ClearCarParticlesFromParent();
-
-        // A model the pool did not build (the template's stand-in) is no car of the pack: it goes at once, so
-        // the pack's car materialises on its own rather than out of a stranger.
-        _oldModels.Clear();
-        for (var i = 0; i < _containerVehicle.ChildCount; i++)
-        {
-            var child = _containerVehicle.GetChild(i).SceneObject;
-            if (child == model.Root || !child.ActiveSelf)
-            {
-                continue;
-            }
-
-            var old = Pool.Wrap(child);
-            if (old.Vehicle is null)
-            {
-                Pool.Release(old);
-            }
-            else
-            {
-                _oldModels.Add(old);
-            }
-        }
-
-        var root = model.Root.Transform;
-        root.SetParent(_containerVehicle, false);
-        root.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-
-        // The shown car comes first, so lookups of the car's model find it rather than one burning away.
-        root.SetAsFirstSibling();
-        if (model.Points is { } points)
-        {
-            effects?.SetCarParticles(points);
-        }
-
-        // A reveal of no length still steps once, straight to the end.
-        var length = Math.Max(duration, 1e-4f);
-        var progress = CLASSIC_START_PROGRESS;
-        var elapsed = CLASSIC_START_PROGRESS * length;
-        foreach (var old in _oldModels)
-        {
-            BeginDissolve(old, -1f);
-        }
-
-        BeginDissolve(model, 1f);
-        while (progress <= 1f)
-        {
-            elapsed += World.Time.FixedDeltaTime;
-            progress = elapsed / length;
-            foreach (var old in _oldModels)
-            {
-                SetDissolve(old, progress);
-            }
-
-            SetDissolve(model, 1f - progress);
-            yield return WaitFixedStep.Instance;
-        }
-
-        foreach (var old in _oldModels)
-        {
-            Pool.Release(old);
-        }
-
-        _oldModels.Clear();
-        if (model.Material is { } material)
-        {
-            material.Shader = model.RestShader;
-            material.SetFloat(DISSOLVE_AMOUNT, 0f);
-        }
+        _carRevealRoutine = StartRoutine(Reveal.Restart(model, duration, _playerController?.playerVFXController));
     }
 }

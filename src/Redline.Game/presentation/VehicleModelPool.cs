@@ -9,6 +9,9 @@ using Redline.Engine.Diagnostics;
 /// </summary>
 public sealed class VehicleModelPool
 {
+    /// <summary>The most effects the car hangs on one attachment point: a rear wheel's sparks, tyre smoke and trail.</summary>
+    private const int EFFECTS_PER_POINT = 3;
+
     private readonly List<VehicleModel> _models = [];
     private readonly Transform _holder;
     private VehiclePackInfo? _pack;
@@ -64,7 +67,11 @@ public sealed class VehicleModelPool
         }
 
         var root = SceneObject.Instantiate(vehicle.template, _holder);
-        var built = new VehicleModel(vehicle, root, VehicleParticlePointsBuilder.AddTo(root));
+        var points = VehicleParticlePointsBuilder.AddTo(root);
+        ReserveEffects(points.exhaustPoints);
+        ReserveEffects(points.frontWheelPoints);
+        ReserveEffects(points.rearWheelPoints);
+        var built = new VehicleModel(vehicle, root, points);
 
         // Both properties exist from the start, so setting them during a dissolve allocates nothing.
         built.Material?.SetFloat(Dissolve.DISSOLVE_AMOUNT, 0f);
@@ -106,6 +113,15 @@ public sealed class VehicleModelPool
 
         model.Root.Transform.SetParent(_holder, false);
         model.Root.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>The car's effects move onto a model's points when it is shown; the room for them is made now.</summary>
+    private static void ReserveEffects(List<Transform> points)
+    {
+        foreach (var point in points)
+        {
+            point.ReserveChildren(EFFECTS_PER_POINT);
+        }
     }
 
     private bool IsInPack(VehicleInfo? vehicle) =>

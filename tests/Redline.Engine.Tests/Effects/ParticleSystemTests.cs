@@ -265,6 +265,50 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_first_play_of_a_live_one_shot_with_a_burst_and_a_child_allocates_nothing()
+    {
+        var system = Make(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Looping = false;
+            s.Duration = 0.5f;
+            s.RateOverTime = 0f;
+            s.Bursts.Add(new ParticleBurst(0f, 40));
+            var child = new SceneObject("child").AddComponent<ParticleSystem>();
+            child.PlayOnAwake = false;
+            child.RateOverTime = 0f;
+            child.SceneObject.Transform.SetParent(s.Transform);
+        });
+        _host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        system.Stop();
+        system.Play();
+        _host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, system.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_seed_given_once_the_system_is_live_plays_the_same_particles_as_one_given_before()
+    {
+        var early = Make(s => s.PlayOnAwake = false);
+        var late = Make(s =>
+        {
+            s.PlayOnAwake = false;
+            s.RandomSeed = 7;
+        });
+        late.RandomSeed = 42;
+
+        early.Emit(5);
+        late.Emit(5);
+
+        Assert.Equal(early.Particles.ToArray(), late.Particles.ToArray());
+    }
+
+    [Fact]
     public void Disabling_the_object_stops_and_clears_and_enabling_plays_again()
     {
         var system = Make(s => s.RateOverTime = 50f);

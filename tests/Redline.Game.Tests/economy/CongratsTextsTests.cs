@@ -24,12 +24,12 @@ public sealed class CongratsTextsTests
         var second = texts.tempPerfectText!;
         Assert.NotSame(first, second);
         scene.RunSeconds(0.15f);
-        Assert.False(first.IsDestroyed);
+        Assert.True(first.ActiveSelf);
         scene.RunSeconds(0.1f);
-        Assert.True(first.IsDestroyed);
-        Assert.False(second.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
         scene.RunSeconds(1f);
-        Assert.True(second.IsDestroyed);
+        Assert.False(second.ActiveSelf);
     }
 
     [Fact]
@@ -59,9 +59,69 @@ public sealed class CongratsTextsTests
         Assert.Equal(table.Translate(CongratsTextsTemplate.OOPS_KEY), oops.GetComponent<Label>()!.Text);
         texts.ShowOopsText();
         scene.RunSeconds(0.25f);
-        Assert.True(oops.IsDestroyed);
+        Assert.False(oops.ActiveSelf);
         scene.RunSeconds(1.2f);
-        Assert.True(texts.tempOopsText!.IsDestroyed);
+        Assert.False(texts.tempOopsText!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_text_shown_again_is_the_same_one_popping_afresh_and_an_old_replacement_never_hides_it()
+    {
+        using var scene = new EconomyScene();
+        var texts = CongratsTextsTemplate.Create(scene.Canvas.Transform, EconomyScene.LoadTexts());
+        scene.RunFrames(1);
+
+        texts.ShowOopsText();
+        var first = texts.tempOopsText!;
+        scene.RunSeconds(1.1f);
+        texts.ShowOopsText();
+        Assert.NotSame(first, texts.tempOopsText);
+
+        // The first has ended its own pop; its replacement would have hidden it at 1.3 s.
+        scene.RunSeconds(0.15f);
+        Assert.False(first.ActiveSelf);
+        texts.ShowOopsText();
+        Assert.Same(first, texts.tempOopsText);
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+
+        scene.RunSeconds(0.1f);
+        Assert.True(first.ActiveSelf);
+        scene.RunSeconds(0.35f);
+        Assert.InRange(first.Transform.LocalScale.X, CongratsTexts.MIN_SCALE, CongratsTexts.MAX_SCALE);
+        Assert.Same(first.Transform, texts.oopsTextParent!.GetChild(texts.oopsTextParent.ChildCount - 1));
+        Assert.Equal(2, texts.oopsTextParent.ChildCount);
+    }
+
+    [Fact]
+    public void Praise_and_oops_allocate_nothing_once_each_has_been_shown()
+    {
+        using var scene = new EconomyScene();
+        var texts = CongratsTextsTemplate.Create(scene.Canvas.Transform, EconomyScene.LoadTexts());
+        scene.RunFrames(1);
+
+        // Two quick oops texts make the second one; the praise texts are made at the first frame.
+        texts.ShowRandomSprite();
+        texts.ShowOopsText();
+        scene.RunSeconds(0.1f);
+        texts.ShowOopsText();
+        scene.RunSeconds(1.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            texts.ShowRandomSprite();
+            texts.ShowOopsText();
+            scene.RunSeconds(0.1f);
+            texts.ShowOopsText();
+            scene.RunSeconds(1.3f);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(CongratsTextsTemplate.PRAISE.Length, texts.perfectTextParent!.ChildCount);
+        Assert.Equal(2, texts.oopsTextParent!.ChildCount);
     }
 
     [Fact]

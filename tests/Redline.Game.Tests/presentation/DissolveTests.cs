@@ -203,30 +203,42 @@ public sealed class DissolveTests
     }
 
     [Fact]
-    public void A_dissolve_between_built_models_allocates_nothing_per_frame()
+    public void Changing_cars_allocates_nothing_from_the_change_through_its_cheer_halo_and_reveal()
     {
         using var s = new DissolveScene(100, 200, 300);
+        var movement = s.Driving.Movement;
+        var halo = s.Driving.Player.playerVFXController!.HaloPS!;
         s.Driving.Play();
-        s.Dissolve.RevealVehicleByVisualSpeed(250f, 1f);
 
-        // The praise text has gone by the time the next change is measured.
+        // One upgrade and one downgrade first, so the texts and the tweens they play have been used once.
+        SpeedTo(250f);
         s.Driving.Host.RunSeconds(1.5f);
-        s.Dissolve.RevealVehicleByVisualSpeed(150f, 1f);
+        SpeedTo(150f);
+        s.Driving.Host.RunSeconds(1.5f);
+
+        // Car 2 has never been shown: its attachment points take the car's effects for the first time.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SpeedTo(350f);
+        var praised = s.Texts.tempPerfectText is { ActiveSelf: true };
+        var haloPlayed = halo.IsPlaying;
+        s.Driving.Host.RunSeconds(1.5f);
+        SpeedTo(150f);
+        var teased = s.Texts.tempOopsText is { ActiveSelf: true };
         s.Driving.Host.Step();
         var old = s.MaterialOf(1);
-
-        // Through to the end, where the old model goes back to the pool.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 45; i++)
-        {
-            s.Driving.Host.Step();
-        }
-
+        s.Driving.Host.RunSeconds(1.5f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.True(praised && haloPlayed && teased, $"praise {praised}, halo {haloPlayed}, oops {teased}");
         Assert.False(s.Dissolve.IsRevealing);
         Assert.True(old.GetFloat(Dissolve.DISSOLVE_AMOUNT) >= 1f, "the old model burnt away");
         Assert.Equal(["car 0"], s.Shown());
         Assert.Equal(0, allocated);
+
+        void SpeedTo(float speed)
+        {
+            movement.visualMovementSpeed = speed;
+            movement.UpdateSpeed(true);
+        }
     }
 }

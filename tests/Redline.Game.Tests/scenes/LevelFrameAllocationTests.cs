@@ -22,7 +22,12 @@ public sealed class LevelFrameAllocationTests
             f.Step();
         }
 
-        // Every frame of ten seconds of driving: gates, obstacles and the camera all come by.
+        // Every frame of ten seconds of driving: gates, obstacles and the camera all come by, and the car changes
+        // model with a praise text and the halo as its speed climbs.
+        var dissolve = f.Game!.levelContents!.playerController!.dissolve!;
+        var texts = UIManager.Instance!.CongratsTexts!;
+        var (reveals, praises) = (0, 0);
+        var (car, praise, praiseShown) = (dissolve.CurrentVehicle, texts.tempPerfectText, texts.tempPerfectText is { ActiveSelf: true });
         var allocating = new List<string>();
         for (var i = 0; i < MEASURED_FRAMES && f.Game is { IsGameEnded: false }; i++)
         {
@@ -33,9 +38,15 @@ public sealed class LevelFrameAllocationTests
             {
                 allocating.Add($"frame {i}: {bytes} B");
             }
+
+            reveals += dissolve.CurrentVehicle != car ? 1 : 0;
+            var shown = texts.tempPerfectText is { ActiveSelf: true };
+            praises += shown && (!praiseShown || texts.tempPerfectText != praise) ? 1 : 0;
+            (car, praise, praiseShown) = (dissolve.CurrentVehicle, texts.tempPerfectText, shown);
         }
 
         Assert.True(f.Game is { IsGameEnded: false }, "the run must still be driving when the measurement ends");
+        Assert.True(reveals > 0 && praises > 0, $"the measured frames changed the car {reveals} times and praised {praises} times");
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 }
