@@ -22,8 +22,23 @@ internal sealed class FlowFixture : IDisposable
     private readonly string? _content;
 
     public FlowFixture(string? levelsFolder = null, AutoplayOptions? autoplay = null, int seed = 1, params (string Key, string Value)[] remote)
+        : this(levelsFolder, autoplay, seed, [], remote)
+    {
+    }
+
+    /// <summary>A game whose store starts with <paramref name="storedInts"/>, as a returning player's would.</summary>
+    public FlowFixture(string? levelsFolder, AutoplayOptions? autoplay, int seed, (string Key, int Value)[] storedInts, params (string Key, string Value)[] remote)
     {
         DataDirectory = Directory.CreateTempSubdirectory("redline-flow-").FullName;
+        if (storedInts.Length > 0)
+        {
+            var store = KeyValueStore.Open(Path.Combine(DataDirectory, GameBoot.STORE_FILE));
+            foreach (var (key, value) in storedInts)
+            {
+                store.SetInt(key, value);
+            }
+        }
+
         if (remote.Length > 0)
         {
             var entries = string.Join(", ", remote.Select(r => $"\"{r.Key}\": \"{r.Value}\""));

@@ -6,8 +6,9 @@ namespace Redline.Game.Tests.Levels;
 
 /// <summary>
 /// Every file in the shipped levels folder must load, and every numbered level must be won by the autoplay
-/// driver from a fresh store (no upgrades, no money) with each seed, in a run that is neither trivially short
-/// nor dragging. The files are found on disk, so a new level is covered without touching this test.
+/// driver from a fresh store (no upgrades, no money) with each seed, and by a returning player with many
+/// upgrades (a faster car changes lanes over a longer stretch of road), in a run that is neither trivially
+/// short nor dragging. The files are found on disk, so a new level is covered without touching this test.
 /// </summary>
 [Collection("GameGlobals")]
 public sealed class LevelValidatorTests(ITestOutputHelper output)
@@ -15,17 +16,22 @@ public sealed class LevelValidatorTests(ITestOutputHelper output)
     public const double MIN_RUN_SECONDS = 10d;
     public const double MAX_RUN_SECONDS = 90d;
 
+    /// <summary>Upgrade levels a steady player has reached by the time the shuffled replays of the later levels run.</summary>
+    public const int UPGRADED_LEVELS = 16;
+
     private static readonly int[] Seeds = [1, 2, 3];
 
-    public static TheoryData<string, int> LevelFilesAndSeeds()
+    public static TheoryData<string, int, bool> LevelFilesAndSeeds()
     {
-        var data = new TheoryData<string, int>();
+        var data = new TheoryData<string, int, bool>();
         foreach (var path in Directory.EnumerateFiles(LevelSceneBuilder.DefaultLevelsDirectory, "*" + LevelFile.FILE_EXTENSION).Order(StringComparer.Ordinal))
         {
             foreach (var seed in Seeds)
             {
-                data.Add(Path.GetFileName(path), seed);
+                data.Add(Path.GetFileName(path), seed, false);
             }
+
+            data.Add(Path.GetFileName(path), Seeds[0], true);
         }
 
         return data;
@@ -37,7 +43,7 @@ public sealed class LevelValidatorTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(LevelFilesAndSeeds))]
-    public void The_driver_wins_every_level_from_a_fresh_store_in_a_run_of_reasonable_length(string file, int seed)
+    public void The_driver_wins_every_level_fresh_and_upgraded_in_a_run_of_reasonable_length(string file, int seed, bool upgraded)
     {
         var path = Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, file);
         try
@@ -55,21 +61,22 @@ public sealed class LevelValidatorTests(ITestOutputHelper output)
             return;
         }
 
-        var run = Play(number, seed);
+        var run = Play(number, seed, upgraded);
         output.WriteLine(run.ToJsonString());
-        var what = $"Level {number} with seed {seed}";
+        var what = $"Level {number} with seed {seed}{(upgraded ? $" and both upgrades at level {UPGRADED_LEVELS}" : "")}";
         Assert.True((int)run["level"]! == number, $"{what}: the driver played level {run["level"]} instead");
         Assert.True((string)run["result"]! == "win", $"{what}: the driver lost the level");
         var seconds = (double)run["sim_s"]!;
         Assert.True(seconds is >= MIN_RUN_SECONDS and <= MAX_RUN_SECONDS, $"{what}: the run took {seconds} simulated seconds, outside {MIN_RUN_SECONDS} to {MAX_RUN_SECONDS}");
     }
 
-    /// <summary>One run of level <paramref name="number"/> from a fresh store, as the driver reports it.</summary>
-    private static JsonObject Play(int number, int seed)
+    /// <summary>One run of level <paramref name="number"/>, from a fresh store or an upgraded one, as the driver reports it.</summary>
+    private static JsonObject Play(int number, int seed, bool upgraded)
     {
         var lines = new StringWriter();
         var options = new AutoplayOptions { FirstLevel = number, LastLevel = number, MaxRuns = 1, Output = lines };
-        using (var f = new FlowFixture(autoplay: options, seed: seed))
+        (string, int)[] stored = upgraded ? [(nameof(IncrementalType.Speed), UPGRADED_LEVELS), (nameof(IncrementalType.Income), UPGRADED_LEVELS)] : [];
+        using (var f = new FlowFixture(null, options, seed, stored))
         {
             f.RunUntil(() => f.World.QuitRequested, seconds: 300f, $"the end of autoplay on level {number} with seed {seed}");
         }
