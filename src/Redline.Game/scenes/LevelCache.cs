@@ -19,7 +19,7 @@ public static class LevelCache
     public static MeshData[] Scenery(string path, SplinePath road)
     {
         var entry = Find(path);
-        return entry.Scenery ??= SceneryBuilder.Generate(road, entry.File.Environment);
+        return entry.Scenery ??= SceneryBuilder.Generate(road, entry.File.Environment, entry.File.Finish);
     }
 
     /// <summary>Reads the file and generates its land now, so building its scene later is quick.</summary>
@@ -30,7 +30,7 @@ public static class LevelCache
         {
             var road = new SceneObject("Road").AddComponent<SplinePath>();
             road.SetPoints([.. entry.File.Road.Points]);
-            entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment);
+            entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment, entry.File.Finish);
         }
     }
 

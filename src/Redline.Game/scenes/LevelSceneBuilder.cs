@@ -67,7 +67,7 @@ public static class LevelSceneBuilder
         Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));
 
     public static LevelContents Build(Scene scene, LevelFile level) =>
-        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment));
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, level.Finish));
 
     /// <summary>Reads and prepares the level that scene <paramref name="sceneName"/> is built from, if it is a level; for the loading screen.</summary>
     public static void Prepare(string sceneName)

@@ -8,8 +8,10 @@ using Redline.Engine.Rendering;
 /// The land round a level's road: a wide ground plane, then for every stretch of road one static mesh
 /// holding the embankment that carries the road down to the plain, the marker posts along both edges
 /// and the props scattered beside it (trees, bushes, rocks, cacti and hills, by the level's scenery
-/// kind). Few renderers and one material, so the backend draws a level's land in a handful of calls.
-/// Everything is placed from a seed, so a level always looks the same.
+/// kind). The land goes on round the finish road in the same way, and the podium stands on a plaza
+/// with grandstands, with woods and hills behind it. Few renderers and one material, so the backend
+/// draws a level's land in a handful of calls. Everything is placed from a seed, so a level always
+/// looks the same.
 /// </summary>
 public static class SceneryBuilder
 {
@@ -17,12 +19,6 @@ public static class SceneryBuilder
     public const string GROUND_NAME = "Ground";
     public const string STRETCH_PREFIX = "Scenery ";
 
-    /// <summary>Nothing grows closer to the centre line than this, so the car and the gates stay clear.</summary>
-    public const float CLEAR_HALF_WIDTH = 8f;
-
-    private const float ROAD_EDGE = 4.4f;
-    private const float SHOULDER = 12f;
-    private const float EMBANKMENT = 40f;
     private const float SECTION_SPACING = 4f;
     private const float GROUND_MARGIN = 900f;
     private const float PROP_REACH = 70f;
@@ -30,6 +26,9 @@ public static class SceneryBuilder
     private const float HILL_FAR = 210f;
     private const float POST_SPACING = 16f;
     private const float POST_OFFSET = 5.3f;
+    private const float PLANT_RADIUS = 2.6f;
+    private const float ROCK_RADIUS = 2.6f;
+    private const float HILL_RADIUS = 55f;
     private const float TREES_PER_STRETCH_SIDE = 30f;
     private const float ROCKS_PER_STRETCH_SIDE = 7f;
     private const float HILLS_PER_STRETCH_SIDE = 2.5f;
@@ -43,28 +42,36 @@ public static class SceneryBuilder
     private static readonly Lazy<MeshData> Hill = new(static () => MeshFactory.Sphere(1f, 5, 9));
     private static readonly Lazy<MeshData> Stem = new(static () => MeshFactory.Cylinder(1f, 1f, 7));
 
-    /// <summary>The land's meshes for <paramref name="road"/>: the ground plane first, then one per stretch of road, in order.</summary>
-    public static MeshData[] Generate(SplinePath road, LevelEnvironment environment)
+    /// <summary>
+    /// The land's meshes for <paramref name="road"/> and, when the level has one, its <paramref name="finish"/>:
+    /// the ground plane first, then one per stretch of road, in order, then those of the finish.
+    /// </summary>
+    public static MeshData[] Generate(SplinePath road, LevelEnvironment environment, LevelFinish? finish)
     {
         var random = new SeededRandom(environment.Seed);
         var palette = SceneryPalette.For(environment);
         var length = road.Length;
-        var baseHeight = LowestPoint(road) - 0.5f;
+        var layout = finish is null ? (FinishLayout?)null : FinishLayout.For(road, finish.PodiumDistance);
+        var land = new SceneryLand(road, LowestPoint(road) - 0.5f, layout);
         var stretches = Math.Max(1, (int)MathF.Ceiling(length / STRETCH_LENGTH));
-        var meshes = new MeshData[stretches + 1];
-        meshes[0] = BuildGroundPlane(road, baseHeight, palette);
+        var meshes = new List<MeshData> { BuildGroundPlane(road, layout, land.BaseHeight, palette) };
         for (var s = 0; s < stretches; s++)
         {
             var from = s * STRETCH_LENGTH;
             var to = MathF.Min(length, from + STRETCH_LENGTH);
             var mesh = new SceneryMeshBuilder();
-            AddEmbankment(mesh, road, from, to, baseHeight, palette);
-            AddProps(mesh, road, from, to, baseHeight, environment, palette, random);
+            AddEmbankment(mesh, road, from, to, land.BaseHeight, palette);
+            AddProps(mesh, RoadFrame(road), from, to, SceneryLand.CLEAR_HALF_WIDTH, land, environment, palette, random);
             AddPosts(mesh, road, from, to);
-            meshes[s + 1] = mesh.Build();
+            meshes.Add(mesh.Build());
         }
 
-        return meshes;
+        if (layout is { } at)
+        {
+            AddFinish(meshes, at, land, environment, palette, random);
+        }
+
+        return [.. meshes];
     }
 
     /// <summary>One static renderer per mesh of <see cref="Generate"/> under <paramref name="parent"/>.</summary>
@@ -82,20 +89,6 @@ public static class SceneryBuilder
         }
     }
 
-    /// <summary>The height of the land at <paramref name="lateral"/> metres from the centre of a road at <paramref name="roadHeight"/>.</summary>
-    public static float GroundHeight(float roadHeight, float baseHeight, float lateral)
-    {
-        var x = MathF.Abs(lateral);
-        if (x <= SHOULDER)
-        {
-            return roadHeight - 0.02f - (0.3f * MathX.Clamp01((x - ROAD_EDGE) / (SHOULDER - ROAD_EDGE)));
-        }
-
-        var t = MathX.Clamp01((x - SHOULDER) / (EMBANKMENT - SHOULDER));
-        var smooth = t * t * (3f - (2f * t));
-        return MathX.Lerp(roadHeight - 0.32f, baseHeight, smooth);
-    }
-
     private static float LowestPoint(SplinePath road)
     {
         var lowest = float.MaxValue;
@@ -108,7 +101,7 @@ public static class SceneryBuilder
         return MathF.Min(lowest, road.EvaluateAtDistance(length).Position.Y);
     }
 
-    private static MeshData BuildGroundPlane(SplinePath road, float height, SceneryPalette palette)
+    private static MeshData BuildGroundPlane(SplinePath road, FinishLayout? finish, float height, SceneryPalette palette)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -120,8 +113,18 @@ public static class SceneryBuilder
             max = Vector3.Max(max, p);
         }
 
-        min -= new Vector3(GROUND_MARGIN);
-        max += new Vector3(GROUND_MARGIN);
+        // The plane grows evenly to reach past the finish, so its middle stays where the level road puts it: the
+        // backend merges the plane with the scenery round its middle, which is therefore always drawn.
+        var margin = GROUND_MARGIN;
+        if (finish is { } layout)
+        {
+            var end = layout.At(layout.PlazaEnd + HILL_FAR, 0f);
+            var beyond = Vector3.Max(min - end, end - max);
+            margin = MathF.Max(margin, MathF.Max(beyond.X, beyond.Z) + HILL_FAR);
+        }
+
+        min -= new Vector3(margin);
+        max += new Vector3(margin);
         var mesh = new SceneryMeshBuilder();
         mesh.AddFlatQuad(
             new Vector3(min.X, height - 0.05f, min.Z),
@@ -135,7 +138,14 @@ public static class SceneryBuilder
     /// <summary>Strips either side of the road from its kerb down to the plain, one row of flat quads per section.</summary>
     private static void AddEmbankment(SceneryMeshBuilder mesh, SplinePath road, float from, float to, float baseHeight, SceneryPalette palette)
     {
-        ReadOnlySpan<float> offsets = [-EMBANKMENT, -26f, -SHOULDER, -ROAD_EDGE, ROAD_EDGE, SHOULDER, 26f, EMBANKMENT];
+        var knots = SceneryLand.Knots;
+        Span<float> offsets = stackalloc float[knots.Length * 2];
+        for (var k = 0; k < knots.Length; k++)
+        {
+            offsets[knots.Length - 1 - k] = -knots[k];
+            offsets[knots.Length + k] = knots[k];
+        }
+
         Span<Vector3> previous = stackalloc Vector3[offsets.Length];
         Span<Vector3> current = stackalloc Vector3[offsets.Length];
         CrossSection(road, from, baseHeight, offsets, previous);
@@ -147,14 +157,13 @@ public static class SceneryBuilder
             for (var k = 0; k < offsets.Length - 1; k++)
             {
                 // The road itself covers the middle band.
-                if (offsets[k] == -ROAD_EDGE)
+                if (offsets[k] == -SceneryLand.ROAD_EDGE)
                 {
                     continue;
                 }
 
                 var inner = MathF.Min(MathF.Abs(offsets[k]), MathF.Abs(offsets[k + 1]));
-                var color = inner < SHOULDER ? palette.Shoulder : Vary(palette.Grass, (i + k) % 3 == 0 ? 0.04f : -0.02f);
-                mesh.AddFlatQuad(previous[k], current[k], current[k + 1], previous[k + 1], color);
+                mesh.AddFlatQuad(previous[k], current[k], current[k + 1], previous[k + 1], LandColor(palette, inner, i + k));
             }
 
             current.CopyTo(previous);
@@ -164,16 +173,181 @@ public static class SceneryBuilder
     private static void CrossSection(SplinePath road, float distance, float baseHeight, ReadOnlySpan<float> offsets, Span<Vector3> into)
     {
         var sample = road.EvaluateAtDistance(distance);
-        var flatRight = Vector3.Normalize(new Vector3(sample.Right.X, 0f, sample.Right.Z));
+        var flatRight = FlatRight(sample);
         for (var k = 0; k < offsets.Length; k++)
         {
             var p = sample.Position + (flatRight * offsets[k]);
-            p.Y = GroundHeight(sample.Position.Y, baseHeight, offsets[k]);
+            p.Y = SceneryLand.GroundHeight(sample.Position.Y, baseHeight, offsets[k]);
             into[k] = p;
         }
     }
 
-    private static void AddProps(SceneryMeshBuilder mesh, SplinePath road, float from, float to, float baseHeight, LevelEnvironment environment, SceneryPalette palette, SeededRandom random)
+    /// <summary>The shoulder's sandy colour near the kerb, else the grass in a few shades.</summary>
+    private static Vector4 LandColor(SceneryPalette palette, float fromCentre, int index) =>
+        fromCentre < SceneryLand.SHOULDER ? palette.Shoulder : Vary(palette.Grass, index % 3 == 0 ? 0.04f : -0.02f);
+
+    private static Vector3 FlatRight(PathSample sample) => Vector3.Normalize(new Vector3(sample.Right.X, 0f, sample.Right.Z));
+
+    /// <summary>Ground points beside the level's road: metres along it, metres to its right.</summary>
+    private static Func<float, float, Vector3> RoadFrame(SplinePath road) => (along, across) =>
+    {
+        var sample = road.EvaluateAtDistance(along);
+        return sample.Position + (FlatRight(sample) * across);
+    };
+
+    /// <summary>
+    /// The finish's land: stretches of embankment, posts and props beside the finish road up to the plaza, then
+    /// the plaza with the land round it and the woods and hills behind it.
+    /// </summary>
+    private static void AddFinish(List<MeshData> meshes, FinishLayout layout, SceneryLand land, LevelEnvironment environment, SceneryPalette palette, SeededRandom random)
+    {
+        var path = new SceneObject("Finish road").AddComponent<SplinePath>();
+        path.SetPoints(layout.RoadPoints());
+        path.Rebuild();
+        Func<float, float, Vector3> frame = layout.At;
+        var landEnd = layout.PlazaEnd + SceneryLand.EMBANKMENT - SceneryLand.ROAD_EDGE;
+        var bounds = new List<float>();
+        for (var d = 0f; d < layout.PlazaStart; d += STRETCH_LENGTH)
+        {
+            bounds.Add(d);
+        }
+
+        bounds.Add(MathF.Max(0f, layout.PlazaStart));
+        bounds.Add(landEnd);
+        var rows = FinishRows(layout, bounds, landEnd);
+        var columns = FinishColumns();
+        for (var b = 1; b < bounds.Count; b++)
+        {
+            var from = bounds[b - 1];
+            var to = bounds[b];
+            if (to <= from)
+            {
+                continue;
+            }
+
+            var mesh = new SceneryMeshBuilder();
+            AddFinishLand(mesh, layout, rows, columns, from, to, land.BaseHeight, palette);
+            var plaza = b == bounds.Count - 1;
+            if (plaza)
+            {
+                FinishPlazaBuilder.Add(mesh, layout, palette, random);
+                AddProps(mesh, frame, from, layout.PlazaEnd, SceneryLand.CLEAR_HALF_WIDTH, land, environment, palette, random);
+
+                // Behind the plaza the woods close in from both sides, and the hills beyond them give the podium a horizon.
+                AddProps(mesh, frame, layout.PlazaEnd, layout.PlazaEnd + PROP_REACH, 0f, land, environment, palette, random);
+            }
+            else
+            {
+                AddProps(mesh, frame, from, to, SceneryLand.CLEAR_HALF_WIDTH, land, environment, palette, random);
+                AddPosts(mesh, path, from, to);
+            }
+
+            meshes.Add(mesh.Build());
+        }
+    }
+
+    /// <summary>Where the finish land's grid has its rows: every section, and where the slope round the plaza has its corners.</summary>
+    private static float[] FinishRows(FinishLayout layout, List<float> bounds, float landEnd)
+    {
+        var rows = new List<float>(bounds) { layout.RoadLength };
+        for (var d = 0f; d < landEnd; d += SECTION_SPACING)
+        {
+            rows.Add(d);
+        }
+
+        foreach (var knot in SceneryLand.Knots)
+        {
+            rows.Add(layout.PlazaStart - (knot - SceneryLand.ROAD_EDGE));
+            rows.Add(layout.PlazaEnd + (knot - SceneryLand.ROAD_EDGE));
+        }
+
+        rows.Sort();
+        var kept = new List<float>();
+        foreach (var row in rows)
+        {
+            if (row >= 0f && row <= landEnd && (kept.Count == 0 || row - kept[^1] > 0.25f || bounds.Contains(row)))
+            {
+                kept.Add(row);
+            }
+        }
+
+        return [.. kept];
+    }
+
+    /// <summary>Across the finish: the road's cross-section corners and the plaza's, on both sides.</summary>
+    private static float[] FinishColumns()
+    {
+        var columns = new SortedSet<float> { 0f };
+        foreach (var knot in SceneryLand.Knots)
+        {
+            foreach (var x in (ReadOnlySpan<float>)[knot, FinishLayout.PLAZA_HALF_WIDTH + (knot - SceneryLand.ROAD_EDGE)])
+            {
+                columns.Add(x);
+                columns.Add(-x);
+            }
+        }
+
+        return [.. columns];
+    }
+
+    /// <summary>
+    /// The grid rows from <paramref name="from"/> to <paramref name="to"/> of the land round the finish: each point
+    /// as high as the level road's profile puts it at its distance from the finish road or the plaza, so the land
+    /// meets the level road's embankment where the finish begins and slopes off the plaza on every side. The road
+    /// and the plaza's paving cover their own ground, and the plain shows where the land is down at its level.
+    /// </summary>
+    private static void AddFinishLand(SceneryMeshBuilder mesh, FinishLayout layout, float[] rows, float[] columns, float from, float to, float baseHeight, SceneryPalette palette)
+    {
+        var height = layout.Start.Y;
+        var flat = SceneryLand.EMBANKMENT - SceneryLand.ROAD_EDGE;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector3> points = stackalloc Vector3[4];
+        for (var i = 1; i < rows.Length; i++)
+        {
+            var (z0, z1) = (rows[i - 1], rows[i]);
+            if (z0 < from || z1 > to)
+            {
+                continue;
+            }
+
+            for (var k = 1; k < columns.Length; k++)
+            {
+                var (x0, x1) = (columns[k - 1], columns[k]);
+                var centre = new Vector2((x0 + x1) * 0.5f, (z0 + z1) * 0.5f);
+                if (layout.OnPlaza(centre) || (MathF.Abs(centre.X) < SceneryLand.ROAD_EDGE && centre.Y < layout.RoadLength))
+                {
+                    continue;
+                }
+
+                corners[0] = new Vector2(x0, z0);
+                corners[1] = new Vector2(x0, z1);
+                corners[2] = new Vector2(x1, z1);
+                corners[3] = new Vector2(x1, z0);
+                var nearest = float.MaxValue;
+                for (var c = 0; c < 4; c++)
+                {
+                    var outside = layout.DistanceOutside(corners[c], SceneryLand.ROAD_EDGE);
+                    nearest = MathF.Min(nearest, outside);
+                    points[c] = layout.At(corners[c].Y, corners[c].X) with
+                    {
+                        Y = SceneryLand.MeshHeight(height, baseHeight, SceneryLand.ROAD_EDGE + outside),
+                    };
+                }
+
+                if (nearest < flat)
+                {
+                    mesh.AddFlatQuad(points[0], points[1], points[2], points[3], LandColor(palette, SceneryLand.ROAD_EDGE + nearest, i + k));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Props scattered beside a line of the land from <paramref name="from"/> to <paramref name="to"/> metres along
+    /// it, none nearer its centre than <paramref name="nearest"/>; <paramref name="frame"/> turns metres along and
+    /// across into a ground point, and the land keeps each prop clear of the roads.
+    /// </summary>
+    private static void AddProps(SceneryMeshBuilder mesh, Func<float, float, Vector3> frame, float from, float to, float nearest, SceneryLand land, LevelEnvironment environment, SceneryPalette palette, SeededRandom random)
     {
         var share = (to - from) / STRETCH_LENGTH;
         var density = environment.Density;
@@ -183,8 +357,8 @@ public static class SceneryBuilder
             for (var i = 0; i < props; i++)
             {
                 // Most props stand near the road, where they are seen; a few thin out into the distance.
-                var reach = CLEAR_HALF_WIDTH + 1f + ((PROP_REACH - CLEAR_HALF_WIDTH) * random.NextFloat() * random.NextFloat());
-                if (TryPlace(road, random.Range(from, to), side * reach, baseHeight, out var at))
+                var reach = nearest + 1f + ((PROP_REACH - nearest) * random.NextFloat() * random.NextFloat());
+                if (land.TryPlace(frame(random.Range(from, to), side * reach), PLANT_RADIUS, out var at))
                 {
                     AddPlant(mesh, environment.Scenery, at, random, palette);
                 }
@@ -193,7 +367,7 @@ public static class SceneryBuilder
             var rocks = (int)MathF.Round(ROCKS_PER_STRETCH_SIDE * MathF.Max(density, 0.3f) * share);
             for (var i = 0; i < rocks; i++)
             {
-                if (TryPlace(road, random.Range(from, to), side * random.Range(CLEAR_HALF_WIDTH + 1.5f, PROP_REACH), baseHeight, out var at))
+                if (land.TryPlace(frame(random.Range(from, to), side * random.Range(nearest + 1.5f, PROP_REACH)), ROCK_RADIUS, out var at))
                 {
                     var size = random.Range(0.5f, 1.6f);
                     var scale = new Vector3(size * random.Range(1f, 1.6f), size * random.Range(0.5f, 0.9f), size * random.Range(0.9f, 1.4f));
@@ -201,11 +375,13 @@ public static class SceneryBuilder
                 }
             }
 
-            // Hills frame the road at every density, so even a bare level has a horizon.
+            // Hills frame the road at every density, so even a bare level has a horizon; where nothing runs
+            // down the middle (behind the plaza) they may stand straight ahead too.
             var hills = (int)MathF.Round(HILLS_PER_STRETCH_SIDE * share);
+            var hillNear = nearest > 0f ? HILL_NEAR : 0f;
             for (var i = 0; i < hills; i++)
             {
-                if (TryPlace(road, random.Range(from, to), side * random.Range(HILL_NEAR, HILL_FAR), baseHeight, out var at))
+                if (land.TryPlace(frame(random.Range(from, to), side * random.Range(hillNear, HILL_FAR)), HILL_RADIUS, out var at))
                 {
                     var radius = random.Range(18f, 42f);
                     var scale = new Vector3(radius, radius * random.Range(0.35f, 0.6f), radius * random.Range(0.8f, 1.3f));
@@ -213,23 +389,6 @@ public static class SceneryBuilder
                 }
             }
         }
-    }
-
-    /// <summary>Finds the ground point beside the road; false when a bend brings another part of the road too close.</summary>
-    private static bool TryPlace(SplinePath road, float distance, float lateral, float baseHeight, out Vector3 at)
-    {
-        var sample = road.EvaluateAtDistance(distance);
-        var flatRight = Vector3.Normalize(new Vector3(sample.Right.X, 0f, sample.Right.Z));
-        at = sample.Position + (flatRight * lateral);
-        var nearest = road.Project(at);
-        var apart = new Vector2(at.X - nearest.Position.X, at.Z - nearest.Position.Z).Length();
-        if (apart < CLEAR_HALF_WIDTH)
-        {
-            return false;
-        }
-
-        at.Y = GroundHeight(nearest.Position.Y, baseHeight, apart);
-        return true;
     }
 
     private static void AddPlant(SceneryMeshBuilder mesh, SceneryKind kind, Vector3 at, SeededRandom random, SceneryPalette palette)

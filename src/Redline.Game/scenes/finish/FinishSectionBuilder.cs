@@ -9,7 +9,8 @@ using Redline.Engine.Scenes;
 /// level's road, the straight finish road continuing from that end (its path reaches past the podium, whose
 /// place is control point 2), the multiplier strip, the walls and money chests, the four podium variants, the
 /// confetti, and the continue chance with both of its views in the level's interface. The finish section is
-/// left active, so a scene with this one finish needs nothing else to use it.
+/// left active, so a scene with this one finish needs nothing else to use it. The land beside the finish road
+/// and the plaza round the podium come with the level's scenery, laid out from the same <see cref="FinishLayout"/>.
 /// </summary>
 public static class FinishSectionBuilder
 {
@@ -20,9 +21,6 @@ public static class FinishSectionBuilder
 
     /// <summary>Where the first step begins, behind the end of the level's road.</summary>
     public const float STRIP_START = 1f;
-
-    /// <summary>How far the finish road runs on behind the podium.</summary>
-    public const float ROAD_AFTER_PODIUM = 30f;
 
     /// <summary>The steps span this share of the road's width.</summary>
     public const float STRIP_WIDTH_SHARE = 0.92f;
@@ -37,14 +35,11 @@ public static class FinishSectionBuilder
     public static FinishHorizontal Build(Scene scene, LevelFinish section, SplinePath road, Transform? interfaceParent, Transform? car)
     {
         road.Rebuild();
-        var end = road.EvaluateAtDistance(road.Length);
-        var forward = end.Direction with { Y = 0f };
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : MathX.Forward;
-        var facing = MathX.LookRotation(forward);
+        var layout = FinishLayout.For(road, section.PodiumDistance);
 
         // Built detached and added whole, so every component wakes with its references set.
         var root = new SceneObject(ROOT_NAME);
-        root.Transform.SetPositionAndRotation(end.Position, facing);
+        root.Transform.SetPositionAndRotation(layout.Start, layout.Facing);
         var finish = root.AddComponent<FinishHorizontal>();
 
         var line = FinishLineTemplate.Create();
@@ -54,7 +49,7 @@ public static class FinishSectionBuilder
         line.GetComponentInChildren<FinishTrigger>()!.finish = finish;
         finish.gameEndTrigger = line.Transform;
 
-        finish.path = FinishPath(root, end.Position, forward, section.PodiumDistance);
+        finish.path = FinishPath(root, layout);
         finish.contentsParent = FinishLook.Child(root, "Podium", Vector3.Zero).Transform;
         finish.podiums = PodiumTemplate.Variants();
         finish.multiplierGenerator = Steps(root, section);
@@ -75,19 +70,13 @@ public static class FinishSectionBuilder
     }
 
     /// <summary>The finish road's path in world space: from the end of the level's road, straight on past the podium.</summary>
-    private static SplinePath FinishPath(SceneObject root, Vector3 start, Vector3 forward, float podiumDistance)
+    private static SplinePath FinishPath(SceneObject root, FinishLayout layout)
     {
         var obj = new SceneObject("Finish road");
         obj.Transform.SetParent(root.Transform, true);
         obj.Tag = LevelSceneBuilder.ROAD_TAG;
         var path = obj.AddComponent<SplinePath>();
-        path.SetPoints(
-        [
-            start,
-            start + (forward * (podiumDistance * 0.5f)),
-            start + (forward * podiumDistance),
-            start + (forward * (podiumDistance + ROAD_AFTER_PODIUM)),
-        ]);
+        path.SetPoints(layout.RoadPoints());
         path.Rebuild();
 
         // Switched on by the finish at its start, once it has been given the level road's look.
