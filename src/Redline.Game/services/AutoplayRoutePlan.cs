@@ -76,6 +76,7 @@ public sealed class AutoplayRoutePlan
     private readonly AutoplayRouteFinish? _finish;
     private readonly Line[] _lines = new Line[LANES];
     private readonly float[] _arriving = new float[LANES];
+    private readonly float[] _reach = new float[LANES];
     private readonly Line[] _next = new Line[LANES];
     private double _replanAt = double.NegativeInfinity;
     private double _firstContact = double.PositiveInfinity;
@@ -317,6 +318,12 @@ public sealed class AutoplayRoutePlan
         if (group > 0)
         {
             SlowDownLines(car, leave, arrive);
+
+            // How far a line can swerve depends on its own speed alone: reckoned once, not once per lane it might take.
+            for (var k = 0; k < LANES; k++)
+            {
+                _reach[k] = _lines[k].Alive ? Reach(car, _lines[k].Speed, gap) : 0f;
+            }
         }
 
         var anyAlive = false;
@@ -338,7 +345,7 @@ public sealed class AutoplayRoutePlan
                 for (var k = 0; k < LANES; k++)
                 {
                     var before = _lines[k];
-                    if (!before.Alive || _arriving[k] <= 0f || MathF.Abs(x - LaneX(k)) > Reach(car, before.Speed, gap) + 1e-3f)
+                    if (!before.Alive || _arriving[k] <= 0f || MathF.Abs(x - LaneX(k)) > _reach[k] + 1e-3f)
                     {
                         continue;
                     }
