@@ -9,16 +9,17 @@ namespace Redline.Engine.Core;
 /// </summary>
 internal sealed class ComponentKind
 {
-    public static readonly ComponentKind None = new(false, false, false, false);
+    public static readonly ComponentKind None = new(false, false, false, false, false);
 
     private static readonly ConcurrentDictionary<Type, ComponentKind> Cache = new();
 
-    private ComponentKind(bool fixedUpdate, bool update, bool lateUpdate, bool contacts)
+    private ComponentKind(bool fixedUpdate, bool update, bool lateUpdate, bool contacts, bool stayContacts)
     {
         HasFixedUpdate = fixedUpdate;
         HasUpdate = update;
         HasLateUpdate = lateUpdate;
         HasContacts = contacts;
+        HasStayContacts = stayContacts;
     }
 
     public bool HasFixedUpdate { get; }
@@ -29,16 +30,23 @@ internal sealed class ComponentKind
 
     public bool HasContacts { get; }
 
-    public static ComponentKind Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentKind(
-        Overrides(t, "FixedUpdate"),
-        Overrides(t, "Update"),
-        Overrides(t, "LateUpdate"),
-        Overrides(t, "OnTriggerEnter", typeof(Physics.Collider))
-            || Overrides(t, "OnTriggerStay", typeof(Physics.Collider))
-            || Overrides(t, "OnTriggerExit", typeof(Physics.Collider))
-            || Overrides(t, "OnCollisionEnter", typeof(Physics.Collision))
-            || Overrides(t, "OnCollisionStay", typeof(Physics.Collision))
-            || Overrides(t, "OnCollisionExit", typeof(Physics.Collision))));
+    /// <summary>Overrides a stay callback; resting contacts are reported every step only to these.</summary>
+    public bool HasStayContacts { get; }
+
+    public static ComponentKind Of(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var stay = Overrides(t, "OnTriggerStay", typeof(Physics.Collider)) || Overrides(t, "OnCollisionStay", typeof(Physics.Collision));
+        return new ComponentKind(
+            Overrides(t, "FixedUpdate"),
+            Overrides(t, "Update"),
+            Overrides(t, "LateUpdate"),
+            stay
+                || Overrides(t, "OnTriggerEnter", typeof(Physics.Collider))
+                || Overrides(t, "OnTriggerExit", typeof(Physics.Collider))
+                || Overrides(t, "OnCollisionEnter", typeof(Physics.Collision))
+                || Overrides(t, "OnCollisionExit", typeof(Physics.Collision)),
+            stay);
+    });
 
     private static bool Overrides(Type type, string method, params Type[] parameters)
     {

@@ -46,6 +46,9 @@ public sealed class SceneObject
     /// <summary>How many of its components have contact callbacks; physics skips objects with none.</summary>
     internal int ContactListenerCount { get; private set; }
 
+    /// <summary>How many of those also want a call every step while a contact lasts.</summary>
+    internal int StayListenerCount { get; private set; }
+
     /// <summary>Active by its own flags and its ancestors', whether or not it has woken yet.</summary>
     internal bool ActiveInTree
     {
@@ -86,10 +89,7 @@ public sealed class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this, Scene?.World?.NextComponentSequence() ?? 0);
         _components.Add(component);
-        if (component.Kind.HasContacts)
-        {
-            ContactListenerCount++;
-        }
+        CountListener(component.Kind, 1);
 
         Scene?.Register(component);
         if (_live)
@@ -283,12 +283,25 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component) && component.Kind.HasContacts)
+        if (_components.Remove(component))
         {
-            ContactListenerCount--;
+            CountListener(component.Kind, -1);
         }
 
         Scene?.Unregister(component);
+    }
+
+    private void CountListener(ComponentKind kind, int change)
+    {
+        if (kind.HasContacts)
+        {
+            ContactListenerCount += change;
+        }
+
+        if (kind.HasStayContacts)
+        {
+            StayListenerCount += change;
+        }
     }
 
     /// <summary>Called after the transform's parent changed; moves the subtree between scenes and updates liveness.</summary>

@@ -15,10 +15,17 @@ internal sealed class ContactSolver
     private const float MaxDepenetrationSpeed = 3f;
     private const float BounceThreshold = 1f;
 
+    // Slot 0 stands for the static world: no velocity, no mass, written only with zeros.
+    private const int StaticSlot = 0;
+
     private Row[] _rows = new Row[64];
     private int _count;
 
-    public void Clear() => _count = 0;
+    // Velocities of the bodies the rows touch, gathered once so the passes work on plain arrays.
+    private Slot[] _slots = new Slot[32];
+    private Rigidbody?[] _slotBodies = new Rigidbody?[32];
+    private int _slotCount = 1;
+    private int _stamp = 1;
 
     /// <summary>
     /// Adds the pair's points; false when neither side can move. <paramref name="impactSpeed"/> is the normal
@@ -34,8 +41,8 @@ internal sealed class ContactSolver
             return false;
         }
 
-        var fixedA = FixedVelocity(pair.BodyA);
-        var fixedB = FixedVelocity(pair.BodyB);
+        var slotA = SlotOf(pair.BodyA, a is not null);
+        var slotB = SlotOf(pair.BodyB, b is not null);
         var friction = (pair.A.Friction + pair.B.Friction) * 0.5f;
         var bounce = (pair.A.Bounciness + pair.B.Bounciness) * 0.5f;
         var added = false;
@@ -47,10 +54,8 @@ internal sealed class ContactSolver
             var row = new Row
             {
                 Pair = pair,
-                A = a,
-                B = b,
-                FixedA = fixedA,
-                FixedB = fixedB,
+                A = slotA,
+                B = slotB,
                 Normal = new Axis { Direction = n },
                 RA = a is null ? Vector3.Zero : point - a.SolverCenter,
                 RB = b is null ? Vector3.Zero : point - b.SolverCenter,
@@ -58,7 +63,7 @@ internal sealed class ContactSolver
             };
 
             var relative = RelativeVelocity(row);
-            var kn = Response(row, n, out row.Normal.AngularA, out row.Normal.AngularB);
+            var kn = Response(a, b, row, n, out row.Normal.AngularA, out row.Normal.AngularB);
             if (kn < 1e-9f)
             {
                 continue;
@@ -82,8 +87,8 @@ internal sealed class ContactSolver
             var tangent = relative - (n * vn);
             row.T1.Direction = tangent.LengthSquared() > 1e-8f ? Vector3.Normalize(tangent) : Perpendicular(n);
             row.T2.Direction = Vector3.Cross(n, row.T1.Direction);
-            var k1 = Response(row, row.T1.Direction, out row.T1.AngularA, out row.T1.AngularB);
-            var k2 = Response(row, row.T2.Direction, out row.T2.AngularA, out row.T2.AngularB);
+            var k1 = Response(a, b, row, row.T1.Direction, out row.T1.AngularA, out row.T1.AngularB);
+            var k2 = Response(a, b, row, row.T2.Direction, out row.T2.AngularA, out row.T2.AngularB);
             row.MassT1 = k1 > 1e-9f ? 1f / k1 : 0f;
             row.MassT2 = k2 > 1e-9f ? 1f / k2 : 0f;
 
@@ -101,28 +106,41 @@ internal sealed class ContactSolver
 
     public void Solve(int iterations)
     {
+        var slots = _slots;
         for (var iteration = 0; iteration < iterations; iteration++)
         {
             for (var i = 0; i < _count; i++)
             {
                 ref var row = ref _rows[i];
-                var relative = RelativeVelocity(row);
+                ref var a = ref slots[row.A];
+                ref var b = ref slots[row.B];
+                var relative = RelativeVelocity(row, a, b);
                 var vn = Vector3.Dot(relative, row.Normal.Direction);
                 var accumulated = MathF.Max(row.AccumulatedN + (row.MassN * (row.Target - vn)), 0f);
                 var change = accumulated - row.AccumulatedN;
                 row.AccumulatedN = accumulated;
-                Apply(row, row.Normal, change);
+                Apply(ref a, ref b, row.Normal, change);
 
                 var limit = row.Friction * row.AccumulatedN;
-                relative = RelativeVelocity(row);
-                SolveFriction(row, relative, row.T1, row.MassT1, ref row.AccumulatedT1, limit);
-                relative = RelativeVelocity(row);
-                SolveFriction(row, relative, row.T2, row.MassT2, ref row.AccumulatedT2, limit);
+                relative = RelativeVelocity(row, a, b);
+                SolveFriction(ref a, ref b, relative, row.T1, row.MassT1, ref row.AccumulatedT1, limit);
+                relative = RelativeVelocity(row, a, b);
+                SolveFriction(ref a, ref b, relative, row.T2, row.MassT2, ref row.AccumulatedT2, limit);
+            }
+        }
+
+        for (var i = 1; i < _slotCount; i++)
+        {
+            if (slots[i].Moves)
+            {
+                var body = _slotBodies[i]!;
+                body.LinearState = slots[i].Linear;
+                body.AngularState = slots[i].Angular;
             }
         }
     }
 
-    /// <summary>Adds each row's total impulse to its pair (as received by A).</summary>
+    /// <summary>Adds each row's total impulse to its pair (as received by A) and readies the solver for the next step.</summary>
     public void StoreImpulses()
     {
         for (var i = 0; i < _count; i++)
@@ -130,20 +148,51 @@ internal sealed class ContactSolver
             ref var row = ref _rows[i];
             row.Pair.Impulse += (row.Normal.Direction * row.AccumulatedN) + (row.T1.Direction * row.AccumulatedT1) + (row.T2.Direction * row.AccumulatedT2);
             row.Pair = null!;
-            row.A = null;
-            row.B = null;
         }
 
         _count = 0;
+        Array.Clear(_slotBodies, 0, _slotCount);
+        _slots[StaticSlot] = default;
+        _slotCount = 1;
+        _stamp++;
     }
 
-    private static void SolveFriction(in Row row, Vector3 relative, in Axis tangent, float mass, ref float accumulated, float limit)
+    /// <summary>The body's slot for this step: its live velocity when it moves, else the velocity code gave it.</summary>
+    private int SlotOf(Rigidbody? body, bool moves)
+    {
+        if (body is null)
+        {
+            return StaticSlot;
+        }
+
+        if (body.SolverStamp == _stamp)
+        {
+            return body.SolverSlot;
+        }
+
+        if (_slotCount == _slots.Length)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+            Array.Resize(ref _slotBodies, _slotBodies.Length * 2);
+        }
+
+        var slot = _slotCount++;
+        _slots[slot] = moves
+            ? new Slot { Linear = body.LinearState, Angular = body.AngularState, InverseMass = body.InverseMass, Moves = true }
+            : new Slot { Linear = body.Velocity };
+        _slotBodies[slot] = body;
+        body.SolverStamp = _stamp;
+        body.SolverSlot = slot;
+        return slot;
+    }
+
+    private static void SolveFriction(ref Slot a, ref Slot b, Vector3 relative, in Axis tangent, float mass, ref float accumulated, float limit)
     {
         var vt = Vector3.Dot(relative, tangent.Direction);
         var next = Math.Clamp(accumulated - (mass * vt), -limit, limit);
         var change = next - accumulated;
         accumulated = next;
-        Apply(row, tangent, change);
+        Apply(ref a, ref b, tangent, change);
     }
 
     /// <summary>
@@ -152,32 +201,29 @@ internal sealed class ContactSolver
     /// </summary>
     private static bool Moves(Rigidbody? body) => body is { IsSimulated: true, UsesMeasuredVelocity: false };
 
-    private static Vector3 FixedVelocity(Rigidbody? body) => body?.Velocity ?? Vector3.Zero;
+    private Vector3 RelativeVelocity(in Row row) => RelativeVelocity(row, _slots[row.A], _slots[row.B]);
 
-    private static Vector3 RelativeVelocity(in Row row)
-    {
-        var va = row.A is null ? row.FixedA : row.A.LinearState + Vector3.Cross(row.A.AngularState, row.RA);
-        var vb = row.B is null ? row.FixedB : row.B.LinearState + Vector3.Cross(row.B.AngularState, row.RB);
-        return va - vb;
-    }
+    // An immovable side has no spin in its slot, so its point velocity is its slot's linear velocity.
+    private static Vector3 RelativeVelocity(in Row row, in Slot a, in Slot b) =>
+        (a.Linear + Vector3.Cross(a.Angular, row.RA)) - (b.Linear + Vector3.Cross(b.Angular, row.RB));
 
     /// <summary>
     /// How much the relative velocity along <paramref name="direction"/> changes per unit impulse; also gives the
     /// spin each side gains per unit impulse along it, which stays fixed while the rows are solved.
     /// </summary>
-    private static float Response(in Row row, Vector3 direction, out Vector3 angularA, out Vector3 angularB)
+    private static float Response(Rigidbody? a, Rigidbody? b, in Row row, Vector3 direction, out Vector3 angularA, out Vector3 angularB)
     {
         var k = 0f;
         angularA = Vector3.Zero;
         angularB = Vector3.Zero;
-        if (row.A is { } a)
+        if (a is not null)
         {
             angularA = a.ApplyInverseInertia(Vector3.Cross(row.RA, direction), a.SolverRotation);
             k += Vector3.Dot(direction, a.InverseMass * direction);
             k += Vector3.Dot(Vector3.Cross(angularA, row.RA), direction);
         }
 
-        if (row.B is { } b)
+        if (b is not null)
         {
             angularB = b.ApplyInverseInertia(Vector3.Cross(row.RB, direction), b.SolverRotation);
             k += Vector3.Dot(direction, b.InverseMass * direction);
@@ -187,19 +233,13 @@ internal sealed class ContactSolver
         return k;
     }
 
-    private static void Apply(in Row row, in Axis axis, float impulse)
+    // Immovable sides have zero inverse mass and zero spin response, so they only ever gain zeros.
+    private static void Apply(ref Slot a, ref Slot b, in Axis axis, float impulse)
     {
-        if (row.A is { } a)
-        {
-            a.LinearState += a.InverseMass * (axis.Direction * impulse);
-            a.AngularState += axis.AngularA * impulse;
-        }
-
-        if (row.B is { } b)
-        {
-            b.LinearState -= b.InverseMass * (axis.Direction * impulse);
-            b.AngularState -= axis.AngularB * impulse;
-        }
+        a.Linear += a.InverseMass * (axis.Direction * impulse);
+        a.Angular += axis.AngularA * impulse;
+        b.Linear -= b.InverseMass * (axis.Direction * impulse);
+        b.Angular -= axis.AngularB * impulse;
     }
 
     private static Vector3 Perpendicular(Vector3 n) =>
@@ -208,10 +248,8 @@ internal sealed class ContactSolver
     private struct Row
     {
         public ContactPair Pair;
-        public Rigidbody? A;
-        public Rigidbody? B;
-        public Vector3 FixedA;
-        public Vector3 FixedB;
+        public int A;
+        public int B;
         public Vector3 RA;
         public Vector3 RB;
         public Axis Normal;
@@ -233,5 +271,14 @@ internal sealed class ContactSolver
         public Vector3 Direction;
         public Vector3 AngularA;
         public Vector3 AngularB;
+    }
+
+    /// <summary>A body's velocity while the rows are solved.</summary>
+    private struct Slot
+    {
+        public Vector3 Linear;
+        public Vector3 Angular;
+        public Vector3 InverseMass;
+        public bool Moves;
     }
 }

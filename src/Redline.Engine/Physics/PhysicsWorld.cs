@@ -72,7 +72,7 @@ public sealed class PhysicsWorld
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Impulse passes per step over all contacts; more settles stacks better.</summary>
-    public int SolverIterations { get; set; } = 8;
+    public int SolverIterations { get; set; } = 4;
 
     /// <summary>Edge of a broad-phase grid cell in metres; a few times the size of a typical collider works best.</summary>
     public float CellSize
@@ -816,7 +816,8 @@ public sealed class PhysicsWorld
         }
 
         // Most resting debris has nobody listening on either side: its records are not worth filling.
-        if (!Listens(pair.A, pair.BodyA) && !Listens(pair.B, pair.BodyB))
+        var stay = phase == ContactPhase.Stay;
+        if (!Listens(pair.A, pair.BodyA, stay) && !Listens(pair.B, pair.BodyB, stay))
         {
             return;
         }
@@ -828,9 +829,11 @@ public sealed class PhysicsWorld
         DeliverSide(pair.B, pair.BodyB, pair.A, pair.ForB, phase);
     }
 
-    /// <summary>Whether the collider's object or its body's object has a component with contact callbacks.</summary>
-    private static bool Listens(Collider self, Rigidbody? body) =>
-        self.SceneObject.ContactListenerCount > 0 || (body is not null && body.SceneObject.ContactListenerCount > 0);
+    /// <summary>Whether the collider's object or its body's object has a component with contact callbacks (stay callbacks for a lasting contact).</summary>
+    private static bool Listens(Collider self, Rigidbody? body, bool stay) =>
+        Listeners(self.SceneObject, stay) > 0 || (body is not null && Listeners(body.SceneObject, stay) > 0);
+
+    private static int Listeners(SceneObject target, bool stay) => stay ? target.StayListenerCount : target.ContactListenerCount;
 
     private void DeliverSide(Collider self, Rigidbody? body, Collider other, Collision? collision, ContactPhase phase)
     {
@@ -844,7 +847,8 @@ public sealed class PhysicsWorld
 
     private void DeliverTo(SceneObject target, Collider other, Collision? collision, ContactPhase phase)
     {
-        if (target.ContactListenerCount == 0)
+        var stay = phase == ContactPhase.Stay;
+        if (Listeners(target, stay) == 0)
         {
             return;
         }
@@ -859,7 +863,7 @@ public sealed class PhysicsWorld
             }
 
             var c = components[i];
-            if (!c.Kind.HasContacts || c.IsDestroyed)
+            if (!(stay ? c.Kind.HasStayContacts : c.Kind.HasContacts) || c.IsDestroyed)
             {
                 continue;
             }

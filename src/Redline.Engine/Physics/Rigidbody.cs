@@ -152,6 +152,11 @@ public sealed class Rigidbody : Component
 
     internal Vector3 MeasuredVelocity { get; set; }
 
+    /// <summary>Where the contact solver keeps this body's velocity, valid while <see cref="SolverStamp"/> matches its step.</summary>
+    internal int SolverSlot { get; set; }
+
+    internal int SolverStamp { get; set; }
+
     internal Vector3 LastPosition { get; set; }
 
     internal bool HasLastPosition { get; set; }

@@ -60,6 +60,27 @@ public sealed class ContactLifecycleTests
         Assert.Empty(scene.TakeLog());
     }
 
+    [Fact]
+    public void A_listener_without_stay_callbacks_still_hears_enter_and_exit_while_a_stay_listener_hears_every_step()
+    {
+        var scene = new PhysicsTestScene();
+        var gate = scene.Box("gate", Vector3.Zero, trigger: true, probe: false);
+        var car = scene.Body("car", new Vector3(0f, 0f, -3f), BodyKind.Kinematic);
+        scene.Box("carCollider", Vector3.Zero, probe: false).Transform.SetParent(car.Transform, worldPositionStays: false);
+        var edges = gate.AddComponent<EdgeCounter>();
+        for (var step = 0; step < 12; step++)
+        {
+            car.Transform.Position += new Vector3(0f, 0f, 0.5f);
+            scene.Step();
+        }
+
+        // The car's probe (on the body's object) hears the stays; the gate's counter only the two edges.
+        Assert.Equal((1, 1), (edges.Enters, edges.Exits));
+        var log = scene.TakeLog();
+        Assert.Contains("car:TriggerStay(gate)", log);
+        Assert.Equal(1, log.Count(line => line == "car:TriggerEnter(gate)"));
+    }
+
     [Theory]
     [InlineData("gate", "disable collider", new[] { "gate:TriggerExit(car)", "car:TriggerExit(gate)" })]
     [InlineData("gate", "destroy collider", new[] { "gate:TriggerStay(car)", "car:TriggerStay(gate)", "gate:TriggerExit(car)", "car:TriggerExit(gate)" })]
@@ -256,4 +277,15 @@ public sealed class ContactLifecycleTests
 
     private static IEnumerable<string> Markers(int first, int last) =>
         Enumerable.Range(first, last - first + 1).Select(step => $"step {step}");
+
+    private sealed class EdgeCounter : Component
+    {
+        public int Enters { get; private set; }
+
+        public int Exits { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
 }
