@@ -1,5 +1,6 @@
 using System.Collections;
 using Redline.Engine.Audio;
+using Redline.Engine.Core;
 using Redline.Engine.Routines;
 using Redline.Engine.Tweens;
 
@@ -80,6 +81,9 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
     public AudioSource? driftAudioSource;
 
     private readonly Action _stopDriftSource;
+
+    // Clip variety has its own stream: with the game's, switching sound on or off would change later shuffles.
+    private readonly SeededRandom _variety = new(43);
     private RoutineHandle _windDownRoutine;
 
     public AudioSystem() => _stopDriftSource = StopDriftSource;
@@ -356,7 +360,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         var source = driftAudioSource!;
         World.Tweens.Kill(source);
         source.Volume = 0f;
-        source.Clip = tireScreeches[World.Random.Range(0, tireScreeches.Count)];
+        source.Clip = tireScreeches[_variety.Range(0, tireScreeches.Count)];
         source.Play();
         FadeDriftSource(source, TIRE_SCREECH_VOLUME);
     }

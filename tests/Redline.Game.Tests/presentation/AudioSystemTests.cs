@@ -337,6 +337,20 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_a_screech_leaves_the_game_random_stream_alone()
+    {
+        // With sound on, a screech must not shift the draws the game makes next (level shuffles, rewards).
+        var random = _game.Host.World.Random;
+        random.Reseed(5);
+        for (var i = 0; i < 3; i++)
+        {
+            _audio.PlayTireScreech();
+        }
+
+        Assert.Equal(new SeededRandom(5).NextDouble(), random.NextDouble());
+    }
+
+    [Fact]
     public void The_tyre_screech_fades_in_to_035_and_fades_out_before_it_stops()
     {
         var source = _audio.driftAudioSource!;
