@@ -10,6 +10,8 @@ internal sealed class ContactManifold
 {
     public const int Capacity = 8;
 
+    private const float DuplicateDistance = 0.001f;
+
     public readonly Vector3[] Points = new Vector3[Capacity];
     public readonly Vector3[] Normals = new Vector3[Capacity];
     public readonly float[] Depths = new float[Capacity];
@@ -67,6 +69,23 @@ internal sealed class ContactManifold
         Normals[slot] = normal;
         Depths[slot] = depth;
         MaxDepth = MathF.Max(MaxDepth, depth);
+    }
+
+    /// <summary>
+    /// Whether a point already lies within a millimetre: two equal boxes face to face find each corner twice,
+    /// once from each box, and a second row for the same spot only doubles the solver's work.
+    /// </summary>
+    public bool HasPointNear(Vector3 point)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            if (Vector3.DistanceSquared(Points[i], point) < DuplicateDistance * DuplicateDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void CopyFrom(ContactManifold other)

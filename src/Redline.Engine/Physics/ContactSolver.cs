@@ -218,14 +218,14 @@ internal sealed class ContactSolver
         angularB = Vector3.Zero;
         if (a is not null)
         {
-            angularA = a.ApplyInverseInertia(Vector3.Cross(row.RA, direction), a.SolverRotation);
+            angularA = a.ApplySolverInverseInertia(Vector3.Cross(row.RA, direction));
             k += Vector3.Dot(direction, a.InverseMass * direction);
             k += Vector3.Dot(Vector3.Cross(angularA, row.RA), direction);
         }
 
         if (b is not null)
         {
-            angularB = b.ApplyInverseInertia(Vector3.Cross(row.RB, direction), b.SolverRotation);
+            angularB = b.ApplySolverInverseInertia(Vector3.Cross(row.RB, direction));
             k += Vector3.Dot(direction, b.InverseMass * direction);
             k += Vector3.Dot(Vector3.Cross(angularB, row.RB), direction);
         }

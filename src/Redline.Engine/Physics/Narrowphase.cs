@@ -434,7 +434,7 @@ internal static class Narrowphase
             }
 
             var depth = Vector3.Dot(normal, corner) - planeA;
-            if (depth >= -margin)
+            if (depth >= -margin && !manifold.HasPointNear(corner))
             {
                 manifold.Add(corner, normal, depth);
             }

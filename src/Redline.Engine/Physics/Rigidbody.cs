@@ -27,6 +27,9 @@ public sealed class Rigidbody : Component
     private bool _massDirty = true;
     private Vector3 _centerOfMass;
     private Vector3 _inverseInertia = Vector3.One;
+    private Vector3 _worldInertiaX = Vector3.UnitX;
+    private Vector3 _worldInertiaY = Vector3.UnitY;
+    private Vector3 _worldInertiaZ = Vector3.UnitZ;
 
     /// <summary>Moved by code only; never by gravity, forces or contacts.</summary>
     public bool IsKinematic
@@ -347,12 +350,29 @@ public sealed class Rigidbody : Component
         SolverRotation = transform.Rotation;
         SolverCenter = transform.Position + MathX.Rotate(SolverRotation, _centerOfMass);
         InverseMass = MaskLinear(new Vector3(1f / _mass));
+
+        // The world-space inverse inertia for this orientation: the sum over the body's axes of axis ⊗ axis
+        // scaled by that axis' inverse inertia. The solver applies it many times a step.
+        var x = MathX.Rotate(SolverRotation, Vector3.UnitX);
+        var y = MathX.Rotate(SolverRotation, Vector3.UnitY);
+        var z = MathX.Rotate(SolverRotation, Vector3.UnitZ);
+        var d = _inverseInertia;
+        _worldInertiaX = (x * (d.X * x.X)) + (y * (d.Y * y.X)) + (z * (d.Z * z.X));
+        _worldInertiaY = (x * (d.X * x.Y)) + (y * (d.Y * y.Y)) + (z * (d.Z * z.Y));
+        _worldInertiaZ = (x * (d.X * x.Z)) + (y * (d.Y * y.Z)) + (z * (d.Z * z.Z));
+    }
+
+    /// <summary>The spin an angular impulse gives in the orientation of the step being solved.</summary>
+    internal Vector3 ApplySolverInverseInertia(Vector3 angularImpulse)
+    {
+        var v = MaskAngular(angularImpulse);
+        return MaskAngular(new Vector3(Vector3.Dot(_worldInertiaX, v), Vector3.Dot(_worldInertiaY, v), Vector3.Dot(_worldInertiaZ, v)));
     }
 
     internal void IntegrateVelocity(Vector3 gravity, float delta)
     {
         var linear = LinearState + ((_force / _mass) + _acceleration + (UseGravity ? gravity : Vector3.Zero)) * delta;
-        var angular = AngularState + ((ApplyInverseInertia(_torque, SolverRotation) + _angularAcceleration) * delta);
+        var angular = AngularState + ((ApplySolverInverseInertia(_torque) + _angularAcceleration) * delta);
         linear /= 1f + (MathF.Max(0f, Drag) * delta);
         angular /= 1f + (MathF.Max(0f, AngularDrag) * delta);
         var spin = angular.Length();

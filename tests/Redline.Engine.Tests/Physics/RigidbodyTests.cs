@@ -50,6 +50,22 @@ public sealed class RigidbodyTests
         Assert.Equal(2 * own.Count, scene.Log.Count);
     }
 
+    [Fact]
+    public void An_equal_box_resting_on_another_touches_it_at_its_four_corners_once_each()
+    {
+        // Both boxes find the shared corners; each spot must count once or the solver does it all twice.
+        var scene = new PhysicsTestScene(gravity: true);
+        scene.Box("lower", new Vector3(0f, 0.5f, 0f), probe: false);
+        var upper = scene.Box("upper", new Vector3(0f, 1.5f, 0f), body: BodyKind.Dynamic, probe: false);
+        scene.Step(30);
+        var probe = scene.AddProbe(upper);
+        scene.Step();
+
+        Assert.Equal(["upper:CollisionStay(lower)"], scene.TakeLog());
+        Assert.Equal(4, probe.LastContactCount);
+        Assert.Equal(1.5f, upper.Transform.Position.Y, 0.02f);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0.05f)]
     [InlineData(0.9f, 0.6f, 2f)]
