@@ -22,6 +22,10 @@ public static class PhysicsBench
     private const float CarSpeed = 30f;
     private const int WarmUpDrives = 4;
     private const int MeasuredDrives = 3;
+    private const int WallColumns = 8;
+    private const int WallRows = 4;
+    private const int DebrisSteps = 150;
+    private const int DebrisWarmUps = 30;
 
     public static void Run()
     {
@@ -47,6 +51,77 @@ public static class PhysicsBench
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{{\"bench\":\"contacts\",\"colliders\":{colliders},\"median_ms\":{median:0.####},\"p99_ms\":{p99:0.####},\"alloc_bytes_per_step\":{perStep}}}"));
+    }
+
+    /// <summary>
+    /// A broken wall: 32 bricks blown out of a wall onto its slab while the car drives through them, stepped
+    /// for the three seconds in which they tumble, push each other and settle. Prints the mean step.
+    /// </summary>
+    public static void RunDebris()
+    {
+        // Short runs: many more of them before the runtime has compiled the solver fully.
+        for (var i = 0; i < DebrisWarmUps; i++)
+        {
+            BreakWall();
+        }
+
+        var total = 0d;
+        for (var i = 0; i < MeasuredDrives; i++)
+        {
+            total += BreakWall();
+        }
+
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{{\"bench\":\"debris\",\"bricks\":{WallColumns * WallRows},\"mean_ms\":{total / (MeasuredDrives * DebrisSteps):0.####}}}"));
+    }
+
+    /// <summary>Returns the milliseconds the physics steps took in all.</summary>
+    private static double BreakWall()
+    {
+        var host = new HeadlessHost(seed: 1, frameDelta: Time.DefaultFixedDelta);
+        host.World.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        var physics = host.World.Physics;
+        var scene = host.Scene;
+        AddBox(scene, "slab", new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 40f), false);
+        var car = scene.Create("car");
+        car.Transform.Position = new Vector3(0f, 0.6f, -4f);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.2f, 4.5f);
+
+        var size = new Vector3(8f / WallColumns, 3f / WallRows, 0.5f);
+        var bricks = new List<Rigidbody>();
+        for (var row = 0; row < WallRows; row++)
+        {
+            for (var column = 0; column < WallColumns; column++)
+            {
+                var brick = AddBox(scene, "brick", new Vector3(((column + 0.5f) * size.X) - 4f, (row + 0.5f) * size.Y, 0f), size, false);
+                var body = brick.AddComponent<Rigidbody>();
+                body.Mass = 4f;
+                bricks.Add(body);
+            }
+        }
+
+        // As a wall breaks: two blasts just behind the point of impact, one low and one high.
+        physics.Step(Time.DefaultFixedDelta);
+        var impact = new Vector3(0f, 0.6f, -0.7f);
+        foreach (var brick in bricks)
+        {
+            brick.AddExplosionForce(250f * brick.Mass, impact, 2f);
+            brick.AddExplosionForce(250f * brick.Mass, impact with { Y = 3f }, 2f);
+        }
+
+        var delta = Time.DefaultFixedDelta;
+        var total = 0d;
+        for (var i = 0; i < DebrisSteps; i++)
+        {
+            car.Transform.Position += new Vector3(0f, 0f, CarSpeed * delta);
+            var start = Stopwatch.GetTimestamp();
+            physics.Step(delta);
+            total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        return total;
     }
 
     /// <summary>Builds a fresh level and drives the car through it; returns the milliseconds of each physics step.</summary>

@@ -4,12 +4,13 @@ namespace Redline.Bench;
 internal static class Program
 {
     private const string Usage = """
-        Usage: Redline.Bench [step] [tween] [physics] [vehicles] [level]
+        Usage: Redline.Bench [step] [tween] [physics] [debris] [vehicles] [level]
 
         Runs the named benchmarks one after another, every one when none is named. Each prints JSON lines:
           step      the frame loop of an empty world: seconds for one million fixed steps
           tween     pooled tweens: cost and bytes allocated per frame
           physics   contact detection in a level-sized world: median and p99 ms per step
+          debris    a broken wall's 32 bricks tumbling and settling for three seconds: mean ms per step
           vehicles  reading and building every shipped car model: ms per car and per instance
           level     the game's own levels 1 to 8 played headless by the built-in driver, simulated seconds per
                     wall second ("speedup"): one line per level, then the median over levels 4 to 8, after
@@ -23,6 +24,7 @@ internal static class Program
         ("step", StepBench.Run),
         ("tween", TweenBench.Run),
         ("physics", PhysicsBench.Run),
+        ("debris", PhysicsBench.RunDebris),
         ("vehicles", VehicleModelBench.Run),
         ("level", LevelSimBench.Run),
     ];

@@ -343,16 +343,44 @@ internal static class Narrowphase
     /// preferring face axes over edge axes of nearly the same overlap so resting boxes keep a face normal,
     /// and the true least overlap for the overlap decision. False when an axis separates them by more than margin.
     /// </summary>
+    /// <summary>
+    /// The separating-axis test of two boxes: their six face normals and the nine cross products of their
+    /// edges. The boxes' extents along each axis come from the cosines between their axes, worked out once.
+    /// </summary>
     private static bool BoxBoxAxis(in ColliderShape a, in ColliderShape b, float margin, out Vector3 normal, out float overlap, out float minimum)
     {
         var d = a.Center - b.Center;
         normal = Vector3.UnitY;
         overlap = float.MaxValue;
         minimum = float.MaxValue;
-        for (var i = 0; i < 6; i++)
+
+        // cosines[3 * i + j]: A's axis i against B's axis j.
+        Span<float> cosines = stackalloc float[9];
+        for (var i = 0; i < 3; i++)
         {
-            var axis = i < 3 ? a.Axis(i) : b.Axis(i - 3);
-            if (!TestAxis(a, b, d, axis, margin, ref normal, ref overlap, ref minimum, 1f))
+            var axis = a.Axis(i);
+            cosines[3 * i] = MathF.Abs(Vector3.Dot(axis, b.AxisX));
+            cosines[(3 * i) + 1] = MathF.Abs(Vector3.Dot(axis, b.AxisY));
+            cosines[(3 * i) + 2] = MathF.Abs(Vector3.Dot(axis, b.AxisZ));
+        }
+
+        var ha = a.HalfExtents;
+        var hb = b.HalfExtents;
+        for (var i = 0; i < 3; i++)
+        {
+            var axis = a.Axis(i);
+            var reach = a.Half(i) + (hb.X * cosines[3 * i]) + (hb.Y * cosines[(3 * i) + 1]) + (hb.Z * cosines[(3 * i) + 2]);
+            if (!TestAxis(Vector3.Dot(d, axis), reach, axis, margin, ref normal, ref overlap, ref minimum, 1f))
+            {
+                return false;
+            }
+        }
+
+        for (var j = 0; j < 3; j++)
+        {
+            var axis = b.Axis(j);
+            var reach = (ha.X * cosines[j]) + (ha.Y * cosines[3 + j]) + (ha.Z * cosines[6 + j]) + b.Half(j);
+            if (!TestAxis(Vector3.Dot(d, axis), reach, axis, margin, ref normal, ref overlap, ref minimum, 1f))
             {
                 return false;
             }
@@ -360,6 +388,9 @@ internal static class Narrowphase
 
         for (var i = 0; i < 3; i++)
         {
+            // The other two axes of A, in turn after i.
+            var i1 = (i + 1) % 3;
+            var i2 = (i + 2) % 3;
             for (var j = 0; j < 3; j++)
             {
                 var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
@@ -369,7 +400,12 @@ internal static class Narrowphase
                     continue;
                 }
 
-                if (!TestAxis(a, b, d, axis / length, margin, ref normal, ref overlap, ref minimum, 0.95f))
+                var j1 = (j + 1) % 3;
+                var j2 = (j + 2) % 3;
+                var reach = (a.Half(i1) * cosines[(3 * i2) + j]) + (a.Half(i2) * cosines[(3 * i1) + j])
+                    + (b.Half(j1) * cosines[(3 * i) + j2]) + (b.Half(j2) * cosines[(3 * i) + j1]);
+                var scale = 1f / length;
+                if (!TestAxis(Vector3.Dot(d, axis) * scale, reach * scale, axis * scale, margin, ref normal, ref overlap, ref minimum, 0.95f))
                 {
                     return false;
                 }
@@ -379,10 +415,9 @@ internal static class Narrowphase
         return true;
     }
 
-    private static bool TestAxis(in ColliderShape a, in ColliderShape b, Vector3 d, Vector3 axis, float margin, ref Vector3 normal, ref float overlap, ref float minimum, float preference)
+    private static bool TestAxis(float distance, float reach, Vector3 axis, float margin, ref Vector3 normal, ref float overlap, ref float minimum, float preference)
     {
-        var distance = Vector3.Dot(d, axis);
-        var axisOverlap = a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - MathF.Abs(distance);
+        var axisOverlap = reach - MathF.Abs(distance);
         if (axisOverlap < -margin)
         {
             return false;
