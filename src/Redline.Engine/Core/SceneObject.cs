@@ -301,6 +301,7 @@ public sealed class SceneObject
         if (kind.HasStayContacts)
         {
             StayListenerCount += change;
+            Scene?.World?.Physics.StayListenersChanged();
         }
     }
 

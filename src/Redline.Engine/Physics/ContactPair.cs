@@ -49,6 +49,11 @@ internal sealed class ContactPair
 
     public bool HasApproach;
 
+    /// <summary>Whether either side has a stay listener, as of <see cref="StayCheckedEpoch"/> (0: not yet checked).</summary>
+    public bool StayHeard;
+
+    public int StayCheckedEpoch;
+
     public void Reset()
     {
         A = null!;
@@ -65,6 +70,8 @@ internal sealed class ContactPair
         Impulse = Vector3.Zero;
         Approach = Vector3.Zero;
         HasApproach = false;
+        StayHeard = false;
+        StayCheckedEpoch = 0;
         Manifold.Clear();
         ForA.Clear();
         ForB.Clear();

@@ -58,8 +58,12 @@ public sealed class PhysicsWorld
     private int _nextId = 1;
     private bool _anyIgnoredLayer;
     private float _delta = Core.Time.DefaultFixedDelta;
+    private int _stayListenerEpoch = 1;
 
     internal PhysicsWorld(World world) => _world = world;
+
+    /// <summary>A component with a stay callback came or went somewhere; pairs look for their listeners again.</summary>
+    internal void StayListenersChanged() => _stayListenerEpoch++;
 
     private enum ContactPhase
     {
@@ -644,6 +648,7 @@ public sealed class PhysicsWorld
         pair.Touching = touching;
         pair.BodyA = a.StepBody;
         pair.BodyB = b.StepBody;
+        pair.StayCheckedEpoch = 0;
         pair.Manifold.CopyFrom(_scratch);
     }
 
@@ -767,6 +772,11 @@ public sealed class PhysicsWorld
             var pair = _pairs[i];
             if (!pair.Ended && pair.SeenStamp == _stamp && pair.Touching)
             {
+                if (pair.Entered && !HeardStaying(pair))
+                {
+                    continue;
+                }
+
                 var phase = pair.Entered ? ContactPhase.Stay : ContactPhase.Enter;
                 pair.Entered = true;
                 Deliver(pair, phase);
@@ -777,6 +787,21 @@ public sealed class PhysicsWorld
                 Deliver(pair, ContactPhase.Exit);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a lasting contact has anyone to report to. Resting debris and cones would otherwise be looked
+    /// up every step; the answer is kept until a stay listener comes or goes or the pair is tested again.
+    /// </summary>
+    private bool HeardStaying(ContactPair pair)
+    {
+        if (pair.StayCheckedEpoch != _stayListenerEpoch)
+        {
+            pair.StayHeard = Listens(pair.A, pair.BodyA, true) || Listens(pair.B, pair.BodyB, true);
+            pair.StayCheckedEpoch = _stayListenerEpoch;
+        }
+
+        return pair.StayHeard;
     }
 
     private void Compact()
