@@ -41,7 +41,7 @@ public sealed class SceneObject
     /// <summary>True when this object and all its ancestors are active and it is in a loaded scene.</summary>
     public bool ActiveInHierarchy => _live;
 
-    internal IReadOnlyList<Component> Components => _components;
+    internal List<Component> Components => _components;
 
     /// <summary>How many of its components have contact callbacks; physics skips objects with none.</summary>
     internal int ContactListenerCount { get; private set; }
@@ -103,8 +103,10 @@ public sealed class SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in _components)
+        // An index loop: hot lookups run every frame and the enumerator's version checks cost more than the test.
+        for (var i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;

@@ -19,6 +19,10 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
+    // Set once the current version has been read; cleared when it changes. While it is clear nobody can
+    // hold the current number, so a further move of a dirty transform need not count again.
+    private bool _versionSeen;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -27,8 +31,19 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Increments whenever this transform or an ancestor moves; use it to cache derived data.</summary>
-    public int Version => _version;
+    /// <summary>Grows when this transform or an ancestor moves, so a number once read differs after any move; use it to cache derived data.</summary>
+    public int Version
+    {
+        get
+        {
+            if (!_versionSeen)
+            {
+                SeeVersion();
+            }
+
+            return _version;
+        }
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -300,11 +315,28 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // Dirty with an unread version: every descendant is dirty and unread too (a read or a refresh below
+        // reaches up through here), so a second move in the same frame stops at once instead of walking the subtree.
+        if (_dirty && !_versionSeen)
+        {
+            return;
+        }
+
         _version++;
         _dirty = true;
-        foreach (var child in _children)
+        _versionSeen = false;
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkDirty();
+            _children[i].MarkDirty();
+        }
+    }
+
+    /// <summary>Marks the version read here and up the parent chain, which keeps an unread transform's subtree unread.</summary>
+    private void SeeVersion()
+    {
+        for (var t = this; t is not null && !t._versionSeen; t = t.Parent)
+        {
+            t._versionSeen = true;
         }
     }
 

@@ -235,13 +235,15 @@ public sealed class ParticleSystem : Component
         var dt = World.Time.DeltaTime;
         Simulate(dt);
 
-        var position = Transform.Position;
-        var moved = Vector3.Distance(position, _lastPosition);
-        _lastPosition = position;
+        // A stopped system only ages what it has left; playing again starts its distance afresh.
         if (!_playing)
         {
             return;
         }
+
+        var position = Transform.Position;
+        var moved = Vector3.Distance(position, _lastPosition);
+        _lastPosition = position;
 
         if (_emitting)
         {

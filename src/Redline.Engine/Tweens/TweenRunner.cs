@@ -12,7 +12,8 @@ namespace Redline.Engine.Tweens;
 /// Callbacks run inside <see cref="Update"/> (or inside the control call that caused them); a callback that
 /// throws is logged and the runner goes on. Tweens and sequences are pooled, so a warmed-up runner allocates
 /// nothing to start, run or end them. New tweens ease with <see cref="DefaultEase"/> (out-quad unless
-/// changed); sequences play their timeline linearly.
+/// changed); sequences play their timeline linearly. A tween whose target (a transform, component or
+/// object) has been destroyed is killed at its next update instead of advancing.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -182,6 +183,14 @@ public sealed class TweenRunner
                 continue;
             }
 
+            // A tween outlives nothing it moves: an endless pulse on an unloaded scene's object would
+            // otherwise run, and keep that scene in memory, for the rest of the program.
+            if (IsTargetDestroyed(core.Target))
+            {
+                core.Kill();
+                continue;
+            }
+
             try
             {
                 core.Advance(core.Unscaled ? unscaledDelta : scaledDelta);
@@ -343,6 +352,14 @@ public sealed class TweenRunner
 
     private Tween Handle(TweenCore core) => new(this, core.Slot, core.Version);
 
+    private static bool IsTargetDestroyed(object? target) => target switch
+    {
+        Transform transform => transform.SceneObject.IsDestroyed,
+        Component component => component.IsDestroyed,
+        SceneObject obj => obj.IsDestroyed,
+        _ => false,
+    };
+
     /// <summary>Drops ended and nested tweens from the update list and returns ended ones to their pools.</summary>
     private void Sweep()
     {
@@ -361,7 +378,13 @@ public sealed class TweenRunner
                 continue;
             }
 
-            _active[kept++] = core;
+            // Most frames nothing ends: leave the slots alone rather than store every tween again.
+            if (kept != i)
+            {
+                _active[kept] = core;
+            }
+
+            kept++;
         }
 
         _active.RemoveRange(kept, _active.Count - kept);

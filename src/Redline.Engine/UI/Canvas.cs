@@ -114,28 +114,26 @@ public sealed class Canvas : UiBehaviour
     private void Visit(RectTransform rect, float alpha, bool blocks, UiRect clip, bool clipped, bool parentFresh)
     {
         rect.EnsureLayout(parentFresh);
+        rect.GetParts(out var graphic, out var group, out var mask, out var controller);
 
-        var group = rect.Group;
         if (group is { IsActiveAndEnabled: true })
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
 
-        var graphic = rect.Graphic;
         if (graphic is { IsActiveAndEnabled: true })
         {
             _items.Add(new UiDrawItem(graphic, alpha, blocks, clip, clipped));
         }
 
-        if (rect.Mask is { IsActiveAndEnabled: true })
+        if (mask is { IsActiveAndEnabled: true })
         {
             var bounds = rect.CanvasBounds;
             clip = clipped ? clip.Intersect(bounds) : bounds;
             clipped = true;
         }
 
-        var controller = rect.LayoutController;
         if (controller is Core.Component { IsActiveAndEnabled: true })
         {
             controller.ApplyLayout(rect);
@@ -150,7 +148,7 @@ public sealed class Canvas : UiBehaviour
                 continue;
             }
 
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = RectTransform.Of(child);
             if (childRect is not null)
             {
                 Visit(childRect, alpha, blocks, clip, clipped, true);

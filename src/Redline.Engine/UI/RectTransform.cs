@@ -180,42 +180,6 @@ public sealed class RectTransform : Component
     /// <summary>Increments whenever the computed rect or matrix changes.</summary>
     internal int Stamp => _stamp;
 
-    internal Graphic? Graphic
-    {
-        get
-        {
-            RefreshParts();
-            return _graphic;
-        }
-    }
-
-    internal CanvasGroup? Group
-    {
-        get
-        {
-            RefreshParts();
-            return _group;
-        }
-    }
-
-    internal Mask? Mask
-    {
-        get
-        {
-            RefreshParts();
-            return _mask;
-        }
-    }
-
-    internal ILayoutController? LayoutController
-    {
-        get
-        {
-            RefreshParts();
-            return _layoutController;
-        }
-    }
-
     private Matrix3x2 InverseCanvasMatrix
     {
         get
@@ -226,7 +190,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The object's rect transform, added when it has none.</summary>
-    public static RectTransform Require(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+    public static RectTransform Require(SceneObject obj) => Of(obj) ?? obj.AddComponent<RectTransform>();
+
+    /// <summary>The object's rect transform or null: <see cref="SceneObject.GetComponent{T}"/> without the generic type test, for the canvas walk.</summary>
+    internal static RectTransform? Of(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectTransform { IsDestroyed: false } rect)
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Anchors both corners to one point of the parent and sets the size there; the pivot is left as it is.</summary>
     public RectTransform Anchor(Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
@@ -309,7 +288,7 @@ public sealed class RectTransform : Component
         if (!ReferenceEquals(parentTransform, _parentTransform) || (_parent is null && parentTransform is not null) || _parent is { IsDestroyed: true })
         {
             _parentTransform = parentTransform;
-            var parent = parentTransform?.SceneObject.GetComponent<RectTransform>();
+            var parent = parentTransform is null ? null : Of(parentTransform.SceneObject);
             if (!ReferenceEquals(parent, _parent))
             {
                 _parent = parent;
@@ -341,8 +320,17 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Finds the interface parts on this object again when its components changed.</summary>
-    internal void RefreshParts()
+    /// <summary>The interface parts on this object, found again when its components changed.</summary>
+    internal void GetParts(out Graphic? graphic, out CanvasGroup? group, out Mask? mask, out ILayoutController? layoutController)
+    {
+        RefreshParts();
+        graphic = _graphic;
+        group = _group;
+        mask = _mask;
+        layoutController = _layoutController;
+    }
+
+    private void RefreshParts()
     {
         var components = SceneObject.Components;
         if (components.Count == _partsSeen && !IsStale(_graphic) && !IsStale(_group) && !IsStale(_mask) && !IsStale(_layoutController as Component))

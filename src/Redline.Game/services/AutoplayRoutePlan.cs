@@ -78,6 +78,13 @@ public sealed class AutoplayRoutePlan
     private readonly float[] _arriving = new float[LANES];
     private readonly float[] _reach = new float[LANES];
     private readonly Line[] _next = new Line[LANES];
+    private readonly int[] _arrivalOf = new int[LANES];
+    private readonly Passage[] _arrivals = new Passage[LANES];
+    private readonly Passage[] _leaving = new Passage[LANES];
+    private readonly bool[] _passed = new bool[LANES];
+    private int _arrivalCount;
+    private int _behind;
+    private double _behindAt;
     private double _replanAt = double.NegativeInfinity;
     private double _firstContact = double.PositiveInfinity;
     private float _firstTarget;
@@ -236,7 +243,20 @@ public sealed class AutoplayRoutePlan
         var group = 0;
         var firstContact = 0f;
         var previousContact = (float)car.Distance;
-        var i = 0;
+
+        // Every event before the first one the car has not yet left behind would be skipped below: start past them.
+        if (car.Distance < _behindAt)
+        {
+            _behind = 0;
+        }
+
+        _behindAt = car.Distance;
+        while (_behind < _events.Length && _events[_behind].Release < car.Distance)
+        {
+            _behind++;
+        }
+
+        var i = _behind;
         while (i < _events.Length)
         {
             var e = _events[i];
@@ -324,6 +344,8 @@ public sealed class AutoplayRoutePlan
             {
                 _reach[k] = _lines[k].Alive ? Reach(car, _lines[k].Speed, gap) : 0f;
             }
+
+            ClassifyArrivals();
         }
 
         var anyAlive = false;
@@ -337,20 +359,30 @@ public sealed class AutoplayRoutePlan
                 // modest rate, this one may use the car's full rate, so a plan the car lags behind stays open.
                 if (setOff > 0f && MathF.Abs(x - car.Lateral) <= (FULL_SWERVE_RATE / SWERVE_RATE * Reach(car, car.Speed, gap)) + (LANE_STEP * 0.5f))
                 {
-                    best = Through(car, from, to, x, new Line(true, setOff, 0f, 0f, MathF.Abs(x - car.Lateral), j, j, false, 0f));
+                    var start = new Line(true, setOff, 0f, 0f, MathF.Abs(x - car.Lateral), j, j, false, 0f);
+                    best = Through(start, Pass(car, from, to, x, new Passage(start.Speed, start.Money, start.AtGoal)));
                 }
             }
             else
             {
+                // A class of arrivals passes the group at this lane once, when the first of its lines can get here.
+                Array.Clear(_passed, 0, _arrivalCount);
                 for (var k = 0; k < LANES; k++)
                 {
-                    var before = _lines[k];
-                    if (!before.Alive || _arriving[k] <= 0f || MathF.Abs(x - LaneX(k)) > _reach[k] + 1e-3f)
+                    var arrival = _arrivalOf[k];
+                    if (arrival < 0 || MathF.Abs(x - LaneX(k)) > _reach[k] + 1e-3f)
                     {
                         continue;
                     }
 
-                    var line = Through(car, from, to, x, before with { Speed = _arriving[k], Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next });
+                    if (!_passed[arrival])
+                    {
+                        _passed[arrival] = true;
+                        _leaving[arrival] = Pass(car, from, to, x, _arrivals[arrival]);
+                    }
+
+                    ref readonly var before = ref _lines[k];
+                    var line = Through(before with { Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next }, _leaving[arrival]);
                     if (line.Alive && (!best.Alive || line.Value > best.Value))
                     {
                         best = line;
@@ -395,15 +427,46 @@ public sealed class AutoplayRoutePlan
         }
     }
 
+    /// <summary>
+    /// Sorts the live lines by how they arrive at the next group (speed, money, podium): lines that arrive alike
+    /// leave it alike at any one lane, so each class passes it once a lane. A line that cannot arrive is in none.
+    /// </summary>
+    private void ClassifyArrivals()
+    {
+        _arrivalCount = 0;
+        for (var k = 0; k < LANES; k++)
+        {
+            _arrivalOf[k] = -1;
+            if (!_lines[k].Alive || _arriving[k] <= 0f)
+            {
+                continue;
+            }
+
+            var arrival = new Passage(_arriving[k], _lines[k].Money, _lines[k].AtGoal);
+            var c = 0;
+            while (c < _arrivalCount && _arrivals[c] != arrival)
+            {
+                c++;
+            }
+
+            if (c == _arrivalCount)
+            {
+                _arrivals[_arrivalCount++] = arrival;
+            }
+
+            _arrivalOf[k] = c;
+        }
+    }
+
     private float SlowedDown(in AutoplayCar car, float speed, float leave, float arrive) =>
         _finish is { } finish && arrive > finish.Line ? finish.SpeedAfter(car, speed, leave, arrive) : speed;
 
-    /// <summary>The line after passing events [from, to) at <paramref name="x"/> across the road.</summary>
-    private Line Through(in AutoplayCar car, int from, int to, float x, Line line)
+    /// <summary>What is left after passing events [from, to) at <paramref name="x"/> across the road, arriving as <paramref name="arriving"/>.</summary>
+    private Passage Pass(in AutoplayCar car, int from, int to, float x, Passage arriving)
     {
-        var speed = line.Speed;
-        var money = line.Money;
-        var atGoal = line.AtGoal;
+        var speed = arriving.Speed;
+        var money = arriving.Money;
+        var atGoal = arriving.AtGoal;
 
         // Of the gates touched at once only one applies, and nobody can say which: count the worst, and count
         // no change at all unless the car is surely inside one of them.
@@ -474,6 +537,13 @@ public sealed class AutoplayRoutePlan
             }
         }
 
+        return new Passage(speed, money, atGoal);
+    }
+
+    /// <summary><paramref name="line"/> once it has passed a group and left it as <paramref name="leaving"/>; dead when it stopped there.</summary>
+    private static Line Through(Line line, Passage leaving)
+    {
+        var speed = leaving.Speed;
         if (speed <= 0f)
         {
             return default;
@@ -481,8 +551,8 @@ public sealed class AutoplayRoutePlan
 
         // At the podium the speed left is worth nothing more; only the money on the way still counts.
         var held = line.Held + speed;
-        var value = atGoal ? GOAL_WORTH : speed + (HELD_WORTH * held);
-        return line with { Speed = speed, Money = money, Held = held, AtGoal = atGoal, Value = value + (REWARD_WORTH * money) - (MOVE_COST * line.Moved) };
+        var value = leaving.AtGoal ? GOAL_WORTH : speed + (HELD_WORTH * held);
+        return line with { Speed = speed, Money = leaving.Money, Held = held, AtGoal = leaving.AtGoal, Value = value + (REWARD_WORTH * leaving.Money) - (MOVE_COST * line.Moved) };
     }
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
@@ -499,4 +569,7 @@ public sealed class AutoplayRoutePlan
     /// group by group, the swerving, its lanes at the first two groups, and whether it surely reaches the podium.
     /// </summary>
     private readonly record struct Line(bool Alive, float Speed, float Money, float Held, float Moved, int First, int Next, bool AtGoal, float Value);
+
+    /// <summary>What a line carries into or out of a group: its speed, the money met and whether it surely reaches the podium.</summary>
+    private readonly record struct Passage(float Speed, float Money, bool AtGoal);
 }

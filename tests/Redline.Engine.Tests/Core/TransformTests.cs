@@ -55,6 +55,51 @@ public sealed class TransformTests
         AssertClose(child.LocalPosition, parent.InverseTransformPoint(child.Position));
     }
 
+    /// <summary>What is read of a three-level chain between two moves of its root.</summary>
+    public static TheoryData<string> ReadsBetweenMoves => ["nothing", "leaf version", "middle version", "root version", "leaf position", "root position"];
+
+    // A second move of a subtree that is still dirty is cut short; whatever was read in between, the leaf
+    // must show a version its reader has not seen and the place of the last move.
+    [Theory]
+    [MemberData(nameof(ReadsBetweenMoves))]
+    public void A_leaf_follows_two_moves_of_its_root_whatever_was_read_between(string between)
+    {
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        middle.SetParent(root, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        middle.LocalPosition = new Vector3(0, 1, 0);
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var seen = leaf.Version;
+        AssertClose(new Vector3(0, 1, 1), leaf.Position);
+
+        root.LocalPosition = new Vector3(1, 0, 0);
+        switch (between)
+        {
+            case "leaf version":
+                seen = leaf.Version;
+                break;
+            case "middle version":
+                _ = middle.Version;
+                break;
+            case "root version":
+                _ = root.Version;
+                break;
+            case "leaf position":
+                AssertClose(new Vector3(1, 1, 1), leaf.Position);
+                break;
+            case "root position":
+                AssertClose(new Vector3(1, 0, 0), root.Position);
+                break;
+        }
+
+        root.LocalPosition = new Vector3(2, 0, 0);
+
+        Assert.NotEqual(seen, leaf.Version);
+        AssertClose(new Vector3(2, 1, 1), leaf.Position);
+    }
+
     [Fact]
     public void Sibling_index_orders_children()
     {

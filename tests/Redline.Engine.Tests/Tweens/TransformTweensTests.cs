@@ -65,10 +65,51 @@ public sealed class TransformTweensTests
         Assert.Equal(new Vector3(3f, 0f, 1f), _transform.LocalPosition);
     }
 
+    /// <summary>What an endless tween moves, and what of it goes away while it runs.</summary>
+    public static TheoryData<string> EndlessTweenTargets => ["live transform", "destroyed object's transform", "destroyed component", "destroyed target object"];
+
+    // Scene objects go with their scene; an endless tween on one must not keep running, and holding it, afterwards.
+    [Theory]
+    [MemberData(nameof(EndlessTweenTargets))]
+    public void An_endless_tween_ends_with_what_it_moves(string target)
+    {
+        var obj = _transform.SceneObject;
+        var spinner = obj.AddComponent<Spinner>();
+        var kills = 0;
+        var tween = target switch
+        {
+            "destroyed component" => _host.World.Tweens.To(spinner, static s => s.Angle, static (s, v) => s.Angle = v, 90f, 0.5f),
+            "destroyed target object" => _host.World.Tweens.To(spinner, static s => s.Angle, static (s, v) => s.Angle = v, 90f, 0.5f).SetTarget(obj),
+            _ => _transform.TweenScale(2f, 0.5f),
+        };
+        tween.SetLoops(-1, LoopType.Yoyo).OnKill(() => kills++);
+        _host.RunSeconds(0.25f);
+
+        if (target == "destroyed component")
+        {
+            Component.Destroy(spinner);
+        }
+        else if (target != "live transform")
+        {
+            SceneObject.Destroy(obj);
+        }
+
+        _host.RunFrames(2);
+        var alive = target == "live transform";
+        Assert.Equal(alive, tween.IsActive);
+        Assert.Equal(alive ? 0 : 1, kills);
+        Assert.Equal(alive ? 1 : 0, _host.World.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void A_transform_outside_any_world_cannot_be_tweened()
     {
         var detached = new SceneObject("loose").Transform;
         Assert.Throws<InvalidOperationException>(() => detached.TweenPosition(Vector3.One, 1f));
+    }
+
+    private sealed class Spinner : Component
+    {
+        public float Angle { get; set; }
     }
 }
