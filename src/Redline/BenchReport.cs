@@ -6,7 +6,8 @@ namespace Redline;
 /// <summary>The machine-readable lines --bench prints to standard output, one JSON object per figure.</summary>
 public static class BenchReport
 {
-    public static string Frame(string scene, WindowSize size, double medianMs, double p99Ms, double allocBytesPerFrame, int drawCalls, int frames) =>
+    /// <summary>The frame figures; draw calls are the last frame's, triangles the median per frame of the 3D scene.</summary>
+    public static string Frame(string scene, WindowSize size, double medianMs, double p99Ms, double allocBytesPerFrame, int drawCalls, int maxDrawCalls, int triangles, int frames) =>
         Line(w =>
         {
             w.WriteString("bench", "frame");
@@ -16,6 +17,8 @@ public static class BenchReport
             w.WriteNumber("p99_ms", Math.Round(p99Ms, 3));
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(allocBytesPerFrame, 1));
             w.WriteNumber("draw_calls", drawCalls);
+            w.WriteNumber("max_draw_calls", maxDrawCalls);
+            w.WriteNumber("triangles", triangles);
             w.WriteNumber("frames", frames);
         });
 

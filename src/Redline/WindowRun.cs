@@ -102,14 +102,14 @@ public static class WindowRun
         }
 
         var limit = new RunLimit(options.Frames ?? 0, options.Seconds ?? (options.Bench ? DefaultBenchSeconds : 0));
-        var probe = options.Bench ? new FrameProbe(BenchWarmUpSeconds) : null;
+        var probe = options.Bench ? new FrameProbe(BenchWarmUpSeconds, scene3D) : null;
         host.Run(world, limit, options.ScreenshotPath, probe);
         EngineLog.Info($"window: {host.FrameCount} frames, first drawn {host.Frame.FirstFrameMilliseconds:0} ms after the process started");
 
         if (probe is not null)
         {
             var scene = options.Game ? world.Scenes.ActiveScene.Name : ShowcaseScene.Name.ToLowerInvariant();
-            Console.Out.WriteLine(BenchReport.Frame(scene, size, probe.MedianMilliseconds, probe.P99Milliseconds, probe.AllocatedBytesPerFrame, scene3D.Stats.DrawCalls, probe.Count));
+            Console.Out.WriteLine(BenchReport.Frame(scene, size, probe.MedianMilliseconds, probe.P99Milliseconds, probe.AllocatedBytesPerFrame, scene3D.Stats.DrawCalls, probe.MaxDrawCalls, probe.MedianTriangles, probe.Count));
             Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
         }
 

@@ -23,7 +23,12 @@ public sealed class BenchOutputTests(DisplayFixture display)
         var p99 = frame.GetProperty("p99_ms").GetDouble();
         Assert.True(median > 0 && p99 >= median, $"median {median} ms, p99 {p99} ms");
         Assert.True(frame.GetProperty("frames").GetInt32() > 30, "Too few frames were measured for an uncapped run.");
-        Assert.InRange(frame.GetProperty("draw_calls").GetInt32(), 1, 150);
+        var drawCalls = frame.GetProperty("draw_calls").GetInt32();
+        Assert.InRange(drawCalls, 1, 150);
+        // The last frame is one of those measured, so the busiest one issued at least as many calls.
+        Assert.InRange(frame.GetProperty("max_draw_calls").GetInt32(), drawCalls, 150);
+        // Both scenes show scenery or models, and no scene here comes near this many triangles a frame.
+        Assert.InRange(frame.GetProperty("triangles").GetInt32(), 100, 100_000);
         // Any allocation made every frame is at least 24 bytes a frame; one-off loads after the warm-up stay far below 8.
         // The game's level still allocates a few bytes in some frames (static batches); its figure is reported, not yet held to the budget.
         Assert.InRange(frame.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, allocationFree ? 8 : double.MaxValue);

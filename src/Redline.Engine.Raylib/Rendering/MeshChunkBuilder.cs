@@ -35,9 +35,15 @@ internal sealed class MeshChunkBuilder
             return;
         }
 
+        var normalMatrix = NormalMatrix(transform);
         if (data.VertexCount > MaxVertices)
         {
-            AppendByTriangle(data, transform, multiply);
+            BeginRemap(data);
+            for (var t = 0; t < data.Indices.Length; t += 3)
+            {
+                AddTriangle(data, t, transform, normalMatrix, multiply);
+            }
+
             return;
         }
 
@@ -46,7 +52,6 @@ internal sealed class MeshChunkBuilder
             Flush();
         }
 
-        var normalMatrix = NormalMatrix(transform);
         var offset = _positions.Count;
         for (var i = 0; i < data.VertexCount; i++)
         {
@@ -90,31 +95,45 @@ internal sealed class MeshChunkBuilder
         return Matrix4x4.Transpose(inverse);
     }
 
-    private void AppendByTriangle(MeshData data, Matrix4x4? transform, Vector4 tint)
+    /// <summary>
+    /// Adds only the triangles of <paramref name="data"/> that begin at the given <paramref name="firstIndices"/>,
+    /// moved by <paramref name="transform"/> and tinted by <paramref name="tint"/>, with the vertices they use.
+    /// </summary>
+    public void AppendTriangles(MeshData data, Matrix4x4 transform, Vector4 tint, ReadOnlySpan<int> firstIndices)
     {
-        var normalMatrix = NormalMatrix(transform);
+        BeginRemap(data);
+        var normals = NormalMatrix(transform);
+        foreach (var t in firstIndices)
+        {
+            AddTriangle(data, t, transform, normals, tint);
+        }
+    }
+
+    private void BeginRemap(MeshData data)
+    {
         if (_remap.Length < data.VertexCount)
         {
             _remap = new int[data.VertexCount];
         }
 
         Array.Fill(_remap, -1, 0, data.VertexCount);
-        var indices = data.Indices;
-        for (var t = 0; t < indices.Length; t += 3)
-        {
-            if (_positions.Count + 3 > MaxVertices)
-            {
-                Flush();
-                Array.Fill(_remap, -1, 0, data.VertexCount);
-            }
+    }
 
-            var a = Remap(data, indices[t], transform, normalMatrix, tint);
-            var b = Remap(data, indices[t + 1], transform, normalMatrix, tint);
-            var c = Remap(data, indices[t + 2], transform, normalMatrix, tint);
-            _indices.Add((ushort)a);
-            _indices.Add((ushort)c);
-            _indices.Add((ushort)b);
+    private void AddTriangle(MeshData data, int first, Matrix4x4? transform, Matrix4x4? normalMatrix, Vector4 tint)
+    {
+        if (_positions.Count + 3 > MaxVertices)
+        {
+            Flush();
+            Array.Fill(_remap, -1, 0, data.VertexCount);
         }
+
+        var indices = data.Indices;
+        var a = Remap(data, indices[first], transform, normalMatrix, tint);
+        var b = Remap(data, indices[first + 1], transform, normalMatrix, tint);
+        var c = Remap(data, indices[first + 2], transform, normalMatrix, tint);
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)c);
+        _indices.Add((ushort)b);
     }
 
     private int Remap(MeshData data, int index, Matrix4x4? transform, Matrix4x4? normalMatrix, Vector4 tint)

@@ -123,11 +123,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         while (i < items.Length && !items[i].IsTransparent)
         {
             i = DrawOpaque(items, i);
-            if (_triangles - _submittedTriangles >= SubmitEveryTriangles)
-            {
-                GlFlush.Submit();
-                _submittedTriangles = _triangles;
-            }
+            SubmitWhenDue();
         }
 
         // After the opaques, so the depth test skips the sky's pixels wherever scenery covers them.
@@ -183,16 +179,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             foreach (var cell in group.Cells)
             {
-                if (!frustum.Intersects(cell.Bounds))
-                {
-                    _culled++;
-                    continue;
-                }
+                CollectStatic(cell, group.DrawMaterial, frustum, Depth(view, cell.Bounds));
+            }
 
-                var material = group.DrawMaterial;
-                _items.Add(new RenderItem(material.RenderQueue, Depth(view, cell.Bounds), (long)material.Id << 32, Key(_staticCells.Count, KindStatic)));
-                _staticCells.Add(cell);
-                _staticMaterials.Add(material);
+            // Farthest of its state, so the cells in front of the ground plane hide its pixels first.
+            if (group.Wide is { } wide)
+            {
+                CollectStatic(wide, group.DrawMaterial, frustum, float.MaxValue);
             }
         }
 
@@ -276,6 +269,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _registry = registry;
     }
 
+    private void CollectStatic(GpuMesh cell, Material material, in Frustum frustum, float depth)
+    {
+        if (!frustum.Intersects(cell.Bounds))
+        {
+            _culled++;
+            return;
+        }
+
+        _items.Add(new RenderItem(material.RenderQueue, depth, (long)material.Id << 32, Key(_staticCells.Count, KindStatic)));
+        _staticCells.Add(cell);
+        _staticMaterials.Add(material);
+    }
+
     private static float Depth(in FrameView view, BoundingBox bounds) => RenderQueue.ViewDepth(view.Position, view.Forward, bounds.Center);
 
     /// <summary>Draws the opaque item at <paramref name="start"/>, or the instanced run it begins; returns the next index.</summary>
@@ -286,14 +292,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var index = item.Index >> 3;
         if (kind == KindStatic)
         {
-            var material = _staticMaterials[index];
-            var program = Prepare(material, null, out var skip);
-            if (!skip)
-            {
-                DrawGpu(_staticCells[index], program, Matrix4x4.Identity, material.DoubleSided);
-            }
-
-            return start + 1;
+            return DrawStaticRun(items, start);
         }
 
         var renderer = _registry!.Renderers[index];
@@ -316,6 +315,66 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         DrawRenderer(renderer);
         return start + 1;
+    }
+
+    private void SubmitWhenDue()
+    {
+        if (_triangles - _submittedTriangles >= SubmitEveryTriangles)
+        {
+            GlFlush.Submit();
+            _submittedTriangles = _triangles;
+        }
+    }
+
+    /// <summary>Draws the static cells from <paramref name="start"/> on that share its material (one batch's cells, sorted together); returns the next index.</summary>
+    private int DrawStaticRun(ReadOnlySpan<RenderItem> items, int start)
+    {
+        var end = start + 1;
+        while (end < items.Length && (items[end].Index & 7) == KindStatic && items[end].StateKey == items[start].StateKey)
+        {
+            end++;
+        }
+
+        var material = _staticMaterials[items[start].Index >> 3];
+        var program = Prepare(material, null, out var skip);
+        if (skip)
+        {
+            return end;
+        }
+
+        // Dissolve and custom batches have uniforms of their own, which only the general path sends.
+        if (material.Shader is not (ShaderKind.Lit or ShaderKind.Unlit))
+        {
+            for (var i = start; i < end; i++)
+            {
+                DrawGpu(_staticCells[items[i].Index >> 3], program, Matrix4x4.Identity, material.DoubleSided);
+                SubmitWhenDue();
+            }
+
+            return end;
+        }
+
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        CellDraw.Begin(program);
+        for (var i = start; i < end; i++)
+        {
+            var cell = _staticCells[items[i].Index >> 3];
+            _drawCalls += CellDraw.Draw(cell);
+            _triangles += cell.Triangles;
+            SubmitWhenDue();
+        }
+
+        CellDraw.End();
+        if (material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        return end;
     }
 
     private void DrawTransparent(RenderItem item, in FrameView view)

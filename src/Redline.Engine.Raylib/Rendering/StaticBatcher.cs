@@ -7,10 +7,13 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Merges static mesh renderers that share a <see cref="StaticBatchKey"/> (opaque, no overrides of
-/// their own) into one mesh per 128 m cell of the ground plane, so a level's scenery costs a few draw
-/// calls yet far cells can still be culled. Lit and unlit materials of any colour merge together, their
-/// colours baked into the vertices. Within a cell small members come first and large ones (the ground)
-/// last, so the depth test spares most of the large ones' hidden pixels.
+/// their own) and cuts the result into one mesh per 32 m cell of the ground plane (sparse cells joined into
+/// larger blocks), triangle by triangle,
+/// so a level's scenery costs a few draw calls yet what is behind the camera, beside the narrow view or
+/// past the far clip is not submitted at all: on a software renderer every vertex costs, seen or not.
+/// Lit and unlit materials of any colour merge together, their colours baked into the vertices. Within
+/// a cell small members come first and large ones last, and triangles wider than a few cells (the ground
+/// plane) are drawn after every cell, so the depth test spares most of the large ones' hidden pixels.
 /// A batch is rebuilt when a static renderer in it is added, removed or changed, when a member moved or
 /// its mesh changed, or when one of its materials changed colour or settings. Merging runs on a worker
 /// thread (<see cref="StaticBuild"/>); until a batch is ready its members are simply not batched, so the
@@ -18,7 +21,7 @@ namespace Redline.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    private const float CellSize = 128f;
+    private const float CellSize = 32f;
 
     private static readonly Comparison<MeshRenderer> SmallFirst = static (a, b) => Reach(a).CompareTo(Reach(b));
 
@@ -29,7 +32,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Material> _stale = [];
     private readonly HashSet<StaticBatchKey> _staleKeys = [];
     private readonly List<StaticBuild> _finished = [];
-    private readonly Dictionary<long, List<MeshRenderer>> _cells = [];
+    private readonly List<MeshRenderer> _members = [];
 
     public Dictionary<StaticBatchKey, StaticGroup>.ValueCollection Groups => _groups.Values;
 
@@ -147,58 +150,33 @@ internal sealed class StaticBatcher : IDisposable
 
     private void StartBuild(StaticBatchKey key, ReadOnlySpan<MeshRenderer> renderers)
     {
-        foreach (var list in _cells.Values)
-        {
-            list.Clear();
-        }
-
-        var any = false;
         foreach (var renderer in renderers)
         {
-            if (!IsBatchable(renderer) || !key.Matches(renderer.Material!))
+            if (IsBatchable(renderer) && key.Matches(renderer.Material!))
             {
-                continue;
+                _members.Add(renderer);
             }
-
-            var center = renderer.WorldBounds.Center;
-            var cellKey = ((long)(int)MathF.Floor(center.X / CellSize) << 32) | (uint)(int)MathF.Floor(center.Z / CellSize);
-            if (!_cells.TryGetValue(cellKey, out var cell))
-            {
-                cell = [];
-                _cells[cellKey] = cell;
-            }
-
-            cell.Add(renderer);
-            any = true;
         }
 
-        if (!any)
+        if (_members.Count == 0)
         {
             return;
         }
 
-        var build = new StaticBuild(key);
-        foreach (var cell in _cells.Values)
+        _members.Sort(SmallFirst);
+        var build = new StaticBuild(key, CellSize);
+        foreach (var renderer in _members)
         {
-            if (cell.Count == 0)
+            var material = renderer.Material!;
+            build.Add(renderer.Mesh!.Data, renderer.Transform.LocalToWorld, key.BakesColor ? material.Color.ToVector4() : Vector4.One);
+            build.Members.Add(new StaticMember(renderer, renderer.Transform.Version, renderer.Mesh, renderer.Mesh.Version));
+            if (_keyOf.TryAdd(material, key))
             {
-                continue;
-            }
-
-            cell.Sort(SmallFirst);
-            build.AddCell();
-            foreach (var renderer in cell)
-            {
-                var material = renderer.Material!;
-                build.Add(renderer.Mesh!.Data, renderer.Transform.LocalToWorld, key.BakesColor ? material.Color.ToVector4() : Vector4.One);
-                build.Members.Add(new StaticMember(renderer, renderer.Transform.Version, renderer.Mesh, renderer.Mesh.Version));
-                if (_keyOf.TryAdd(material, key))
-                {
-                    build.Materials.Add((material, material.Color));
-                }
+                build.Materials.Add((material, material.Color));
             }
         }
 
+        _members.Clear();
         _building[key] = build;
         build.Start();
     }
@@ -228,6 +206,11 @@ internal sealed class StaticBatcher : IDisposable
             foreach (var (chunks, bounds) in build.Cells)
             {
                 group.Cells.Add(MeshChunk.Upload(chunks, bounds));
+            }
+
+            if (build.Wide is var (wideChunks, wideBounds))
+            {
+                group.Wide = MeshChunk.Upload(wideChunks, wideBounds);
             }
 
             foreach (var member in build.Members)

@@ -3,7 +3,7 @@ using Material = Redline.Engine.Rendering.Material;
 
 namespace Redline.Engine.Raylib.Rendering;
 
-/// <summary>The merged meshes of the static renderers that share a <see cref="StaticBatchKey"/>, one per ground cell.</summary>
+/// <summary>The merged meshes of the static renderers that share a <see cref="StaticBatchKey"/>, one per ground cell and one of the triangles wider than a few cells.</summary>
 internal sealed class StaticGroup(StaticBatchKey key) : IDisposable
 {
     public StaticBatchKey Key { get; } = key;
@@ -17,6 +17,9 @@ internal sealed class StaticGroup(StaticBatchKey key) : IDisposable
     public List<(Material Material, Color Color)> Materials { get; } = [];
 
     public List<GpuMesh> Cells { get; } = [];
+
+    /// <summary>The triangles wider than a few cells (the ground plane), drawn after the cells; null when there are none.</summary>
+    public GpuMesh? Wide { get; set; }
 
     /// <summary>True when a member moved or changed mesh, or a material changed what was merged from it.</summary>
     public bool IsStale()
@@ -48,6 +51,8 @@ internal sealed class StaticGroup(StaticBatchKey key) : IDisposable
         }
 
         Cells.Clear();
+        Wide?.Dispose();
+        Wide = null;
         Members.Clear();
         Materials.Clear();
     }

@@ -173,6 +173,58 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// <paramref name="mesh"/> without its flat faces that look along one of <paramref name="facing"/> (unit
+    /// directions), and without the vertices only they used: for parts whose caps or undersides can never be
+    /// seen, such as the ends of a tree trunk, since every vertex submitted costs the renderer.
+    /// </summary>
+    public static MeshData WithoutFaces(MeshData mesh, params ReadOnlySpan<Vector3> facing)
+    {
+        var positions = mesh.Positions;
+        var source = mesh.Indices;
+        var remap = new int[mesh.VertexCount];
+        Array.Fill(remap, -1);
+        var builder = new MeshDataBuilder(mesh.VertexCount, source.Length);
+        Span<int> corners = stackalloc int[3];
+        for (var t = 0; t < source.Length; t += 3)
+        {
+            var (a, b, c) = (positions[source[t]], positions[source[t + 1]], positions[source[t + 2]]);
+            var normal = Vector3.Cross(b - a, c - a);
+            if (normal.LengthSquared() > 1e-12f && Faces(Vector3.Normalize(normal), facing))
+            {
+                continue;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var index = source[t + k];
+                if (remap[index] < 0)
+                {
+                    remap[index] = builder.AddVertex(positions[index], mesh.Normals[index], mesh.Uvs[index], mesh.Colors?[index] ?? Vector4.One);
+                }
+
+                corners[k] = remap[index];
+            }
+
+            builder.AddTriangle(corners[0], corners[1], corners[2]);
+        }
+
+        return builder.Build(withColors: mesh.Colors is not null);
+
+        static bool Faces(Vector3 normal, ReadOnlySpan<Vector3> facing)
+        {
+            foreach (var direction in facing)
+            {
+                if (Vector3.Dot(normal, direction) > 0.999f)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Bakes many meshes into one, each placed by its transform (row-vector convention, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>)
     /// and tinted by its colour (multiplied into the mesh's own vertex colours when it has them).
     /// Normals follow the inverse transpose, and mirroring transforms get their winding flipped back.

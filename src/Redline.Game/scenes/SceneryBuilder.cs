@@ -35,12 +35,14 @@ public static class SceneryBuilder
 
     private static readonly Lazy<Material> SceneryMaterial = new(static () => new Material(ShaderKind.Lit, "Scenery"));
     private static readonly Lazy<MeshData> Post = new(BuildPost);
-    private static readonly Lazy<MeshData> Trunk = new(static () => MeshFactory.Cylinder(0.22f, 1f, 6));
-    private static readonly Lazy<MeshData> PineLayer = new(static () => MeshFactory.Cone(1f, 1f, 7));
+    // The camera is always well above the land, so the undersides of props never show: a trunk's ends are in the
+    // ground and inside its crown, and the bases of pine layers, cactus stems and post parts look down.
+    private static readonly Lazy<MeshData> Trunk = new(static () => MeshFactory.WithoutFaces(MeshFactory.Cylinder(0.22f, 1f, 6), Vector3.UnitY, -Vector3.UnitY));
+    private static readonly Lazy<MeshData> PineLayer = new(static () => MeshFactory.WithoutFaces(MeshFactory.Cone(1f, 1f, 7), -Vector3.UnitY));
     private static readonly Lazy<MeshData> Crown = new(static () => MeshFactory.Sphere(1f, 4, 7));
     private static readonly Lazy<MeshData> Rock = new(static () => MeshFactory.Sphere(1f, 3, 5));
     private static readonly Lazy<MeshData> Hill = new(static () => MeshFactory.Sphere(1f, 5, 9));
-    private static readonly Lazy<MeshData> Stem = new(static () => MeshFactory.Cylinder(1f, 1f, 7));
+    private static readonly Lazy<MeshData> Stem = new(static () => MeshFactory.WithoutFaces(MeshFactory.Cylinder(1f, 1f, 7), -Vector3.UnitY));
 
     /// <summary>
     /// The land's meshes for <paramref name="road"/> and, when the level has one, its <paramref name="finish"/>:
@@ -452,8 +454,10 @@ public static class SceneryBuilder
     private static MeshData BuildPost()
     {
         var mesh = new SceneryMeshBuilder();
-        mesh.AddMesh(MeshFactory.Box(new Vector3(0.16f, 0.8f, 0.16f)), Matrix4x4.CreateTranslation(0f, 0.4f, 0f), Color.Hex("#F4F6F8").ToVector4());
-        mesh.AddMesh(MeshFactory.Box(new Vector3(0.17f, 0.16f, 0.17f)), Matrix4x4.CreateTranslation(0f, 0.66f, 0f), Color.Hex("#E53935").ToVector4());
+        mesh.AddMesh(MeshFactory.WithoutFaces(MeshFactory.Box(new Vector3(0.16f, 0.8f, 0.16f)), -Vector3.UnitY), Matrix4x4.CreateTranslation(0f, 0.4f, 0f), Color.Hex("#F4F6F8").ToVector4());
+
+        // The band stands out of the post by half a centimetre, too little for its top and bottom to show.
+        mesh.AddMesh(MeshFactory.WithoutFaces(MeshFactory.Box(new Vector3(0.17f, 0.16f, 0.17f)), Vector3.UnitY, -Vector3.UnitY), Matrix4x4.CreateTranslation(0f, 0.66f, 0f), Color.Hex("#E53935").ToVector4());
         return mesh.Build();
     }
 }

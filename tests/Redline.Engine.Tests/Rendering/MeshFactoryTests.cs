@@ -162,6 +162,35 @@ public class MeshFactoryTests
         Assert.Equal(4, onSlope);
     }
 
+    public static TheoryData<string, Vector3[], int, int, Vector3> HiddenFaces => new()
+    {
+        // Shape, faces dropped, triangles and vertices left, and the hole left behind (area vector of the faces gone, reversed).
+        { "box", [-Vector3.UnitY], 10, 20, new Vector3(0, 2 * 6, 0) },
+        { "cylinder", [Vector3.UnitY, -Vector3.UnitY], 24, 26, Vector3.Zero },
+        { "cone", [-Vector3.UnitY], 16, 33, new Vector3(0, PolygonArea(1f, 16), 0) },
+        // A round surface has no flat face to drop; only the two seam vertices at the poles that no triangle uses go.
+        { "sphere", [-Vector3.UnitY], (24 * 32 * 2) - 64, (25 * 33) - 2, Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenFaces))]
+    public void Dropping_hidden_faces_keeps_the_rest_of_the_shape_and_only_the_vertices_it_uses(string name, Vector3[] facing, int triangles, int vertices, Vector3 hole)
+    {
+        var mesh = MeshFactory.WithoutFaces(Make(name).Mesh, facing);
+
+        Assert.Equal(triangles, mesh.TriangleCount);
+        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Equal(mesh.VertexCount, mesh.Indices.Distinct().Count());
+        MeshChecks.WindingAgreesWithNormals(mesh);
+        MeshChecks.Near(hole, MeshChecks.OpenArea(mesh), 1e-3f);
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[t * 3]], mesh.Positions[mesh.Indices[(t * 3) + 1]], mesh.Positions[mesh.Indices[(t * 3) + 2]]);
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Assert.All(facing, direction => Assert.True(Vector3.Dot(normal, direction) < 0.999f, $"triangle {t} faces {direction}"));
+        }
+    }
+
     private static float PolygonArea(float radius, int segments) =>
         0.5f * segments * radius * radius * MathF.Sin(2f * MathF.PI / segments);
 

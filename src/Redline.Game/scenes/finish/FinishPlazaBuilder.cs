@@ -23,6 +23,9 @@ public static class FinishPlazaBuilder
     public const float SEAT_SPACING = 1f;
 
     private static readonly Lazy<MeshData> Cube = new(static () => MeshFactory.Box(Vector3.One));
+
+    // Parts standing on the paving or on a tier never show their undersides, and each vertex costs the renderer.
+    private static readonly Lazy<MeshData> Standing = new(static () => MeshFactory.WithoutFaces(MeshFactory.Box(Vector3.One), -Vector3.UnitY));
     private static readonly Lazy<MeshData> Pole = new(static () => MeshFactory.Cylinder(1f, 1f, 8));
 
     private static readonly Color[] Shirts =
@@ -91,11 +94,11 @@ public static class FinishPlazaBuilder
         var front = w - SceneryLand.ROAD_EDGE;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            piece.Box(new Vector3(WIDTH, HEIGHT, length), side * w, middle, HEIGHT * 0.5f, FinishLook.White);
-            piece.Box(new Vector3(front, HEIGHT, WIDTH), side * (SceneryLand.ROAD_EDGE + (front * 0.5f)), layout.PlazaStart, HEIGHT * 0.5f, FinishLook.White);
+            piece.Block(new Vector3(WIDTH, HEIGHT, length), side * w, middle, HEIGHT * 0.5f, FinishLook.White);
+            piece.Block(new Vector3(front, HEIGHT, WIDTH), side * (SceneryLand.ROAD_EDGE + (front * 0.5f)), layout.PlazaStart, HEIGHT * 0.5f, FinishLook.White);
         }
 
-        piece.Box(new Vector3(w * 2f, HEIGHT, WIDTH), 0f, layout.PlazaEnd, HEIGHT * 0.5f, FinishLook.White);
+        piece.Block(new Vector3(w * 2f, HEIGHT, WIDTH), 0f, layout.PlazaEnd, HEIGHT * 0.5f, FinishLook.White);
     }
 
     /// <summary>Tiers rising away from the road, each with a row of spectators, a back wall and a roof in race red.</summary>
@@ -107,7 +110,7 @@ public static class FinishPlazaBuilder
         {
             var height = TIER_RISE * (t + 1);
             var across = side * (STAND_INNER + ((t + 0.5f) * TIER_DEPTH));
-            piece.Box(new Vector3(TIER_DEPTH, height, length), across, middle, height * 0.5f, t % 2 == 0 ? FinishLook.White : FinishLook.Steel);
+            piece.Block(new Vector3(TIER_DEPTH, height, length), across, middle, height * 0.5f, t % 2 == 0 ? FinishLook.White : FinishLook.Steel);
             for (var z = middle - STAND_HALF_LENGTH + 0.6f; z < middle + STAND_HALF_LENGTH - 0.5f; z += SEAT_SPACING)
             {
                 // A few empty seats keep the crowd from reading as a wall.
@@ -119,13 +122,13 @@ public static class FinishPlazaBuilder
                 var shirt = Shirts[random.Range(0, Shirts.Length)];
                 var seat = across + (side * 0.2f);
                 // One block a spectator: the crowd is many small parts, and each costs the renderer.
-                piece.Box(new Vector3(0.42f, 0.8f, 0.45f), seat, z, height + 0.4f, shirt);
+                piece.Block(new Vector3(0.42f, 0.8f, 0.45f), seat, z, height + 0.4f, shirt);
             }
         }
 
         var back = side * (STAND_INNER + (STAND_TIERS * TIER_DEPTH) + 0.2f);
         var top = (TIER_RISE * STAND_TIERS) + 2.6f;
-        piece.Box(new Vector3(0.4f, top, length), back, middle, top * 0.5f, FinishLook.Night);
+        piece.Block(new Vector3(0.4f, top, length), back, middle, top * 0.5f, FinishLook.Night);
         var roofDepth = (STAND_TIERS * TIER_DEPTH) + 1.2f;
         piece.Box(new Vector3(roofDepth, 0.3f, length + 1f), side * (STAND_INNER + (roofDepth * 0.5f) - 0.4f), middle, top, FinishLook.RaceRed);
         piece.Box(new Vector3(0.35f, 0.5f, length + 1f), side * (STAND_INNER - 0.4f), middle, top - 0.2f, FinishLook.Gold);
@@ -165,6 +168,10 @@ public static class FinishPlazaBuilder
 
         public void Box(Vector3 size, float across, float along, float up, Color color) =>
             Part(Cube.Value, size, across, along, up, color);
+
+        /// <summary>A box standing on something, without its underside.</summary>
+        public void Block(Vector3 size, float across, float along, float up, Color color) =>
+            Part(Standing.Value, size, across, along, up, color);
 
         public void Part(MeshData part, Vector3 scale, float across, float along, float up, Color color) =>
             mesh.AddMesh(part, Matrix4x4.CreateScale(scale) * _turn * Matrix4x4.CreateTranslation(At(across, along, up)), color.ToVector4());
