@@ -80,7 +80,6 @@ public static class PhysicsBench
     private static double BreakWall()
     {
         var host = new HeadlessHost(seed: 1, frameDelta: Time.DefaultFixedDelta);
-        host.World.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         var physics = host.World.Physics;
         var scene = host.Scene;
         AddBox(scene, "slab", new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 40f), false);

@@ -840,9 +840,9 @@ public sealed class PhysicsWorld
             return;
         }
 
-        // Most resting debris has nobody listening on either side: its records are not worth filling.
-        var stay = phase == ContactPhase.Stay;
-        if (!Listens(pair.A, pair.BodyA, stay) && !Listens(pair.B, pair.BodyB, stay))
+        // A stay reaches here only when someone hears it (see HeardStaying); for the edges, a contact nobody
+        // listens to on either side is not worth filling records for.
+        if (phase != ContactPhase.Stay && !Listens(pair.A, pair.BodyA, false) && !Listens(pair.B, pair.BodyB, false))
         {
             return;
         }
