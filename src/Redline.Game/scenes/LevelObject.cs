@@ -16,6 +16,9 @@ public abstract class LevelObject
 
     public LevelPlacement Placement => Header.Placement;
 
+    /// <summary>Metres the object reaches along the road before and after its place.</summary>
+    public virtual float HalfLength => 0f;
+
     /// <summary>Checks what can only be checked against the whole file, such as references to other objects.</summary>
     public virtual void Validate(LevelFile file)
     {

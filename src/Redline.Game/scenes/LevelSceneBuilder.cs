@@ -8,7 +8,7 @@ using Redline.Engine.UI;
 
 /// <summary>
 /// Builds a level scene from its level file: the sky and fog, the road along its path, the land and
-/// props beside it, the player's car, the road objects, the camera rig, the interface and the game
+/// props beside it, the player's car, the road objects with the hiders that take them away behind the car, the camera rig, the interface and the game
 /// controller with the level's registry. Objects are added in update order: the input before the car
 /// (steering reads it in the same frame), the game controller after every system it initialises, and
 /// last the sound system, which moves itself to the persistent scene as it wakes.
@@ -280,6 +280,7 @@ public static class LevelSceneBuilder
         var root = scene.Create(GATES_NAME);
         var layouts = new Dictionary<GateType, SceneObject>();
         var build = new LevelBuild(level, scene, road);
+        var stretches = new RoadStretches(scene.Create(RoadStretches.HIDERS_NAME), road);
         foreach (var levelObject in level.Objects)
         {
             var parent = root;
@@ -294,12 +295,25 @@ public static class LevelSceneBuilder
                 ? BuildRow(levelObject, repeat, build, parent!)
                 : BuildOne(levelObject, build, parent!);
             build.Remember(levelObject, built);
+            stretches.Add(built, Reach(built, road) + levelObject.HalfLength);
         }
 
         foreach (var levelObject in level.Objects)
         {
             levelObject.Link(build);
         }
+    }
+
+    /// <summary>Metres from the road's start to the farthest place among the object and its copies.</summary>
+    private static float Reach(SceneObject built, SplinePath road)
+    {
+        var reach = 0f;
+        foreach (var placement in built.GetComponentsInChildren<RoadObject>(includeInactive: true))
+        {
+            reach = MathF.Max(reach, placement.DistanceFromStart(road));
+        }
+
+        return reach;
     }
 
     /// <summary>One object placed on the road; with a "move" block it sweeps across it.</summary>

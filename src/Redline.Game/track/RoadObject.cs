@@ -42,8 +42,7 @@ public class RoadObject : Component
             return;
         }
 
-        var distance = startFromEnd ? path.Length - splineDistance : splineDistance;
-        var percent = path.Travel(0d, distance, out _);
+        var percent = path.Travel(0d, DistanceFromStart(path), out _);
         var sample = path.Evaluate(percent);
 
         // An object that will be turned with the road takes its lane across the road there, whatever way it faced before.
@@ -68,6 +67,9 @@ public class RoadObject : Component
             Transform.Rotation = SplineUtilities.EvaluatePathRotation(splineComputer, Transform.Position);
         }
     }
+
+    /// <summary>Metres from the start of <paramref name="path"/> to the object's place, however it is counted.</summary>
+    public float DistanceFromStart(SplinePath path) => startFromEnd ? path.Length - splineDistance : splineDistance;
 
     /// <summary>Reads the distance back from where the object stands, then places it again.</summary>
     public void FindSplinePosition()

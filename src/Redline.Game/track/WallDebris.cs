@@ -8,7 +8,8 @@ using Redline.Engine.Physics;
 /// fragments from the live camera. Every view follows the car down the road, so a fragment behind the camera
 /// stays out of sight. Such a fragment is put to sleep where it lies once it is nearly still and low on the slab,
 /// and deactivated once it has fallen off the slab into the land. A fragment beyond the camera's far clip is never
-/// drawn, so it is deactivated wherever it is. Once every fragment is gone the component switches itself off.
+/// drawn, so it is deactivated wherever it is. Once every fragment is gone the component switches itself off; when
+/// the wall itself goes (its stretch of road is hidden behind the car) the fragments still about go with it.
 /// Runs in FixedUpdate, before the physics of the step.
 /// </summary>
 public sealed class WallDebris : Component
@@ -34,6 +35,18 @@ public sealed class WallDebris : Component
     private int _steps;
 
     protected override void OnEnable() => _steps = 0;
+
+    // The wall went away (the car is well past it): its fragments, detached from it, go with it.
+    protected override void OnDisable()
+    {
+        foreach (var part in parts)
+        {
+            if (!part.SceneObject.IsDestroyed)
+            {
+                part.SceneObject.SetActive(false);
+            }
+        }
+    }
 
     protected override void FixedUpdate()
     {

@@ -161,6 +161,62 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
+    public void Road_objects_go_once_the_car_is_well_past_the_stretch_of_road_they_reach_into()
+    {
+        const string LEVEL = """
+            {
+              "road": { "points": [[0, 0, 0], [0, 0, 200], [0, 0, 400]] },
+              "objects": [
+                { "type": "cone", "distance": 40, "lane": "left", "value": 1 },
+                { "type": "money", "distance": 20, "lane": "right", "repeat": { "count": 3, "space": 30 } },
+                { "type": "slowZone", "distance": 60, "lane": "right", "length": 120, "decrease": 1 },
+                { "type": "wall", "distance": 110, "speed": 10 },
+                { "type": "cone", "distance": 330, "value": 1 },
+                { "type": "cone", "distance": 370, "value": 1 }
+              ]
+            }
+            """;
+        using var f = new LevelFixture(LevelFixture.LevelsFolder((1, LEVEL)));
+        f.Load("Level 1");
+        var scene = f.World.Scenes.ActiveScene;
+        var objects = scene.GetRoot(RootIndex(f, LevelSceneBuilder.GATES_NAME)).Transform;
+        SceneObject Built(int index) => objects.GetChild(index).SceneObject;
+
+        // A stretch is filed by the farthest reach of its objects: the row by its last copy, the zone by its far end;
+        // the last cone's hider would stand past the road's end, so it has none.
+        var hiders = scene.GetRoot(RootIndex(f, RoadStretches.HIDERS_NAME)).GetComponentsInChildren<RoadHider>();
+        var road = f.Game!.levelContents!.splineComputer!;
+        (float Distance, SceneObject[] Objects)[] expected =
+        [
+            (90f, [Built(0)]),
+            (140f, [Built(1)]),
+            (190f, [Built(2), Built(3)]),
+            (390f, [Built(4)]),
+        ];
+        Assert.Equal(expected.Length, hiders.Count);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var at = road.EvaluateAtDistance(expected[i].Distance).Position;
+            Assert.True(Vector3.Distance(at, hiders[i].Transform.Position) < 0.05f, $"hider {i} stands at {hiders[i].Transform.Position}, not {at}");
+            Assert.Equal(expected[i].Objects, hiders[i].roadObjects);
+        }
+
+        // The car reaching each hider in turn takes away its stretch and nothing ahead of it.
+        var car = f.Game.levelContents.playerController!.SceneObject;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            car.Transform.Position = road.EvaluateAtDistance(expected[i].Distance).Position;
+            f.Host.Step();
+            f.Host.Step();
+            for (var b = 0; b < objects.ChildCount; b++)
+            {
+                var gone = expected.Take(i + 1).Any(e => e.Objects.Contains(Built(b)));
+                Assert.True(gone != Built(b).ActiveSelf, $"object {b} with the car at {expected[i].Distance} m: active {Built(b).ActiveSelf}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_built_level_holds_every_system_its_game_controller_needs_and_waits_in_the_menu()
     {
         using var f = new LevelFixture(LevelFixture.LevelsFolder((1, CURVED_LEVEL)));

@@ -129,6 +129,25 @@ public sealed class WallTests
         Assert.True(watched.Awake > 0, "every fragment had settled already; the comparison shows nothing");
     }
 
+    [Fact]
+    public void Fragments_still_about_go_with_the_wall_when_its_stretch_of_road_is_hidden()
+    {
+        using var game = new GameFixture();
+        var root = At(ObstacleTemplates.Wall(100), 0f);
+        var wall = root.GetComponentInChildren<Wall>()!;
+        game.Host.Scene.Add(root);
+        game.Host.Step();
+        wall.Explode(new Vector3(0.3f, 1f, -0.3f));
+        game.Host.RunSeconds(0.5f);
+        Assert.All(wall.wallParts, p => Assert.True(p.SceneObject.ActiveInHierarchy));
+
+        root.SetActive(false);
+        game.Host.Step();
+
+        Assert.All(wall.wallParts, p => Assert.False(p.SceneObject.ActiveInHierarchy, $"{p.Name} is still about"));
+        Assert.Equal(0, game.Host.World.Physics.AwakeBodyCount);
+    }
+
     private static (Vector3[] Positions, int Awake) Explode(bool withDebris, float seconds)
     {
         using var game = new GameFixture();

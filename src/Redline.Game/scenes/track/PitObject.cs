@@ -25,6 +25,9 @@ public sealed class PitObject : LevelObject
 
     public float Length { get; }
 
+    // Centred on its place.
+    public override float HalfLength => Length * 0.5f;
+
     // Smaller than the car, a pit would be one it could not fall into.
     public static LevelObject Read(LevelObjectHeader header, LevelFields fields) => new PitObject(
         header,

@@ -32,6 +32,9 @@ public sealed class SlowZoneObject : LevelObject
 
     public float Length { get; }
 
+    // Centred on its place.
+    public override float HalfLength => Length * 0.5f;
+
     public float Width { get; }
 
     /// <summary>Speed lost every physics step inside.</summary>
