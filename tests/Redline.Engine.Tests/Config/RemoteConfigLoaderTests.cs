@@ -9,6 +9,9 @@ public sealed class RemoteConfigLoaderTests : IDisposable
 {
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
 
+    // For servers that do answer: long enough for a loaded machine, so only a missing answer times out.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(10);
+
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -90,14 +93,14 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         using (var server = LoopbackHttpServer.Serving("{\"car_speed_max\":\"450\",\"enable_sounds\":true}"))
         {
             url = server.Url;
-            var online = await Load(async, url);
+            var online = await Load(async, url, AnswerTimeout);
             Assert.Equal(450, online.GetInt("car_speed_max", 300));
             Assert.True(online.GetBool("enable_sounds", false));
             Assert.Equal(1, server.Requests);
         }
 
         using var log = new LogCapture();
-        var offline = await Load(async, url);
+        var offline = await Load(async, url, ShortTimeout);
 
         Assert.Equal(450, offline.GetInt("car_speed_max", 300));
         Assert.Single(log.LinesWith("[warn]", url.ToString(), "cached copy"));
@@ -113,7 +116,7 @@ public sealed class RemoteConfigLoaderTests : IDisposable
 
 #pragma warning disable RS0030 // The elapsed real time is what this test checks.
         var clock = Stopwatch.StartNew();
-        var withoutCache = await Load(async, server.Url);
+        var withoutCache = await Load(async, server.Url, ShortTimeout);
         var elapsed = clock.Elapsed;
 #pragma warning restore RS0030
 
@@ -123,7 +126,7 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         Assert.Single(log.LinesWith("[warn]", "did not answer within 0.3 s", "no cached copy"));
 
         File.WriteAllText(CacheFile, "{\"podium_reward\":\"999\"}");
-        var withCache = await Load(async, server.Url);
+        var withCache = await Load(async, server.Url, ShortTimeout);
         Assert.Equal(999, withCache.GetInt("podium_reward", 250));
     }
 
@@ -144,7 +147,7 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         using var server = LoopbackHttpServer.Serving(body, status);
         using var log = new LogCapture();
 
-        var config = await Load(async: false, server.Url);
+        var config = await Load(async: false, server.Url, AnswerTimeout);
 
         Assert.Equal(350, config.GetInt("car_speed_max", 300));
         Assert.Equal(Cached, File.ReadAllText(CacheFile));
@@ -167,9 +170,9 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         Assert.Single(log.LinesWith("[warn]", "the load was cancelled"));
     }
 
-    private Task<RemoteConfig> Load(bool async, Uri url)
+    private Task<RemoteConfig> Load(bool async, Uri url, TimeSpan timeout)
     {
-        var options = new RemoteConfigOptions { Location = url.ToString(), DataFolder = _folder.Path, Timeout = ShortTimeout };
+        var options = new RemoteConfigOptions { Location = url.ToString(), DataFolder = _folder.Path, Timeout = timeout };
         return async ? RemoteConfigLoader.LoadAsync(options) : Task.FromResult(RemoteConfigLoader.Load(options));
     }
 }
