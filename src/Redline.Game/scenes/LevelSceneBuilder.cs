@@ -295,7 +295,7 @@ public static class LevelSceneBuilder
                 ? BuildRow(levelObject, repeat, build, parent!)
                 : BuildOne(levelObject, build, parent!);
             build.Remember(levelObject, built);
-            stretches.Add(built, Reach(built, road) + levelObject.HalfLength);
+            stretches.Add(levelObject.HiddenPart(built), Reach(built, road) + levelObject.HalfLength);
         }
 
         foreach (var levelObject in level.Objects)

@@ -6,10 +6,11 @@ using Redline.Engine.Physics;
 /// <summary>
 /// Files a level's road objects into stretches of road by how far along it they reach, and puts a road hider
 /// across the road behind each stretch: once the car is well past a stretch its objects go away (knocked cones,
-/// walls and their fragments, gates, pickups), so what the car has left behind costs nothing to simulate or
+/// barricades, standing walls, gates, pickups), so what the car has left behind costs nothing to simulate or
 /// draw. The hider sits far enough past the stretch's end that the camera trailing the car has passed all of
-/// it, and debris the car knocked forward has fallen behind. Stretches whose hider would lie beyond the road's
-/// end keep their objects. Load time only.
+/// it and what the car knocked forward has mostly fallen behind; a broken wall's fragments, which can fly
+/// ahead with the car, are left to their own keeper. Stretches whose hider would lie beyond the road's end
+/// keep their objects. Load time only.
 /// </summary>
 public sealed class RoadStretches
 {

@@ -8,8 +8,8 @@ using Redline.Engine.Physics;
 /// fragments from the live camera. Every view follows the car down the road, so a fragment behind the camera
 /// stays out of sight. Such a fragment is put to sleep where it lies once it is nearly still and low on the slab,
 /// and deactivated once it has fallen off the slab into the land. A fragment beyond the camera's far clip is never
-/// drawn, so it is deactivated wherever it is. Once every fragment is gone the component switches itself off; when
-/// the wall itself goes (its stretch of road is hidden behind the car) the fragments still about go with it.
+/// drawn, so it is deactivated wherever it is, and so is one that has fallen far behind the camera, however it still
+/// moves: no view ever looks that far back. Once every fragment is gone the component switches itself off.
 /// Runs in FixedUpdate, before the physics of the step.
 /// </summary>
 public sealed class WallDebris : Component
@@ -19,6 +19,9 @@ public sealed class WallDebris : Component
 
     /// <summary>Metres behind the camera a fragment's centre must be, so none of it shows at the edge of the view.</summary>
     public const float HIDDEN_BEHIND = 2f;
+
+    /// <summary>Metres behind the camera past which a fragment is never seen again, not even from the podium's view.</summary>
+    public const float FORGOTTEN_BEHIND = 15f;
 
     /// <summary>Slower than this (metres a second) and turning slower than <see cref="REST_SPIN"/>, a fragment is as good as at rest.</summary>
     public const float REST_SPEED = 1.5f;
@@ -35,18 +38,6 @@ public sealed class WallDebris : Component
     private int _steps;
 
     protected override void OnEnable() => _steps = 0;
-
-    // The wall went away (the car is well past it): its fragments, detached from it, go with it.
-    protected override void OnDisable()
-    {
-        foreach (var part in parts)
-        {
-            if (!part.SceneObject.IsDestroyed)
-            {
-                part.SceneObject.SetActive(false);
-            }
-        }
-    }
 
     protected override void FixedUpdate()
     {
@@ -71,8 +62,9 @@ public sealed class WallDebris : Component
 
             var position = part.Position;
             var height = Transform.InverseTransformPoint(position).Y;
-            var hidden = Vector3.Dot(position - eye, forward) < -HIDDEN_BEHIND;
-            if (Vector3.DistanceSquared(position, eye) > farSquared || (hidden && height < -FALL_DEPTH))
+            var ahead = Vector3.Dot(position - eye, forward);
+            var hidden = ahead < -HIDDEN_BEHIND;
+            if (Vector3.DistanceSquared(position, eye) > farSquared || ahead < -FORGOTTEN_BEHIND || (hidden && height < -FALL_DEPTH))
             {
                 obj.SetActive(false);
                 continue;

@@ -182,16 +182,19 @@ public sealed class LevelSceneTests
         var objects = scene.GetRoot(RootIndex(f, LevelSceneBuilder.GATES_NAME)).Transform;
         SceneObject Built(int index) => objects.GetChild(index).SceneObject;
 
+        // What goes of each object: all of it, but of the wall only the wall itself (its slab keeps the fragments).
+        SceneObject Hidden(int index) => Built(index).GetComponentInChildren<Wall>() is { } wall ? wall.SceneObject : Built(index);
+
         // A stretch is filed by the farthest reach of its objects: the row by its last copy, the zone by its far end;
         // the last cone's hider would stand past the road's end, so it has none.
         var hiders = scene.GetRoot(RootIndex(f, RoadStretches.HIDERS_NAME)).GetComponentsInChildren<RoadHider>();
         var road = f.Game!.levelContents!.splineComputer!;
         (float Distance, SceneObject[] Objects)[] expected =
         [
-            (90f, [Built(0)]),
-            (140f, [Built(1)]),
-            (190f, [Built(2), Built(3)]),
-            (390f, [Built(4)]),
+            (90f, [Hidden(0)]),
+            (140f, [Hidden(1)]),
+            (190f, [Hidden(2), Hidden(3)]),
+            (390f, [Hidden(4)]),
         ];
         Assert.Equal(expected.Length, hiders.Count);
         for (var i = 0; i < expected.Length; i++)
@@ -210,8 +213,9 @@ public sealed class LevelSceneTests
             f.Host.Step();
             for (var b = 0; b < objects.ChildCount; b++)
             {
-                var gone = expected.Take(i + 1).Any(e => e.Objects.Contains(Built(b)));
-                Assert.True(gone != Built(b).ActiveSelf, $"object {b} with the car at {expected[i].Distance} m: active {Built(b).ActiveSelf}");
+                var gone = expected.Take(i + 1).Any(e => e.Objects.Contains(Hidden(b)));
+                Assert.True(gone != Hidden(b).ActiveSelf, $"object {b} with the car at {expected[i].Distance} m: active {Hidden(b).ActiveSelf}");
+                Assert.True(Built(b).ActiveSelf || gone);
             }
         }
     }

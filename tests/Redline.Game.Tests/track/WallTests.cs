@@ -93,7 +93,7 @@ public sealed class WallTests
     }
 
     [Fact]
-    public void Fragments_left_behind_the_camera_sleep_where_they_lie_or_go_once_they_have_fallen_off_the_slab()
+    public void Fragments_the_car_leaves_far_behind_are_gone_and_none_is_simulated_any_more()
     {
         var root = At(ObstacleTemplates.Wall(100), 40f);
         var wall = root.GetComponentInChildren<Wall>()!;
@@ -103,52 +103,44 @@ public sealed class WallTests
         scene.Play();
         Assert.True(scene.Host.RunUntil(() => !wall.IsInteractable, maxFrames: 600));
 
-        // Long enough for the car to leave the wall behind, too short for every fragment to settle by itself.
+        // Long enough for the car to leave the wall far behind, too short for every fragment to settle by itself.
         scene.Host.RunSeconds(4f);
 
         var camera = scene.World.Camera;
-        Assert.True(camera.Position.Z > 60f, $"the camera is only at {camera.Position.Z}");
-        var awake = wall.wallParts.Where(p => p.SceneObject.ActiveSelf && !p.IsSleeping).Select(p => p.Name).ToList();
-        Assert.True(awake.Count == 0, $"still simulated: {string.Join(", ", awake)}");
+        Assert.True(camera.Position.Z > 40f + WallDebris.FORGOTTEN_BEHIND + 5f, $"the camera is only at {camera.Position.Z}");
+        var about = wall.wallParts.Where(p => p.SceneObject.ActiveSelf).Select(p => p.Name).ToList();
+        Assert.True(about.Count == 0, $"still about: {string.Join(", ", about)}");
+        Assert.False(wall.debris!.Enabled);
+    }
 
-        // What stays lies on the slab, on the ground or on other fragments no higher than the wall stood; the rest had fallen off.
-        var kept = wall.wallParts.Where(p => p.SceneObject.ActiveSelf).ToList();
-        Assert.NotEmpty(kept);
-        Assert.All(kept, p => Assert.InRange(root.Transform.InverseTransformPoint(p.Position).Y, 0f, ObstacleTemplates.WALL_HEIGHT));
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(25f, false)]
+    public void Fragments_just_behind_the_camera_stay_on_their_slab_and_those_far_behind_it_are_forgotten(float cameraZ, bool kept)
+    {
+        // The camera stands past the wall looking on down the road, so every fragment is out of sight.
+        var (root, wall) = Explode(withDebris: true, cameraZ, seconds: 1f);
+        Assert.All(wall.wallParts, p => Assert.True(p.Position.Z < cameraZ - WallDebris.HIDDEN_BEHIND, $"{p.Name} is in view"));
+
+        var onSlab = wall.wallParts.Where(p => root.Transform.InverseTransformPoint(p.Position).Y > -WallDebris.FALL_DEPTH).ToList();
+        Assert.NotEmpty(onSlab);
+        Assert.All(onSlab, p => Assert.Equal(kept, p.SceneObject.ActiveSelf));
     }
 
     [Fact]
     public void Fragments_in_view_are_left_to_the_physics()
     {
         // The same explosion twice, watched from in front of the wall: with the fragments looked after and without.
-        var watched = Explode(withDebris: true, seconds: 1.5f);
-        var plain = Explode(withDebris: false, seconds: 1.5f);
+        var watched = Explode(withDebris: true, cameraZ: -25f, seconds: 1.5f).Wall.wallParts;
+        var plain = Explode(withDebris: false, cameraZ: -25f, seconds: 1.5f).Wall.wallParts;
 
-        Assert.Equal(plain.Positions, watched.Positions);
-        Assert.Equal(plain.Awake, watched.Awake);
-        Assert.True(watched.Awake > 0, "every fragment had settled already; the comparison shows nothing");
+        Assert.Equal(plain.Select(p => p.Position), watched.Select(p => p.Position));
+        Assert.Equal(plain.Count(p => !p.IsSleeping), watched.Count(p => !p.IsSleeping));
+        Assert.True(watched.Any(p => !p.IsSleeping), "every fragment had settled already; the comparison shows nothing");
     }
 
-    [Fact]
-    public void Fragments_still_about_go_with_the_wall_when_its_stretch_of_road_is_hidden()
-    {
-        using var game = new GameFixture();
-        var root = At(ObstacleTemplates.Wall(100), 0f);
-        var wall = root.GetComponentInChildren<Wall>()!;
-        game.Host.Scene.Add(root);
-        game.Host.Step();
-        wall.Explode(new Vector3(0.3f, 1f, -0.3f));
-        game.Host.RunSeconds(0.5f);
-        Assert.All(wall.wallParts, p => Assert.True(p.SceneObject.ActiveInHierarchy));
-
-        root.SetActive(false);
-        game.Host.Step();
-
-        Assert.All(wall.wallParts, p => Assert.False(p.SceneObject.ActiveInHierarchy, $"{p.Name} is still about"));
-        Assert.Equal(0, game.Host.World.Physics.AwakeBodyCount);
-    }
-
-    private static (Vector3[] Positions, int Awake) Explode(bool withDebris, float seconds)
+    /// <summary>Breaks a wall standing at the origin, watched by a camera at <paramref name="cameraZ"/> looking down the road.</summary>
+    private static (Redline.Engine.Core.SceneObject Root, Wall Wall) Explode(bool withDebris, float cameraZ, float seconds)
     {
         using var game = new GameFixture();
         var root = At(ObstacleTemplates.Wall(100), 0f);
@@ -160,14 +152,14 @@ public sealed class WallTests
 
         game.Host.Scene.Add(root);
         var camera = game.Host.World.Camera;
-        camera.Position = new Vector3(0f, 4f, -25f);
+        camera.Position = new Vector3(0f, 4f, cameraZ);
         camera.Rotation = Quaternion.Identity;
         game.Host.Step();
 
         wall.Explode(new Vector3(0.3f, 1f, -0.3f));
         game.Host.RunSeconds(seconds);
 
-        return ([.. wall.wallParts.Select(p => p.Position)], wall.wallParts.Count(p => !p.IsSleeping));
+        return (root, wall);
     }
 
     [Theory]

@@ -21,4 +21,7 @@ public sealed class WallObject : LevelObject
         new WallObject(header, fields.RequiredInt("speed", 1, MAX_SPEED));
 
     public override SceneObject Create(LevelBuild build) => ObstacleTemplates.Wall(RequiredSpeed);
+
+    // The wall itself; its root keeps the slab and the keeper of the fragments, which may still fly ahead of the car.
+    public override SceneObject HiddenPart(SceneObject built) => built.GetComponentInChildren<Wall>(includeInactive: true)!.SceneObject;
 }
