@@ -19,8 +19,8 @@ public abstract class LevelObject
     /// <summary>Metres the object reaches along the road before and after its place.</summary>
     public virtual float HalfLength => 0f;
 
-    /// <summary>What of <paramref name="built"/> goes away once the car is well past it: all of it unless the type says otherwise.</summary>
-    public virtual SceneObject HiddenPart(SceneObject built) => built;
+    /// <summary>What of <paramref name="built"/> goes away once the car is well past it: all of it unless the type says otherwise; null for nothing.</summary>
+    public virtual SceneObject? HiddenPart(SceneObject built) => built;
 
     /// <summary>Checks what can only be checked against the whole file, such as references to other objects.</summary>
     public virtual void Validate(LevelFile file)

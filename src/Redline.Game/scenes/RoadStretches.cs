@@ -5,12 +5,12 @@ using Redline.Engine.Physics;
 
 /// <summary>
 /// Files a level's road objects into stretches of road by how far along it they reach, and puts a road hider
-/// across the road behind each stretch: once the car is well past a stretch its objects go away (knocked cones,
-/// barricades, standing walls, gates, pickups), so what the car has left behind costs nothing to simulate or
-/// draw. The hider sits far enough past the stretch's end that the camera trailing the car has passed all of
-/// it and what the car knocked forward has mostly fallen behind; a broken wall's fragments, which can fly
-/// ahead with the car, are left to their own keeper. Stretches whose hider would lie beyond the road's end
-/// keep their objects. Load time only.
+/// across the road behind each stretch: once the car is well past a stretch its objects go away (gates, standing
+/// walls, pickups, zones, crash blocks), so what the car has left behind costs nothing to simulate or draw. The
+/// hider sits far enough past the stretch's end that the camera trailing the car has passed all of it. What the
+/// car knocks loose can fly far ahead with it, so cones, barricades and a broken wall's fragments are left to
+/// their own timers and keeper. Stretches whose hider would lie beyond the road's end keep their objects. Load
+/// time only.
 /// </summary>
 public sealed class RoadStretches
 {
@@ -34,11 +34,11 @@ public sealed class RoadStretches
     /// <summary>Metres from the road's start at which the hider of the stretch reaching <paramref name="reach"/> stands.</summary>
     public static float HiderDistance(float reach) => ((StretchOf(reach) + 1) * STRETCH_LENGTH) + HIDE_BEHIND;
 
-    /// <summary>Files <paramref name="built"/>, whose farthest part is <paramref name="reach"/> metres along the road.</summary>
-    public void Add(SceneObject built, float reach)
+    /// <summary>Files <paramref name="hidden"/>, the part of an object that goes, whose farthest place is <paramref name="reach"/> metres along the road.</summary>
+    public void Add(SceneObject? hidden, float reach)
     {
         var at = HiderDistance(reach);
-        if (at > _road.Length)
+        if (hidden is null || at > _road.Length)
         {
             return;
         }
@@ -50,7 +50,7 @@ public sealed class RoadStretches
             _hiders.Add(stretch, hider);
         }
 
-        hider.roadObjects.Add(built);
+        hider.roadObjects.Add(hidden);
     }
 
     private static int StretchOf(float reach) => (int)(MathF.Max(0f, reach) / STRETCH_LENGTH);

@@ -167,12 +167,13 @@ public sealed class LevelSceneTests
             {
               "road": { "points": [[0, 0, 0], [0, 0, 200], [0, 0, 400]] },
               "objects": [
-                { "type": "cone", "distance": 40, "lane": "left", "value": 1 },
+                { "type": "pit", "distance": 40, "lane": "left" },
                 { "type": "money", "distance": 20, "lane": "right", "repeat": { "count": 3, "space": 30 } },
                 { "type": "slowZone", "distance": 60, "lane": "right", "length": 120, "decrease": 1 },
                 { "type": "wall", "distance": 110, "speed": 10 },
-                { "type": "cone", "distance": 330, "value": 1 },
-                { "type": "cone", "distance": 370, "value": 1 }
+                { "type": "push", "distance": 330, "lane": "left" },
+                { "type": "cone", "distance": 45, "value": 1 },
+                { "type": "boost", "distance": 370, "boost": "Nitro", "duration": 5 }
               ]
             }
             """;
@@ -185,8 +186,9 @@ public sealed class LevelSceneTests
         // What goes of each object: all of it, but of the wall only the wall itself (its slab keeps the fragments).
         SceneObject Hidden(int index) => Built(index).GetComponentInChildren<Wall>() is { } wall ? wall.SceneObject : Built(index);
 
-        // A stretch is filed by the farthest reach of its objects: the row by its last copy, the zone by its far end;
-        // the last cone's hider would stand past the road's end, so it has none.
+        // A stretch is filed by the farthest reach of its objects: the row by its last copy, the zone by its far end.
+        // The cone is left to its own timer (knocked, it may fly ahead of the car); the boost's hider would stand past
+        // the road's end, so it has none.
         var hiders = scene.GetRoot(RootIndex(f, RoadStretches.HIDERS_NAME)).GetComponentsInChildren<RoadHider>();
         var road = f.Game!.levelContents!.splineComputer!;
         (float Distance, SceneObject[] Objects)[] expected =

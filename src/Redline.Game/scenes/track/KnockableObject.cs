@@ -27,6 +27,10 @@ public sealed class KnockableObject : LevelObject
 
     public override SceneObject Create(LevelBuild build) => _template(Operator, Value);
 
+    // A knocked one can fly far down the road ahead of the car, and goes by itself three seconds after the hit;
+    // one left standing sleeps where it stands.
+    public override SceneObject? HiddenPart(SceneObject built) => null;
+
     private static LevelObjectType Kind(string type, Func<BoostOperator, int, SceneObject> template) =>
         new(type, (header, fields) =>
         {

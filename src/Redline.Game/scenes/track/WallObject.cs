@@ -23,5 +23,5 @@ public sealed class WallObject : LevelObject
     public override SceneObject Create(LevelBuild build) => ObstacleTemplates.Wall(RequiredSpeed);
 
     // The wall itself; its root keeps the slab and the keeper of the fragments, which may still fly ahead of the car.
-    public override SceneObject HiddenPart(SceneObject built) => built.GetComponentInChildren<Wall>(includeInactive: true)!.SceneObject;
+    public override SceneObject? HiddenPart(SceneObject built) => built.GetComponentInChildren<Wall>(includeInactive: true)!.SceneObject;
 }
