@@ -4,6 +4,7 @@ using Raylib_cs;
 using Redline.Engine.Rendering;
 using static Redline.Engine.Raylib.Rendering.ColorBytes;
 using BoundingBox = Redline.Engine.Mathematics.BoundingBox;
+using Color = Redline.Engine.Rendering.Color;
 using RlBlend = Raylib_cs.BlendMode;
 
 namespace Redline.Engine.Raylib.Rendering;
@@ -11,7 +12,9 @@ namespace Redline.Engine.Raylib.Rendering;
 /// <summary>
 /// 3D labels as textured glyph quads in the scene (so they sit behind what is in front of them
 /// and shrink with distance). With the distance-field font the outline's colour and width are
-/// uniforms: consecutive labels with the same outline share one draw.
+/// uniforms: consecutive labels with the same outline share one draw. Small plain translucent meshes
+/// (gate panels, each just behind its label) are drawn in the same draw from the atlas's solid patch,
+/// so a row of gates costs one draw instead of two state changes a gate.
 /// </summary>
 internal sealed class LabelDrawer : IDisposable
 {
@@ -128,7 +131,52 @@ internal sealed class LabelDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws <paramref name="data"/>'s triangles at <paramref name="localToWorld"/> in <paramref name="color"/> (times its
+    /// vertex colours), unlit, fogged and seen from both sides; false when there is no distance-field program, so the
+    /// caller draws the mesh itself.
+    /// </summary>
+    public bool DrawPlain(MeshData data, in Matrix4x4 localToWorld, Color color)
+    {
+        if (!_font.IsDistanceField || _shaders.Text is not { } program)
+        {
+            return false;
+        }
+
+        _font.EnsureAtlas();
+        _batch.Join(program, _font.Texture, RlBlend.Alpha);
+        var uv = LabelFont.SolidUv;
+        var indices = data.Indices;
+        var t = 0;
+        while (t < indices.Length)
+        {
+            // A quad's two triangles (a, b, c) and (a, c, d) go out as one quad; any other triangle as a quad with a doubled corner.
+            var (a, b, c) = (indices[t], indices[t + 1], indices[t + 2]);
+            var d = c;
+            t += 3;
+            if (t < indices.Length && indices[t] == a && indices[t + 1] == c)
+            {
+                d = indices[t + 2];
+                t += 3;
+            }
+
+            _batch.BeginQuad();
+            PlainCorner(data, a, localToWorld, uv, color);
+            PlainCorner(data, b, localToWorld, uv, color);
+            PlainCorner(data, c, localToWorld, uv, color);
+            PlainCorner(data, d, localToWorld, uv, color);
+        }
+
+        return true;
+    }
+
     public void Dispose() => _font.Dispose();
+
+    private static void PlainCorner(MeshData data, int index, in Matrix4x4 localToWorld, Vector2 uv, Color color)
+    {
+        var tint = data.Colors is { } colors ? colors[index] * color.ToVector4() : color.ToVector4();
+        ImmediateBatch.Vertex(Vector3.Transform(data.Positions[index], localToWorld), uv, Byte(tint.X), Byte(tint.Y), Byte(tint.Z), Byte(tint.W));
+    }
 
     private static void Corner(Vector3 p, float u, float v, byte r, byte g, byte b, byte a)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Redline.Engine.Diagnostics;
@@ -11,7 +12,9 @@ namespace Redline.Engine.Raylib.Rendering;
 /// background thread: a character that is not ready yet is asked for and reported missing, and its
 /// label waits a frame or two rather than the frame waiting for it. Tiles are kept on the CPU, so a
 /// full atlas starts over (after the owner has flushed the draws that still sample it) without making
-/// anything again. Render thread only, except for the rasteriser's own thread.
+/// anything again. The atlas's first texels are a solid patch with no grey, for plain quads drawn in
+/// the labels' batch (the text shader tells them from glyphs by the grey). Render thread only, except for
+/// the rasteriser's own thread.
 /// </summary>
 internal sealed unsafe class LabelFont : IDisposable
 {
@@ -23,6 +26,7 @@ internal sealed unsafe class LabelFont : IDisposable
 
     private const int AtlasSize = 1024;
     private const int Gap = 1;
+    private const int SolidSize = 4;
 
     private readonly Dictionary<int, LabelGlyph> _placed = [];
     private readonly Dictionary<int, GlyphTile> _tiles = [];
@@ -45,6 +49,9 @@ internal sealed unsafe class LabelFont : IDisposable
 
     /// <summary>The atlas; its id is 0 until the first visible glyph is placed.</summary>
     public Texture2D Texture => _texture;
+
+    /// <summary>Where the solid patch is sampled (its middle, so filtering reads nothing else).</summary>
+    public static Vector2 SolidUv => new(SolidSize * 0.5f / AtlasSize);
 
     /// <summary>Counts atlas resets; glyphs looked up before a reset must be looked up again.</summary>
     public int Generation { get; private set; }
@@ -74,6 +81,16 @@ internal sealed unsafe class LabelFont : IDisposable
         var file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.CopyTo(new Span<byte>(file, bytes.Length));
         return new LabelFont(file, bytes.Length, distanceField, beforeReset);
+    }
+
+    /// <summary>Makes the atlas, with its solid patch, if there is none yet.</summary>
+    public void EnsureAtlas()
+    {
+        if (_texture.Id == 0)
+        {
+            _texture = CreateAtlas();
+            AddSolidPatch();
+        }
     }
 
     /// <summary>Takes the tiles the rasteriser has finished since the last call.</summary>
@@ -211,10 +228,7 @@ internal sealed unsafe class LabelFont : IDisposable
 
     private bool TryPlace(int width, int height, out int x, out int y)
     {
-        if (_texture.Id == 0)
-        {
-            _texture = CreateAtlas();
-        }
+        EnsureAtlas();
 
         if (_penX + width > AtlasSize)
         {
@@ -239,10 +253,27 @@ internal sealed unsafe class LabelFont : IDisposable
         EngineLog.Info("3D labels: the glyph atlas is full; starting it over.");
         _beforeReset();
         _placed.Clear();
-        (_penX, _penY, _rowHeight) = (0, 0, 0);
         Generation++;
         var zeros = NativeMemory.AllocZeroed(AtlasSize * AtlasSize * 2);
         RL.UpdateTexture(_texture, zeros);
         NativeMemory.Free(zeros);
+        AddSolidPatch();
+    }
+
+    /// <summary>Writes the solid patch (grey 0, alpha 255) in the top-left corner and starts the glyph rows beside it.</summary>
+    private void AddSolidPatch()
+    {
+        Span<byte> pixels = stackalloc byte[SolidSize * SolidSize * 2];
+        for (var i = 1; i < pixels.Length; i += 2)
+        {
+            pixels[i] = 255;
+        }
+
+        fixed (byte* data = pixels)
+        {
+            RL.UpdateTextureRec(_texture, new Rectangle(0, 0, SolidSize, SolidSize), data);
+        }
+
+        (_penX, _penY, _rowHeight) = (SolidSize + Gap, 0, SolidSize);
     }
 }

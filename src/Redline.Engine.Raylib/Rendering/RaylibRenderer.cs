@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int KindTrail = 3;
     private const int KindLabel = 4;
     private const long EvictAfterFrames = 600;
+    private const int PlainPanelTriangles = 8;
 
     // Opaque work is handed to the render threads in pieces of about this many triangles, so they
     // rasterise while the main thread still transforms and bins the rest; each piece has a fixed cost.
@@ -384,11 +385,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (kind)
         {
             case KindRenderer:
+                var renderer = _registry!.Renderers[index];
+                var material = renderer.Material!;
+                if (IsPlainPanel(renderer) && _labels.DrawPlain(renderer.Mesh!.Data, renderer.Transform.LocalToWorld, material.Color))
+                {
+                    break;
+                }
+
                 _immediate.Flush();
-                var material = _registry!.Renderers[index].Material!;
                 RL.BeginBlendMode(material.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
                 Rlgl.DisableDepthMask();
-                DrawRenderer(_registry.Renderers[index]);
+                DrawRenderer(renderer);
                 Rlgl.EnableDepthMask();
                 RL.EndBlendMode();
                 break;
@@ -412,6 +419,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _labels.Draw(_registry!.Labels[index], view);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A few unlit, untextured, two-sided, alpha-blended triangles of one colour: drawn through the labels' batch,
+    /// where a mesh draw of its own would cost as much as a few hundred triangles.
+    /// </summary>
+    private bool IsPlainPanel(MeshRenderer renderer)
+    {
+        var material = renderer.Material!;
+        return material is { Shader: ShaderKind.Unlit, Blend: BlendMode.AlphaBlend, DoubleSided: true }
+            && !renderer.HasOverrides
+            && renderer.Mesh!.Data.TriangleCount <= PlainPanelTriangles
+            && !IsTextured(material);
     }
 
     private void DrawRenderer(MeshRenderer renderer)

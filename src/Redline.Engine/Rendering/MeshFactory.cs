@@ -179,6 +179,37 @@ public static class MeshFactory
     /// </summary>
     public static MeshData WithoutFaces(MeshData mesh, params ReadOnlySpan<Vector3> facing)
     {
+        var directions = facing.ToArray();
+        return Keeping(mesh, (a, b, c) =>
+        {
+            var normal = Vector3.Cross(b - a, c - a);
+            return normal.LengthSquared() <= 1e-12f || !Faces(Vector3.Normalize(normal), directions);
+        });
+
+        static bool Faces(Vector3 normal, ReadOnlySpan<Vector3> facing)
+        {
+            foreach (var direction in facing)
+            {
+                if (Vector3.Dot(normal, direction) > 0.999f)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="mesh"/> without the triangles lying wholly below <paramref name="y"/>: for props sunk into
+    /// flat ground, whose buried part would only be submitted to be hidden.
+    /// </summary>
+    public static MeshData Above(MeshData mesh, float y) =>
+        Keeping(mesh, (a, b, c) => MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) >= y);
+
+    /// <summary>The triangles of <paramref name="mesh"/> that <paramref name="keep"/> accepts (given their corners), with only the vertices they use.</summary>
+    private static MeshData Keeping(MeshData mesh, Func<Vector3, Vector3, Vector3, bool> keep)
+    {
         var positions = mesh.Positions;
         var source = mesh.Indices;
         var remap = new int[mesh.VertexCount];
@@ -187,9 +218,7 @@ public static class MeshFactory
         Span<int> corners = stackalloc int[3];
         for (var t = 0; t < source.Length; t += 3)
         {
-            var (a, b, c) = (positions[source[t]], positions[source[t + 1]], positions[source[t + 2]]);
-            var normal = Vector3.Cross(b - a, c - a);
-            if (normal.LengthSquared() > 1e-12f && Faces(Vector3.Normalize(normal), facing))
+            if (!keep(positions[source[t]], positions[source[t + 1]], positions[source[t + 2]]))
             {
                 continue;
             }
@@ -209,19 +238,6 @@ public static class MeshFactory
         }
 
         return builder.Build(withColors: mesh.Colors is not null);
-
-        static bool Faces(Vector3 normal, ReadOnlySpan<Vector3> facing)
-        {
-            foreach (var direction in facing)
-            {
-                if (Vector3.Dot(normal, direction) > 0.999f)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
     }
 
     /// <summary>

@@ -29,6 +29,7 @@ public static class SceneryBuilder
     private const float PLANT_RADIUS = 2.6f;
     private const float ROCK_RADIUS = 2.6f;
     private const float HILL_RADIUS = 55f;
+    private const float HILL_SINK = 0.25f;
     private const float TREES_PER_STRETCH_SIDE = 30f;
     private const float ROCKS_PER_STRETCH_SIDE = 7f;
     private const float HILLS_PER_STRETCH_SIDE = 2.5f;
@@ -41,7 +42,9 @@ public static class SceneryBuilder
     private static readonly Lazy<MeshData> PineLayer = new(static () => MeshFactory.WithoutFaces(MeshFactory.Cone(1f, 1f, 7), -Vector3.UnitY));
     private static readonly Lazy<MeshData> Crown = new(static () => MeshFactory.Sphere(1f, 4, 7));
     private static readonly Lazy<MeshData> Rock = new(static () => MeshFactory.Sphere(1f, 3, 5));
-    private static readonly Lazy<MeshData> Hill = new(static () => MeshFactory.Sphere(1f, 5, 9));
+    // Hills stand on the flat plain (well clear of every road's embankment), sunk by a quarter of their height: the
+    // bands of the sphere more than half its height under the plain are never seen.
+    private static readonly Lazy<MeshData> Hill = new(static () => MeshFactory.Above(MeshFactory.Sphere(1f, 5, 9), HILL_SINK - 0.55f));
     private static readonly Lazy<MeshData> Stem = new(static () => MeshFactory.WithoutFaces(MeshFactory.Cylinder(1f, 1f, 7), -Vector3.UnitY));
 
     /// <summary>
@@ -387,7 +390,7 @@ public static class SceneryBuilder
                 {
                     var radius = random.Range(18f, 42f);
                     var scale = new Vector3(radius, radius * random.Range(0.35f, 0.6f), radius * random.Range(0.8f, 1.3f));
-                    mesh.AddMesh(Hill.Value, Place(scale, random.Range(0f, 360f), at - new Vector3(0f, scale.Y * 0.25f, 0f)), Vary(palette.Hill, random.Range(-0.05f, 0.05f)));
+                    mesh.AddMesh(Hill.Value, Place(scale, random.Range(0f, 360f), at - new Vector3(0f, scale.Y * HILL_SINK, 0f)), Vary(palette.Hill, random.Range(-0.05f, 0.05f)));
                 }
             }
         }

@@ -147,13 +147,16 @@ public static class GateTemplate
         frame.Instanced = true;
     }
 
-    /// <summary>Two posts and a top bar round a panel of the given width, standing on y = 0.</summary>
+    /// <summary>
+    /// Two posts and a top bar round a panel of the given width, standing on y = 0. The posts' ends are in the ground
+    /// and in the bar's top, and the bar's ends lie in the posts' outer faces, so none of those is built.
+    /// </summary>
     private static MeshData BuildFrame(float width)
     {
         var height = PANEL_BOTTOM + PANEL_HEIGHT + POST_SIZE;
         var postX = (width + POST_SIZE) * 0.5f;
-        var post = MeshFactory.Box(new Vector3(POST_SIZE, height, POST_SIZE));
-        var bar = MeshFactory.Box(new Vector3(width + (2f * POST_SIZE), POST_SIZE, POST_SIZE));
+        var post = MeshFactory.WithoutFaces(MeshFactory.Box(new Vector3(POST_SIZE, height, POST_SIZE)), Vector3.UnitY, -Vector3.UnitY);
+        var bar = MeshFactory.WithoutFaces(MeshFactory.Box(new Vector3(width + (2f * POST_SIZE), POST_SIZE, POST_SIZE)), Vector3.UnitX, -Vector3.UnitX);
         return MeshFactory.Merge(
         [
             (post, Matrix4x4.CreateTranslation(-postX, height * 0.5f, 0f), Vector4.One),

@@ -191,6 +191,35 @@ public class MeshFactoryTests
         }
     }
 
+    public static TheoryData<string, float, int, int, float> BuriedParts => new()
+    {
+        // Shape, height cut under, triangles and vertices left, and the upward area of the hole left at the bottom.
+        // A 5-band sphere cut under its fourth ring loses its two lowest bands: 18 + 9 triangles, a 9-gon hole.
+        { "sphere", -0.3f, 72 - 27, 9 + 10 + 10 + 10, PolygonArea(MathF.Sin(MathF.PI * 3f / 5f), 9) },
+        // Only what lies wholly under the cut goes: a box's sides reach above the middle, its bottom does not.
+        { "box", 0f, 10, 20, 1f },
+        { "box", -0.5f, 12, 24, 0f },
+        { "box", 0.6f, 0, 0, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuriedParts))]
+    public void Cutting_under_a_height_drops_only_triangles_wholly_below_it(string shape, float cut, int triangles, int vertices, float hole)
+    {
+        var source = shape == "sphere" ? MeshFactory.Sphere(1f, 5, 9) : MeshFactory.Box(Vector3.One);
+        var mesh = MeshFactory.Above(source, cut);
+
+        Assert.Equal(triangles, mesh.TriangleCount);
+        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Equal(mesh.VertexCount, mesh.Indices.Distinct().Count());
+        MeshChecks.Near(new Vector3(0f, hole, 0f), MeshChecks.OpenArea(mesh), 1e-3f);
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            var top = MathF.Max(mesh.Positions[mesh.Indices[t * 3]].Y, MathF.Max(mesh.Positions[mesh.Indices[(t * 3) + 1]].Y, mesh.Positions[mesh.Indices[(t * 3) + 2]].Y));
+            Assert.True(top >= cut, $"triangle {t} lies under {cut}");
+        }
+    }
+
     private static float PolygonArea(float radius, int segments) =>
         0.5f * segments * radius * radius * MathF.Sin(2f * MathF.PI / segments);
 
