@@ -1,7 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Paths;
-using Redline.Engine.Physics;
 
 /// <summary>
 /// Files a level's road objects into stretches of road by how far along it they reach, and puts a road hider
@@ -19,7 +18,7 @@ public sealed class RoadStretches
     public const float HIDE_BEHIND = 40f;
 
     // Across the road and the land beside it, tall enough for a jump, and deep enough that no step at speed skips it.
-    public static readonly Vector3 TriggerSize = new(40f, 30f, 12f);
+    private static readonly Vector3 TriggerSize = new(40f, 30f, 12f);
 
     private readonly SplinePath _road;
     private readonly SceneObject _root;
@@ -32,7 +31,7 @@ public sealed class RoadStretches
     }
 
     /// <summary>Metres from the road's start at which the hider of the stretch reaching <paramref name="reach"/> stands.</summary>
-    public static float HiderDistance(float reach) => ((StretchOf(reach) + 1) * STRETCH_LENGTH) + HIDE_BEHIND;
+    private static float HiderDistance(float reach) => ((StretchOf(reach) + 1) * STRETCH_LENGTH) + HIDE_BEHIND;
 
     /// <summary>Files <paramref name="hidden"/>, the part of an object that goes, whose farthest place is <paramref name="reach"/> metres along the road.</summary>
     public void Add(SceneObject? hidden, float reach)
@@ -57,15 +56,11 @@ public sealed class RoadStretches
 
     private RoadHider CreateHider(float distance)
     {
-        var obj = new SceneObject($"Road hider {distance:0}");
-        obj.Transform.SetParent(_root.Transform, false);
+        var obj = TrackParts.Child(_root, $"Road hider {distance:0}", Vector3.Zero);
         var sample = _road.EvaluateAtDistance(distance);
         obj.Transform.Position = sample.Position;
         obj.Transform.Rotation = sample.Rotation;
-        var trigger = obj.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = TriggerSize;
-        trigger.Center = new Vector3(0f, TriggerSize.Y * 0.5f - 2f, 0f);
+        TrackParts.Trigger(obj, new Vector3(0f, (TriggerSize.Y * 0.5f) - 2f, 0f), TriggerSize);
         return obj.AddComponent<RoadHider>();
     }
 }
