@@ -142,8 +142,11 @@ public sealed class Rigidbody : Component
 
     internal int Index { get; set; } = -1;
 
-    /// <summary>The registered colliders this body carries, in the order they were attached.</summary>
-    internal List<Collider> Colliders { get; } = [];
+    /// <summary>
+    /// The registered colliders this body carries, in the order they were attached. Room for one is made when the
+    /// body is made, so a body switched on mid-run (debris) does not allocate when its first collider joins.
+    /// </summary>
+    internal List<Collider> Colliders { get; } = new(1);
 
     internal bool Sleeping { get; set; }
 

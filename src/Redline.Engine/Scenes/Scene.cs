@@ -120,6 +120,12 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more roots, so objects that are built as children and leave their
+    /// parents mid-run (the pieces of something that breaks) do not grow the list while the game plays.
+    /// </summary>
+    public void ReserveRoots(int count) => _roots.EnsureCapacity(_roots.Count + Math.Max(0, count));
+
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal void AddRootOnly(SceneObject obj)

@@ -170,6 +170,9 @@ public static class LevelSceneBuilder
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         controller.AddComponent<GameManager>().levelContents = contents;
 
+        // A wall that breaks hands its fragments to the top of the scene while the car drives; room is made for them now.
+        scene.ReserveRoots(WallFragments(scene));
+
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
         // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.
         scene.Create("Audio").AddComponent<AudioSystem>();
@@ -215,6 +218,20 @@ public static class LevelSceneBuilder
     }
 
     // The scene is still being built (not live), so look through its objects rather than the world.
+    private static int WallFragments(Scene scene)
+    {
+        var fragments = 0;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            foreach (var wall in scene.GetRoot(i).GetComponentsInChildren<Wall>(includeInactive: true))
+            {
+                fragments += wall.wallParts.Length;
+            }
+        }
+
+        return fragments;
+    }
+
     private static T? FirstIn<T>(Scene scene)
         where T : class
     {

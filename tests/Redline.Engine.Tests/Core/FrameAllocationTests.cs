@@ -44,6 +44,36 @@ public sealed class FrameAllocationTests
         Assert.All(objects, o => Assert.Equal((5, 4), (o.GetComponent<Ticker>()!.Enables, o.GetComponent<Ticker>()!.Disables)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Children_leaving_their_parent_for_the_top_of_the_scene_allocate_nothing_where_room_was_reserved(bool reserved)
+    {
+        var host = new HeadlessHost();
+        var parent = host.Scene.Create("wall");
+        for (var i = 0; i < 64; i++)
+        {
+            new SceneObject("piece " + i).Transform.SetParent(parent.Transform, false);
+        }
+
+        if (reserved)
+        {
+            host.Scene.ReserveRoots(parent.Transform.ChildCount);
+        }
+
+        host.RunFrames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (parent.Transform.ChildCount > 0)
+        {
+            parent.Transform.GetChild(0).SetParent(null, true);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(65, host.Scene.RootCount);
+        Assert.Equal(reserved, allocated == 0);
+    }
+
     private static void Toggle(SceneObject[] objects)
     {
         foreach (var obj in objects)

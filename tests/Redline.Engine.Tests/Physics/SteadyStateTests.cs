@@ -42,4 +42,45 @@ public sealed class SteadyStateTests
         Assert.Equal(0L, perLap[3]);
         Assert.True(counter.Triggers > 100 && counter.Collisions > 100, $"{counter.Triggers} trigger and {counter.Collisions} collision callbacks");
     }
+
+    [Fact]
+    public void Waking_a_pile_that_was_never_active_allocates_nothing_once_the_world_has_held_as_many_bodies()
+    {
+        // As a wall breaks: its fragments were built switched off and join the physics only when it gives way.
+        var scene = new PhysicsTestScene(gravity: true);
+        scene.Ground(size: 60f, probe: false);
+        var first = Pile(scene, x: -10f);
+        var second = Pile(scene, x: 10f);
+        first.SetActive(true);
+        scene.Step(120);
+        first.SetActive(false);
+        scene.Step(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.SetActive(true);
+        scene.Step();
+        var simulated = scene.Physics.AwakeBodyCount;
+        scene.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(32, simulated);
+        Assert.Equal(0L, allocated);
+    }
+
+    private static SceneObject Pile(PhysicsTestScene scene, float x)
+    {
+        var pile = new SceneObject("pile");
+        pile.SetActive(false);
+        for (var i = 0; i < 32; i++)
+        {
+            var brick = new SceneObject($"brick{i}");
+            brick.Transform.SetParent(pile.Transform, false);
+            brick.Transform.Position = new Vector3(x + ((i % 8) * 0.6f), 0.3f + ((i / 8) * 0.5f), 0f);
+            brick.AddComponent<Rigidbody>();
+            brick.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.4f, 0.3f);
+        }
+
+        scene.Host.Scene.Add(pile);
+        return pile;
+    }
 }
