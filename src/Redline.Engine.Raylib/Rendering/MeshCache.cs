@@ -8,9 +8,13 @@ namespace Redline.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
+    // Room for the biggest models (a car has a few thousand vertices), so the first draw of one mid-run (a car revealed
+    // as the speed climbs) does not grow the builder's lists.
+    private const int BuilderVertices = 8192;
+
     private readonly Dictionary<int, GpuMesh> _byId = [];
     private readonly List<int> _expired = [];
-    private readonly MeshChunkBuilder _builder = new();
+    private readonly MeshChunkBuilder _builder = new(BuilderVertices);
 
     public GpuMesh Get(Mesh mesh, long frame)
     {

@@ -20,16 +20,20 @@ internal sealed class MeshChunk(Vector3[] positions, Vector3[] normals, Vector2[
         var triangles = 0;
         for (var i = 0; i < chunks.Count; i++)
         {
-            parts[i] = chunks[i].Upload();
+            parts[i] = chunks[i].UploadPart();
             triangles += chunks[i].Triangles;
         }
 
         return new GpuMesh(parts, triangles, bounds);
     }
 
-    private unsafe RlMesh Upload()
+    /// <summary>Uploads this chunk as one part. Render thread only.</summary>
+    public RlMesh UploadPart() => UploadPart(positions, normals, uvs, colors, indices);
+
+    /// <summary>Uploads one part straight from the given vertices, with no managed copy of them. Render thread only.</summary>
+    public static unsafe RlMesh UploadPart(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
     {
-        var mesh = new RlMesh(positions.Length, Triangles);
+        var mesh = new RlMesh(positions.Length, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();

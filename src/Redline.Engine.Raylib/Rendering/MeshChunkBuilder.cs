@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Redline.Engine.Mathematics;
 using Redline.Engine.Rendering;
 
@@ -14,14 +15,24 @@ internal sealed class MeshChunkBuilder
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Vector2> _uvs = [];
-    private readonly List<uint> _colors = [];
-    private readonly List<ushort> _indices = [];
+    private readonly List<Vector3> _positions;
+    private readonly List<Vector3> _normals;
+    private readonly List<Vector2> _uvs;
+    private readonly List<uint> _colors;
+    private readonly List<ushort> _indices;
     private readonly List<MeshChunk> _done = [];
     private int[] _remap = [];
     private BoundingBox _bounds = BoundingBox.Empty;
+
+    /// <summary>A builder with room for <paramref name="vertexCapacity"/> vertices (and twice as many triangles) before its lists grow.</summary>
+    public MeshChunkBuilder(int vertexCapacity = 0)
+    {
+        _positions = new List<Vector3>(vertexCapacity);
+        _normals = new List<Vector3>(vertexCapacity);
+        _uvs = new List<Vector2>(vertexCapacity);
+        _colors = new List<uint>(vertexCapacity);
+        _indices = new List<ushort>(vertexCapacity * 6);
+    }
 
     /// <summary>
     /// Adds <paramref name="data"/>; with a transform, positions and normals are moved by it, and its
@@ -67,11 +78,29 @@ internal sealed class MeshChunkBuilder
         }
     }
 
-    /// <summary>Uploads what is pending and returns every mesh built so far; the builder starts empty again. Render thread only.</summary>
+    /// <summary>
+    /// Uploads what is pending and returns every mesh built so far; the builder starts empty again. Render thread only.
+    /// A mesh of one part goes to the GPU straight from the builder's lists, so a mesh first drawn mid-run (a car model
+    /// revealed, a wall's fragments) costs no managed copy of its vertices.
+    /// </summary>
     public GpuMesh Build()
     {
-        var chunks = TakeChunks(out var bounds);
-        return MeshChunk.Upload(chunks, bounds);
+        if (_done.Count > 0 || _indices.Count == 0)
+        {
+            var chunks = TakeChunks(out var bounds);
+            return MeshChunk.Upload(chunks, bounds);
+        }
+
+        var part = MeshChunk.UploadPart(
+            CollectionsMarshal.AsSpan(_positions),
+            CollectionsMarshal.AsSpan(_normals),
+            CollectionsMarshal.AsSpan(_uvs),
+            CollectionsMarshal.AsSpan(_colors),
+            CollectionsMarshal.AsSpan(_indices));
+        var gpu = new GpuMesh([part], _indices.Count / 3, _bounds);
+        ClearPending();
+        _bounds = BoundingBox.Empty;
+        return gpu;
     }
 
     /// <summary>The chunks built so far and the box around them, without uploading; the builder starts empty again. Any thread.</summary>
@@ -181,6 +210,11 @@ internal sealed class MeshChunkBuilder
             _done.Add(new MeshChunk([.. _positions], [.. _normals], [.. _uvs], [.. _colors], [.. _indices]));
         }
 
+        ClearPending();
+    }
+
+    private void ClearPending()
+    {
         _positions.Clear();
         _normals.Clear();
         _uvs.Clear();
