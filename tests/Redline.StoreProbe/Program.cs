@@ -23,6 +23,11 @@ for (var i = 0; i < FillerCount; i++)
 // A large value makes every write span many disk blocks, so a write that is not atomic would tear.
 store.SetString("padding", new string('x', 64 * 1024));
 var counter = store.GetInt("counter", 0);
+
+// The last kill may have torn a round (the counter written, the trail not yet); finish that round before saying ready,
+// or this process's first new counter would run two ahead of the trail left behind.
+store.SetString("mirror", counter.ToString(CultureInfo.InvariantCulture));
+store.SetIntArray("trail", [counter, counter + 1, counter + 2]);
 Console.WriteLine("ready");
 Console.Out.Flush();
 
