@@ -18,6 +18,9 @@ internal sealed class ContactSolver
     // Slot 0 stands for the static world: no velocity, no mass, written only with zeros.
     private const int StaticSlot = 0;
 
+    // Boxes resting face to face meet in four points.
+    private const int RowsPerReservedPair = 4;
+
     private Row[] _rows = new Row[64];
     private int _count;
 
@@ -102,6 +105,23 @@ internal sealed class ContactSolver
         }
 
         return added;
+    }
+
+    /// <summary>Grows the rows and body slots to suit <paramref name="pairs"/> touching pairs.</summary>
+    public void Reserve(int pairs)
+    {
+        if (_rows.Length < pairs * RowsPerReservedPair)
+        {
+            Array.Resize(ref _rows, pairs * RowsPerReservedPair);
+        }
+
+        // Pairs share their bodies: in a pile each body touches a few others and the ground.
+        var slots = (pairs / 2) + 1;
+        if (_slots.Length < slots)
+        {
+            Array.Resize(ref _slots, slots);
+            Array.Resize(ref _slotBodies, slots);
+        }
     }
 
     public void Solve(int iterations)

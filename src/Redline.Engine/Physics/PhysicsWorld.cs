@@ -278,6 +278,22 @@ public sealed class PhysicsWorld
         minA.Y <= maxB.Y && maxA.Y >= minB.Y &&
         minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> contact pairs at a time (their records, the pair table and the solver's
+    /// rows), so a burst of new contacts, as when a wall breaks into a pile of fragments, does not allocate mid-run.
+    /// </summary>
+    public void ReserveContacts(int pairs)
+    {
+        for (var i = _pairs.Count + _sparePairs.Count; i < pairs; i++)
+        {
+            _sparePairs.Push(new ContactPair());
+        }
+
+        _pairs.EnsureCapacity(pairs);
+        _pairTable.EnsureCapacity(pairs);
+        _solver.Reserve(pairs);
+    }
+
     internal void Register(Collider collider)
     {
         if (collider.Owner == this)

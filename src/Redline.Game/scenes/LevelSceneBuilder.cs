@@ -31,6 +31,9 @@ public static class LevelSceneBuilder
     /// <summary>The folder the game's level files are copied to beside the program.</summary>
     public static string DefaultLevelsDirectory => Path.Combine(GameBoot.DefaultContentDirectory, "levels");
 
+    // Contacts a level holds at once with one broken wall's pile among them; the pile alone makes about 300.
+    private const int PILE_CONTACTS = 512;
+
     // The file each level scene is built from, for the loading screen to prepare.
     private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
 
@@ -170,8 +173,14 @@ public static class LevelSceneBuilder
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         controller.AddComponent<GameManager>().levelContents = contents;
 
-        // A wall that breaks hands its fragments to the top of the scene while the car drives; room is made for them now.
-        scene.ReserveRoots(WallFragments(scene));
+        // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives; room is
+        // made for both now.
+        var fragments = WallFragments(scene);
+        scene.ReserveRoots(fragments);
+        if (fragments > 0)
+        {
+            world.Physics.ReserveContacts(PILE_CONTACTS);
+        }
 
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
         // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.

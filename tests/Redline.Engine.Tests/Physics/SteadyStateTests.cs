@@ -67,6 +67,32 @@ public sealed class SteadyStateTests
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void Contacts_reserved_ahead_spare_a_new_world_the_allocations_of_its_first_pile()
+    {
+        var unreserved = FirstPileAllocations(reserve: 0);
+        var reserved = FirstPileAllocations(reserve: 400);
+
+        // The contact records and solver rows of 32 bricks piling up run to tens of kilobytes; what is left is the
+        // broad phase meeting new cells.
+        Assert.True(unreserved > 50_000, $"{unreserved} bytes without a reserve");
+        Assert.True(reserved < unreserved / 10, $"{reserved} bytes with a reserve, {unreserved} without");
+    }
+
+    private static long FirstPileAllocations(int reserve)
+    {
+        var scene = new PhysicsTestScene(gravity: true);
+        scene.Ground(size: 60f, probe: false);
+        var pile = Pile(scene, x: 0f);
+        scene.Physics.ReserveContacts(reserve);
+        scene.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        pile.SetActive(true);
+        scene.Step(90);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private static SceneObject Pile(PhysicsTestScene scene, float x)
     {
         var pile = new SceneObject("pile");
