@@ -58,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderRegistry? _registry;
     private long _frame;
     private int _drawCalls;
+    private bool _shadersWarm;
     private int _triangles;
     private int _culled;
     private int _instanced;
@@ -143,6 +144,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // Start rasterising the rest of the scene now, so the render threads work while the interface is built.
         GlFlush.Submit();
+
+        // The first frame must show fast; after it, the programs a level may still ask for are compiled one a frame.
+        if (_frame > 1 && !_shadersWarm)
+        {
+            _shadersWarm = !_shaders.WarmNext();
+        }
 
         if (_frame % EvictAfterFrames == 0)
         {

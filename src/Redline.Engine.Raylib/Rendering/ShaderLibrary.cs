@@ -10,7 +10,8 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The renderer's GLSL programs, compiled from the content folder's shaders the first time a frame
-/// needs each one (so start-up pays only for what the first frame draws). A file that is missing or
+/// needs each one (so start-up pays only for what the first frame draws), and the rest one a frame after
+/// that (<see cref="WarmNext"/>), so a level never stops to compile one mid-run. A file that is missing or
 /// does not compile is logged once and replaced: surfaces by raylib's default shader (flat colours),
 /// dissolve and custom shaders by the lit surface, instanced variants by per-object draws, text by
 /// plain glyphs, the sky by the default shader (it only needs vertex colours).
@@ -19,6 +20,10 @@ namespace Redline.Engine.Raylib.Rendering;
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
     private const int VariantCount = 16;
+    private const int ParticleLooks = 3;
+
+    // Warmed in this order: the surface variants, then the dissolve, the sky, the text and the particle looks.
+    private const int WarmSteps = VariantCount + 3 + ParticleLooks;
 
     private readonly string _directory;
     private readonly List<ShaderProgram> _all = [];
@@ -26,7 +31,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private readonly bool[] _surfaceTried = new bool[VariantCount];
     private readonly Dictionary<string, ShaderProgram> _custom = new(StringComparer.Ordinal);
     private ShaderProgram? _dissolve;
-    private readonly ShaderProgram?[] _particles = new ShaderProgram?[3];
+    private readonly ShaderProgram?[] _particles = new ShaderProgram?[ParticleLooks];
     private ShaderProgram? _text;
     private ShaderProgram? _sky;
     private bool _textTried;
@@ -34,6 +39,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private ShaderProperties _globals = new();
     private int _globalsVersion = -1;
     private int _frameVersion;
+    private int _warmed;
 
     public ShaderLibrary(string directory)
     {
@@ -92,6 +98,25 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         ? SurfaceOrNull(VariantOf(material, textured) | SurfaceVariant.Instanced)
         : null;
 
+    /// <summary>
+    /// Compiles the next program no frame has asked for yet, so none is compiled in the frame that first needs it
+    /// (a hitch, and allocations mid-run). Call once a frame after the first; false once every one is ready.
+    /// </summary>
+    public bool WarmNext()
+    {
+        while (_warmed < WarmSteps)
+        {
+            var before = _all.Count;
+            Warm(_warmed++);
+            if (_all.Count != before)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Takes the frame's light, fog and camera; programs get them when they are first used.</summary>
     public void BeginFrame(RenderSettings settings, Vector3 viewPosition)
     {
@@ -119,6 +144,38 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private void Warm(int step)
+    {
+        if (step < VariantCount)
+        {
+            // Unlit materials are lit from neither side, so no material asks for both (see VariantOf).
+            const SurfaceVariant never = SurfaceVariant.Unlit | SurfaceVariant.TwoSided;
+            var variant = (SurfaceVariant)step;
+            if ((variant & never) != never)
+            {
+                _ = SurfaceOrNull(variant);
+            }
+
+            return;
+        }
+
+        switch (step - VariantCount)
+        {
+            case 0:
+                _ = Dissolve;
+                break;
+            case 1:
+                _ = Sky;
+                break;
+            case 2:
+                _ = Text;
+                break;
+            default:
+                _ = Particle((ParticleLook)(step - VariantCount - 3));
+                break;
+        }
+    }
 
     private static SurfaceVariant VariantOf(Material material, bool textured)
     {
