@@ -227,20 +227,6 @@ public static class LevelSceneBuilder
     }
 
     // The scene is still being built (not live), so look through its objects rather than the world.
-    private static int WallFragments(Scene scene)
-    {
-        var fragments = 0;
-        for (var i = 0; i < scene.RootCount; i++)
-        {
-            foreach (var wall in scene.GetRoot(i).GetComponentsInChildren<Wall>(includeInactive: true))
-            {
-                fragments += wall.wallParts.Length;
-            }
-        }
-
-        return fragments;
-    }
-
     private static T? FirstIn<T>(Scene scene)
         where T : class
     {
@@ -253,6 +239,21 @@ public static class LevelSceneBuilder
         }
 
         return null;
+    }
+
+    // The pieces of every wall in the scene; like the lookup above, it looks through the scene's own objects.
+    private static int WallFragments(Scene scene)
+    {
+        var fragments = 0;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            foreach (var wall in scene.GetRoot(i).GetComponentsInChildren<Wall>(includeInactive: true))
+            {
+                fragments += wall.wallParts.Length;
+            }
+        }
+
+        return fragments;
     }
 
     private static Transform ProgressSlot(UIManager ui) =>
