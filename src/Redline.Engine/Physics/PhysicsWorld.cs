@@ -278,20 +278,22 @@ public sealed class PhysicsWorld
         minA.Y <= maxB.Y && maxA.Y >= minB.Y &&
         minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
-    /// <summary>
-    /// Makes room for <paramref name="pairs"/> contact pairs at a time (their records, the pair table and the solver's
-    /// rows), so a burst of new contacts, as when a wall breaks into a pile of fragments, does not allocate mid-run.
-    /// </summary>
-    public void ReserveContacts(int pairs)
+    /// <summary>Makes room for what <paramref name="capacity"/> names; what already has room is left as it is.</summary>
+    public void Reserve(in PhysicsCapacity capacity)
     {
-        for (var i = _pairs.Count + _sparePairs.Count; i < pairs; i++)
+        _colliders.EnsureCapacity(capacity.Colliders);
+        _moved.EnsureCapacity(capacity.Colliders);
+        _candidates.EnsureCapacity(capacity.Colliders);
+        _bodies.EnsureCapacity(capacity.Bodies);
+        for (var i = _pairs.Count + _sparePairs.Count; i < capacity.ContactPairs; i++)
         {
             _sparePairs.Push(new ContactPair());
         }
 
-        _pairs.EnsureCapacity(pairs);
-        _pairTable.EnsureCapacity(pairs);
-        _solver.Reserve(pairs);
+        _pairs.EnsureCapacity(capacity.ContactPairs);
+        _pairTable.EnsureCapacity(capacity.ContactPairs);
+        _solver.Reserve(capacity.ContactPairs);
+        _grid.Reserve(capacity.Cells, capacity.CrowdedCells);
     }
 
     internal void Register(Collider collider)

@@ -12,11 +12,17 @@ namespace Redline.Engine.Physics;
 internal sealed class SpatialGrid
 {
     private const int LargeCellCount = 64;
+
+    // Lists made ahead hold this many colliders before they grow: a cell rarely holds more outside a pile of
+    // debris, which crowds a few cells far past that and is given lists of the larger size kept apart for it.
+    private const int ReservedCellCapacity = 8;
+    private const int CrowdedCellCapacity = 64;
     private const int CoordinateBits = 21;
     private const long CoordinateMask = (1L << CoordinateBits) - 1;
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly Stack<List<Collider>> _spareCells = new();
+    private readonly Stack<List<Collider>> _spareCrowdedCells = new();
     private readonly List<Collider> _large = [];
     private float _inverseCellSize;
 
@@ -26,6 +32,24 @@ internal sealed class SpatialGrid
     {
         get => 1f / _inverseCellSize;
         set => _inverseCellSize = 1f / value;
+    }
+
+    /// <summary>
+    /// Makes lists for <paramref name="cells"/> occupied cells at once, and <paramref name="crowdedCells"/> spare ones
+    /// for cells a pile crowds, so colliders moving into new or crowded cells do not allocate.
+    /// </summary>
+    public void Reserve(int cells, int crowdedCells)
+    {
+        _cells.EnsureCapacity(cells);
+        for (var i = _cells.Count + _spareCells.Count; i < cells; i++)
+        {
+            _spareCells.Push(new List<Collider>(ReservedCellCapacity));
+        }
+
+        for (var i = _spareCrowdedCells.Count; i < crowdedCells; i++)
+        {
+            _spareCrowdedCells.Push(new List<Collider>(CrowdedCellCapacity));
+        }
     }
 
     /// <summary>Lists or moves the collider for its current <see cref="Collider.GridMin"/>/<see cref="Collider.GridMax"/> bounds.</summary>
@@ -71,6 +95,16 @@ internal sealed class SpatialGrid
                         list = _spareCells.Count > 0 ? _spareCells.Pop() : [];
                         _cells.Add(key, list);
                     }
+                    else if (list.Count == list.Capacity && list.Capacity < CrowdedCellCapacity && _spareCrowdedCells.Count > 0)
+                    {
+                        // A full cell moves to a crowded list, in the same order, rather than grow its own.
+                        var crowded = _spareCrowdedCells.Pop();
+                        crowded.AddRange(list);
+                        list.Clear();
+                        _spareCells.Push(list);
+                        _cells[key] = crowded;
+                        list = crowded;
+                    }
 
                     list.Add(collider);
                 }
@@ -107,7 +141,7 @@ internal sealed class SpatialGrid
                         if (list.Count == 0)
                         {
                             _cells.Remove(key);
-                            _spareCells.Push(list);
+                            (list.Capacity >= CrowdedCellCapacity ? _spareCrowdedCells : _spareCells).Push(list);
                         }
                     }
                 }

@@ -4,8 +4,9 @@ using Redline.Engine.Core;
 /// <summary>
 /// Pops a random praise text when the car changes to a faster car, and an oops text when it changes to a
 /// slower one or hits a wall. A new text replaces the previous one of its kind, which goes 0.2 s later. Each
-/// text is built once and hidden between shows; one of every template is built at the first frame, and another
-/// only when the same template is wanted while its text is still up.
+/// text is built once and hidden between shows; two of every template are built at the first frame, since a wall
+/// that also costs the car its model wants the oops text twice at once, and another only when a template is wanted
+/// while both of its texts are still up.
 /// </summary>
 public sealed class CongratsTexts : Component
 {
@@ -13,6 +14,7 @@ public sealed class CongratsTexts : Component
     public const float MIN_SCALE = 0.8f;
     public const float MAX_SCALE = 0.88f;
     public const float STEP_DURATION = 0.4f;
+    public const int TEXTS_PER_TEMPLATE = 2;
 
     public List<Func<SceneObject>> perfectTextPrefabs = [];
     public Func<SceneObject>? oopsTextPrefab;
@@ -65,14 +67,17 @@ public sealed class CongratsTexts : Component
 
     protected override void Start()
     {
-        foreach (var template in perfectTextPrefabs)
+        for (var i = 0; i < TEXTS_PER_TEMPLATE; i++)
         {
-            Build(template, perfectTextParent ?? Transform);
-        }
+            foreach (var template in perfectTextPrefabs)
+            {
+                Build(template, perfectTextParent ?? Transform);
+            }
 
-        if (oopsTextPrefab is not null)
-        {
-            Build(oopsTextPrefab, oopsTextParent ?? Transform);
+            if (oopsTextPrefab is not null)
+            {
+                Build(oopsTextPrefab, oopsTextParent ?? Transform);
+            }
         }
     }
 

@@ -29,6 +29,10 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     public const float PULSE_SCALE = 1.3f;
     public const float PULSE_DURATION = 0.1f;
 
+    // Room for a line of bundles picked up one after another while the earlier ones still play and count, so a
+    // pickup does not grow a list mid-run.
+    private const int PICKUPS_IN_FLIGHT = 32;
+
     public int totalCurrency;
     public int collectedCurrency;
 
@@ -44,14 +48,18 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     /// <summary>The scene's pool of money particles.</summary>
     public ObjectPool? moneyParticlePool;
 
-    private readonly List<SceneObject> _activeMoneyParticles = [];
+    private readonly List<SceneObject> _activeMoneyParticles = new(PICKUPS_IN_FLIGHT);
 
     // Units still to count, one entry per counting started; positive counts up, negative down.
-    private readonly List<int> _countingUnits = [];
+    private readonly List<int> _countingUnits = new(PICKUPS_IN_FLIGHT);
+
+    // Made once: a pickup's pulse hands it to its tween.
+    private readonly Action _pulseBack;
     private int _currencyUICount;
     private int _currencyAtStart;
     private RoutineHandle _countingRoutine;
-    private Action? _pulseBack;
+
+    public CurrencySystem() => _pulseBack = PulseBack;
 
     /// <summary>Raised when the display is refreshed to the total and when money is spent.</summary>
     public event Action? CurrencyChangedEvent;
@@ -191,7 +199,6 @@ public sealed class CurrencySystem : Component, ICurrencySystem
             return;
         }
 
-        _pulseBack ??= PulseBack;
         icon.Transform.TweenScale(PULSE_SCALE, PULSE_DURATION).SetEase(Ease.InOutBounce).OnComplete(_pulseBack);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redline.Engine.Cameras;
 using Redline.Engine.Core;
 using Redline.Engine.Paths;
+using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.Scenes;
 using Redline.Engine.UI;
@@ -33,6 +34,18 @@ public static class LevelSceneBuilder
 
     // Contacts a level holds at once with one broken wall's pile among them; the pile alone makes about 300.
     private const int PILE_CONTACTS = 512;
+
+    // Broad-phase cells a level occupies at once, its debris flying included: the busiest of the first twenty levels
+    // reaches about 700. A broken wall's pile crowds a few of them.
+    private const int LEVEL_CELLS = 1024;
+    private const int PILE_CELLS = 16;
+
+    // Colliders and bodies beyond the level's own that may be registered with them, such as another scene's.
+    private const int SPARE_PHYSICS_OBJECTS = 64;
+
+    // Objects that leave the car for the top of the scene while it drives: the world-space trails, sparks, smoke and
+    // exhaust fire of the shown car, two cars' worth while one dissolves into the next.
+    private const int CAR_EFFECT_ROOTS = 32;
 
     // The file each level scene is built from, for the loading screen to prepare.
     private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
@@ -173,14 +186,11 @@ public static class LevelSceneBuilder
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         controller.AddComponent<GameManager>().levelContents = contents;
 
-        // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives; room is
-        // made for both now.
+        // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the
+        // car hands over its effects; room is made for all of it now.
         var fragments = WallFragments(scene);
-        scene.ReserveRoots(fragments);
-        if (fragments > 0)
-        {
-            world.Physics.ReserveContacts(PILE_CONTACTS);
-        }
+        scene.ReserveRoots(fragments + CAR_EFFECT_ROOTS);
+        world.Physics.Reserve(PhysicsCapacityFor(scene, piles: fragments > 0));
 
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
         // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.
@@ -254,6 +264,27 @@ public static class LevelSceneBuilder
         }
 
         return fragments;
+    }
+
+    /// <summary>Room for every collider and body of the level at once, and for a pile of debris when it has walls.</summary>
+    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles)
+    {
+        var (colliders, bodies) = (0, 0);
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            colliders += root.GetComponentsInChildren<Collider>(includeInactive: true).Count;
+            bodies += root.GetComponentsInChildren<Rigidbody>(includeInactive: true).Count;
+        }
+
+        return new PhysicsCapacity
+        {
+            Colliders = colliders + SPARE_PHYSICS_OBJECTS,
+            Bodies = bodies + SPARE_PHYSICS_OBJECTS,
+            ContactPairs = piles ? PILE_CONTACTS : 0,
+            Cells = LEVEL_CELLS,
+            CrowdedCells = piles ? PILE_CELLS : 0,
+        };
     }
 
     private static Transform ProgressSlot(UIManager ui) =>

@@ -14,6 +14,11 @@ public sealed class Barricade : Obstacle
     public float CollisionForce = 600f;
     public bool isCollidedBefore;
 
+    // Made once, so a hit hands its timer no new delegate.
+    private readonly Action _deactivate;
+
+    public Barricade() => _deactivate = Deactivate;
+
     protected override void Start()
     {
         // The resting parts overlap the barricade's own collider; they must not report contacts with it.
@@ -49,7 +54,7 @@ public sealed class Barricade : Obstacle
         }
 
         isCollidedBefore = true;
-        World.Tweens.Sequence().AppendInterval(LIFETIME_AFTER_HIT).AppendCallback(Deactivate);
+        World.Tweens.Delay(LIFETIME_AFTER_HIT, _deactivate);
     }
 
     private void Deactivate()

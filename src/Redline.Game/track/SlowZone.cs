@@ -34,7 +34,14 @@ public sealed class SlowZone : Component
     private Tween _enterPositionTween;
     private Tween _exitPositionTween;
     private Tween _exitRotationTween;
-    private readonly List<Transform> _points = [];
+
+    // A car's wheel points, gathered afresh at every look: room for more wheels than any car has.
+    private readonly List<Transform> _points = new(8);
+
+    // Made once: every entry hands it to its sink tween.
+    private readonly Action _markShakeable;
+
+    public SlowZone() => _markShakeable = MarkShakeable;
 
     public CarInsideZone CarInside => _carInsideZone;
 
@@ -64,7 +71,7 @@ public sealed class SlowZone : Component
         _isZoneAtRight = controller.Transform.InverseTransformPoint(Transform.Position).X > 0f;
         _enterPositionTween = model.Transform
             .TweenLocalPositionY(SINK_HEIGHT, SINK_DURATION / SpeedFactor(controller))
-            .OnComplete(MarkShakeable);
+            .OnComplete(_markShakeable);
     }
 
     public void PlayerInteraction(Collider other, float decreaseMultiplier)

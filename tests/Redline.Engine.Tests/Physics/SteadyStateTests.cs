@@ -66,28 +66,28 @@ public sealed class SteadyStateTests
     }
 
     [Fact]
-    public void Contacts_reserved_ahead_spare_a_new_world_the_allocations_of_its_first_pile()
+    public void Room_reserved_ahead_spares_a_new_world_every_allocation_of_its_first_pile()
     {
-        // 32 bricks and the ground can make at most 528 pairs, so this reserve always suffices.
-        var unreserved = FirstPileAllocations(reserve: 0);
-        var reserved = FirstPileAllocations(reserve: 600);
+        // 32 bricks and the ground can make at most 528 pairs; bricks crowding a cell past eight move to a crowded list.
+        var unreserved = FirstPileAllocations(default);
+        var reserved = FirstPileAllocations(new PhysicsCapacity { Colliders = 40, Bodies = 40, ContactPairs = 600, Cells = 64, CrowdedCells = 8 });
 
-        // The contact records and solver rows of 32 bricks piling up run to tens of kilobytes; what is left is the
-        // broad phase meeting new cells.
+        // The contact records, solver rows and broad-phase cells of 32 bricks piling up run to tens of kilobytes.
         Assert.True(unreserved > 50_000, $"{unreserved} bytes without a reserve");
-        Assert.True(reserved < unreserved / 10, $"{reserved} bytes with a reserve, {unreserved} without");
+        Assert.Equal(0L, reserved);
     }
 
-    private static long FirstPileAllocations(int reserve)
+    private static long FirstPileAllocations(PhysicsCapacity capacity)
     {
         var scene = new PhysicsTestScene(gravity: true);
         scene.Ground(size: 60f, probe: false);
         var pile = Bricks(scene);
-        scene.Physics.ReserveContacts(reserve);
+        scene.Physics.Reserve(capacity);
         scene.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Switching the pile on queues its components' first frames in the world, which is not the physics' to spare.
         pile.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         scene.Step(90);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }

@@ -94,34 +94,35 @@ public sealed class CongratsTextsTests
     }
 
     [Fact]
-    public void Praise_and_oops_allocate_nothing_once_each_has_been_shown()
+    public void Every_text_is_built_at_the_first_frame_and_showing_them_allocates_nothing()
     {
         using var scene = new EconomyScene();
         var texts = CongratsTextsTemplate.Create(scene.Canvas.Transform, EconomyScene.LoadTexts());
         scene.RunFrames(1);
+        var (praiseBuilt, oopsBuilt) = (texts.perfectTextParent!.ChildCount, texts.oopsTextParent!.ChildCount);
 
-        // Two quick oops texts make the second one; the praise texts are made at the first frame.
-        texts.ShowRandomSprite();
-        texts.ShowOopsText();
-        scene.RunSeconds(0.1f);
-        texts.ShowOopsText();
-        scene.RunSeconds(1.5f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3; i++)
+        // As at a wall that also costs the car its model: the oops text twice within a tenth of a second. The first
+        // round grows the world's tween pool.
+        var allocated = new long[2];
+        for (var round = 0; round < allocated.Length; round++)
         {
-            texts.ShowRandomSprite();
-            texts.ShowOopsText();
-            scene.RunSeconds(0.1f);
-            texts.ShowOopsText();
-            scene.RunSeconds(1.3f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++)
+            {
+                texts.ShowRandomSprite();
+                texts.ShowOopsText();
+                scene.RunSeconds(0.1f);
+                texts.ShowOopsText();
+                scene.RunSeconds(1.3f);
+            }
+
+            allocated[round] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(CongratsTextsTemplate.PRAISE.Length, texts.perfectTextParent!.ChildCount);
-        Assert.Equal(2, texts.oopsTextParent!.ChildCount);
+        Assert.Equal(0, allocated[1]);
+        Assert.Equal(CongratsTextsTemplate.PRAISE.Length * CongratsTexts.TEXTS_PER_TEMPLATE, praiseBuilt);
+        Assert.Equal(CongratsTexts.TEXTS_PER_TEMPLATE, oopsBuilt);
+        Assert.Equal(oopsBuilt, texts.oopsTextParent.ChildCount);
     }
 
     [Fact]

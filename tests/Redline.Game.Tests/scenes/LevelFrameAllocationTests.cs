@@ -9,21 +9,26 @@ public sealed class LevelFrameAllocationTests
     private const int WARM_UP_FRAMES = 120;
     private const int MEASURED_FRAMES = 600;
 
-    [Fact]
-    public void A_real_level_driven_by_the_autoplay_driver_allocates_nothing_per_frame()
+    // Level 2 has gates only; level 5 has walls that break into piles of fragments, cones, barricades, money and a
+    // chest. The levels before the measured one grow every pool to what a run needs.
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(5, 1)]
+    public void A_real_level_driven_by_the_autoplay_driver_allocates_nothing_per_frame(int level, int wallsToBreak)
     {
-        var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = 2, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
+        var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = level, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
         using var f = new FlowFixture(autoplay: autoplay);
-
-        // A whole run of level 1 first grows every pool to what a run needs; then level 2 is measured.
-        f.RunUntil(() => LevelManager.CurrentLevel == 2 && f.Game is { Playmode: true }, 180f, "the driver finishing level 1 and starting level 2");
+        f.RunUntil(() => LevelManager.CurrentLevel == level && f.Game is { Playmode: true }, 180f * level, $"the driver reaching level {level}");
         for (var i = 0; i < WARM_UP_FRAMES; i++)
         {
             f.Step();
         }
 
         // Every frame of ten seconds of driving: gates, obstacles and the camera all come by, and the car changes
-        // model with a praise text and the halo as its speed climbs.
+        // model with a praise text and the halo as its speed climbs; in level 5 a wall breaks and its pile tumbles.
+        var walls = new List<Wall>();
+        f.World.FindObjectsOfType(walls, includeInactive: true);
+        var standing = walls.Count(w => w.IsInteractable);
         var dissolve = f.Game!.levelContents!.playerController!.dissolve!;
         var texts = UIManager.Instance!.CongratsTexts!;
         var (reveals, praises) = (0, 0);
@@ -47,6 +52,7 @@ public sealed class LevelFrameAllocationTests
 
         Assert.True(f.Game is { IsGameEnded: false }, "the run must still be driving when the measurement ends");
         Assert.True(reveals > 0 && praises > 0, $"the measured frames changed the car {reveals} times and praised {praises} times");
+        Assert.True(standing - walls.Count(w => w.IsInteractable) >= wallsToBreak, $"the measured frames broke {standing - walls.Count(w => w.IsInteractable)} walls");
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 }

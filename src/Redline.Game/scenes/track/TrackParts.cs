@@ -65,11 +65,13 @@ public static class TrackParts
     {
         var piece = Child(parent, name, localPosition);
         Show(piece, mesh, material);
-        var box = piece.AddComponent<BoxCollider>();
-        box.Size = size;
+
+        // The body first: a collider switched on before its own body joins the parent's body until the next step.
         var body = piece.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = kinematic;
+        var box = piece.AddComponent<BoxCollider>();
+        box.Size = size;
         return body;
     }
 }
