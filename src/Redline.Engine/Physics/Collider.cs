@@ -158,6 +158,8 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => Owner?.Unregister(this);
 
+    protected override void OnDestroy() => SceneObject.World?.Physics.ForgetIgnoredPairs(this);
+
     /// <summary>The largest absolute component, for radii under non-uniform scale.</summary>
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

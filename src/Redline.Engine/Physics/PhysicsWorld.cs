@@ -49,6 +49,7 @@ public sealed class PhysicsWorld
     private readonly Dictionary<ulong, ContactPair> _pairTable = [];
     private readonly Stack<ContactPair> _sparePairs = new();
     private readonly HashSet<ulong> _ignoredPairs = [];
+    private readonly List<ulong> _forgottenPairs = new(16);
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly ContactManifold _scratch = new();
     private readonly ContactSolver _solver = new();
@@ -151,6 +152,33 @@ public sealed class PhysicsWorld
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
         a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+
+    /// <summary>Pairs of colliders told to ignore each other that still can meet.</summary>
+    internal int IgnoredPairCount => _ignoredPairs.Count;
+
+    /// <summary>A destroyed collider meets nothing again, so the pairs it was told to ignore are let go.</summary>
+    internal void ForgetIgnoredPairs(Collider collider)
+    {
+        if (collider.Id == 0 || _ignoredPairs.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var key in _ignoredPairs)
+        {
+            if ((int)(key >> 32) == collider.Id || (int)(uint)key == collider.Id)
+            {
+                _forgottenPairs.Add(key);
+            }
+        }
+
+        foreach (var key in _forgottenPairs)
+        {
+            _ignoredPairs.Remove(key);
+        }
+
+        _forgottenPairs.Clear();
+    }
 
     /// <summary>Stops (or restores) all contacts between objects on two layers (0 … 31).</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)

@@ -209,6 +209,31 @@ public sealed class ContactLifecycleTests
     }
 
     [Fact]
+    public void Ignored_pairs_outlast_a_switched_off_collider_and_go_with_a_destroyed_one()
+    {
+        var scene = new PhysicsTestScene();
+        var a = scene.Box("a", Vector3.Zero, body: BodyKind.Kinematic).GetComponent<BoxCollider>()!;
+        var b = scene.Box("b", new Vector3(0.5f, 0f, 0f), trigger: true).GetComponent<BoxCollider>()!;
+        var c = scene.Box("c", new Vector3(-0.5f, 0f, 0f), trigger: true).GetComponent<BoxCollider>()!;
+        scene.Physics.IgnoreCollision(a, b);
+        scene.Physics.IgnoreCollision(b, c);
+        scene.Physics.IgnoreCollision(a, c);
+
+        b.SceneObject.SetActive(false);
+        scene.Step();
+        b.SceneObject.SetActive(true);
+        scene.Step(2);
+        Assert.True(scene.Physics.GetIgnoreCollision(a, b));
+        Assert.Empty(scene.TakeLog());
+
+        // Every run ignores new pairs; without letting go they would pile up for the whole session.
+        SceneObject.Destroy(b.SceneObject);
+        scene.Step();
+        Assert.Equal(1, scene.Physics.IgnoredPairCount);
+        Assert.True(scene.Physics.GetIgnoreCollision(a, c));
+    }
+
+    [Fact]
     public void Ignoring_from_inside_enter_lets_the_other_object_pass_through()
     {
         var scene = new PhysicsTestScene();
