@@ -188,7 +188,7 @@ public static class LevelSceneBuilder
 
         // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the
         // car hands over its effects; room is made for all of it now.
-        var fragments = WallFragments(scene);
+        var fragments = AllIn<Wall>(scene).Sum(wall => wall.wallParts.Length);
         scene.ReserveRoots(fragments + CAR_EFFECT_ROOTS);
         world.Physics.Reserve(PhysicsCapacityFor(scene, piles: fragments > 0));
 
@@ -251,41 +251,28 @@ public static class LevelSceneBuilder
         return null;
     }
 
-    // The pieces of every wall in the scene; like the lookup above, it looks through the scene's own objects.
-    private static int WallFragments(Scene scene)
+    // Every T in the scene, switched off or not; like the lookup above, it looks through the scene's own objects.
+    private static List<T> AllIn<T>(Scene scene)
+        where T : class
     {
-        var fragments = 0;
+        var found = new List<T>();
         for (var i = 0; i < scene.RootCount; i++)
         {
-            foreach (var wall in scene.GetRoot(i).GetComponentsInChildren<Wall>(includeInactive: true))
-            {
-                fragments += wall.wallParts.Length;
-            }
+            scene.GetRoot(i).GetComponentsInChildren(found, includeInactive: true);
         }
 
-        return fragments;
+        return found;
     }
 
     /// <summary>Room for every collider and body of the level at once, and for a pile of debris when it has walls.</summary>
-    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles)
+    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles) => new()
     {
-        var (colliders, bodies) = (0, 0);
-        for (var i = 0; i < scene.RootCount; i++)
-        {
-            var root = scene.GetRoot(i);
-            colliders += root.GetComponentsInChildren<Collider>(includeInactive: true).Count;
-            bodies += root.GetComponentsInChildren<Rigidbody>(includeInactive: true).Count;
-        }
-
-        return new PhysicsCapacity
-        {
-            Colliders = colliders + SPARE_PHYSICS_OBJECTS,
-            Bodies = bodies + SPARE_PHYSICS_OBJECTS,
-            ContactPairs = piles ? PILE_CONTACTS : 0,
-            Cells = LEVEL_CELLS,
-            CrowdedCells = piles ? PILE_CELLS : 0,
-        };
-    }
+        Colliders = AllIn<Collider>(scene).Count + SPARE_PHYSICS_OBJECTS,
+        Bodies = AllIn<Rigidbody>(scene).Count + SPARE_PHYSICS_OBJECTS,
+        ContactPairs = piles ? PILE_CONTACTS : 0,
+        Cells = LEVEL_CELLS,
+        CrowdedCells = piles ? PILE_CELLS : 0,
+    };
 
     private static Transform ProgressSlot(UIManager ui) =>
         Slot(ui.gamePlayPanel!.Transform, GamePlayPanelTemplate.PROGRESS_SLOT);
