@@ -15,6 +15,9 @@ public sealed class Nitro : Boost
 
     public Nitro() => type = BoostType.Nitro;
 
+    /// <summary>What a nitro adding <paramref name="tick"/> a physics step of <paramref name="fixedStep"/> seconds gives over <paramref name="seconds"/>.</summary>
+    public static float SpeedGain(int tick, float seconds, float fixedStep) => tick * MathF.Floor(seconds / fixedStep);
+
     protected override void OnEnableBoost()
     {
         nitroSpeedValue = SettingsManager.Get().NitroSpeedIncrementTick;
