@@ -39,6 +39,8 @@ public sealed class AutoplayDriver : Component
     private Button? _nextButton;
     private Button? _multiplierButton;
     private AutoplayRunReport? _pendingReport;
+    private BoostButton?[] _boostButtons = [];
+    private BoostButton? _boostToTap;
     private SimulatedAdOverlay? _ads;
     private int _levelOfRuns;
     private double _runStartSim;
@@ -154,11 +156,14 @@ public sealed class AutoplayDriver : Component
         _runStartSim = World.Time.UnscaledTime;
         _runStartWall = _clock.Seconds;
         _plan = null;
-        var panels = UIManager.Instance?.panels;
+        var ui = UIManager.Instance;
+        var panels = ui?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
         _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
         _multiplierButton = FindButton(panels?.winPanel, MULTIPLIER_BUTTON);
-        _shopper.EnterLevel(game.levelContents?.incrementalSystem);
+        _shopper.EnterLevel(game.levelContents?.incrementalSystem, game.levelContents?.mainMenuBoosts);
+        _boostButtons = ui?.boostUI is { } boosts ? [boosts.magnetButton, boosts.nitroButton, boosts.shieldButton] : [];
+        _boostToTap = null;
         return true;
     }
 
@@ -362,6 +367,11 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
+        if (TapOwnedBoost())
+        {
+            return;
+        }
+
         // The plan counts the finish road on from the end of the level's road, as the car is handed over.
         var local = body.LocalPosition;
         var positioner = player.splinePositioner;
@@ -376,6 +386,40 @@ public sealed class AutoplayDriver : Component
         // the car by a multiple of its distance to the target swerves in proportion to that distance.
         var finger = Math.Clamp(_press.X + (carScreen - _carScreenAtPress) + (STEER_GAIN * (targetScreen - carScreen)), 1f, screen.X - 1f);
         _pointer.MoveTo(new Vector2(finger, _press.Y));
+    }
+
+    /// <summary>
+    /// Uses an owned boost as soon as its button is ready, as a player taps it: the steering finger lifts, taps the
+    /// button on the next frame and goes back to steering after that. True while that takes the pointer.
+    /// </summary>
+    private bool TapOwnedBoost()
+    {
+        if (_boostToTap is { } pending)
+        {
+            _boostToTap = null;
+            if (TryClick(pending.Button))
+            {
+                // Steering starts again once the tap is released.
+                _steering = false;
+                return true;
+            }
+
+            StartSteering(World.Input.ScreenSize);
+            return true;
+        }
+
+        foreach (var button in _boostButtons)
+        {
+            if (button is { isEnable: true, Button: { } tap } && tap.IsInteractable() && button.Transform.LocalScale.X > 0.99f)
+            {
+                _boostToTap = button;
+                StopSteering();
+                _steering = true;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void StartSteering(Vector2 screen)
