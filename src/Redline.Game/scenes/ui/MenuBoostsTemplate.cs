@@ -14,7 +14,8 @@ public static class MenuBoostsTemplate
     public const string CURRENCY_BUTTON = "Boost for money";
     public const int BOOST_COST = 250;
 
-    public static readonly Vector2 CardSize = new(270f, 150f);
+    public static readonly Vector2 CardSize = new(290f, 140f);
+    public static readonly Vector2 PillSize = new(160f, 84f);
 
     public static MainMenuBoosts Build(UIManager ui)
     {
@@ -47,7 +48,7 @@ public static class MenuBoostsTemplate
         badge.RaycastTarget = false;
         badge.OutlineWidth = 5f;
         badge.OutlineColor = Color.White.WithAlpha(0.7f);
-        badge.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(112f));
+        badge.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(104f));
         var glyph = Ui.CreateImage("Icon", badge.Transform, Color.White, Sprite.FromIcon(icon));
         glyph.RaycastTarget = false;
         glyph.PreserveAspect = true;
@@ -68,11 +69,22 @@ public static class MenuBoostsTemplate
     private static BaseButton Pill(string name, Transform parent, Color face, Color shadow, IconKind icon, string caption) =>
         Pill(name, parent, face, shadow, icon, caption, out _);
 
+    /// <summary>A compact pill: the icon on its left, the caption filling the rest.</summary>
     private static BaseButton Pill(string name, Transform parent, Color face, Color shadow, IconKind icon, string caption, out Label label)
     {
-        var button = UiTheme.PillButton(name, parent, new Vector2(138f, 84f), face, shadow, caption, icon);
-        button.RectTransform.Anchor(new Vector2(1f, 0.5f), new Vector2(-84f, 0f), new Vector2(138f, 84f));
-        label = button.GetComponentInChildren<Label>()!;
+        var image = Ui.CreateImage(name, parent, face, Sprite.Pill);
+        image.ShadowOffset = new Vector2(0f, -10f);
+        image.ShadowColor = shadow;
+        image.OutlineWidth = 5f;
+        image.OutlineColor = Color.White.WithAlpha(0.5f);
+        image.RectTransform.Anchor(new Vector2(1f, 0.5f), new Vector2(-20f - (PillSize.X * 0.5f), 0f), PillSize);
+        var button = image.SceneObject.AddComponent<BaseButton>();
+        var glyph = Ui.CreateImage("Icon", image.Transform, Color.White, Sprite.FromIcon(icon));
+        glyph.RaycastTarget = false;
+        glyph.PreserveAspect = true;
+        glyph.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(54f));
+        label = UiTheme.Text("Caption", image.Transform, caption, 50f);
+        label.RectTransform.Stretch(76f, 8f, 16f, 8f);
         button.SceneObject.SetActive(false);
         return button;
     }
