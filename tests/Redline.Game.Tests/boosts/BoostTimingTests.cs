@@ -1,3 +1,4 @@
+using Redline.Engine.Audio;
 using Redline.Engine.Diagnostics;
 using Redline.Game.Tests.Vehicle;
 
@@ -72,20 +73,48 @@ public sealed class BoostTimingTests
     }
 
     [Fact]
-    public void The_finish_switches_every_boost_off_and_a_type_outside_the_three_does_nothing()
+    public void The_finish_switches_every_boost_off_with_a_stop_sound_only_for_those_that_were_on()
     {
-        using var scene = new DrivingScene();
+        var sounds = new RecordingAudioOutput();
+        using var scene = new DrivingScene(
+            s =>
+            {
+                AudioMixer.For(s.World).Output = sounds;
+                s.Scene.Create("Audio").AddComponent<AudioSystem>();
+            },
+            ("enable_sounds", "true"));
         var boosts = scene.Boosts();
-        boosts.UseBoost(BoostType.Nitro, 5f);
-        boosts.UseBoost(BoostType.Shield, 5f);
-        boosts.UseBoost(BoostType.Undefined, 5f);
-        boosts.UseBoost((BoostType)7, 5f);
+        boosts.UseBoost(BoostType.Nitro, 2f);
+        boosts.UseBoost(BoostType.Shield, 2f);
+        boosts.UseBoost(BoostType.Undefined, 2f);
+        boosts.UseBoost((BoostType)7, 2f);
+        scene.Host.RunFrames(1);
 
         boosts.StopAllBoosts();
 
         Assert.All([BoostType.Magnet, BoostType.Nitro, BoostType.Shield], t => Assert.False(boosts.IsActive(t) || scene.EffectOn(t)));
-        Assert.False(boosts.IsActive(BoostType.Undefined));
+        Assert.Equal((1, 1, 1, 1, 0), (sounds.Count("useNitro"), sounds.Count("useShield"), sounds.Count("stopNitro"), sounds.Count("stopShield"), sounds.Count("stopMagnet")));
+
+        // The countdowns left running switch the effects off again as they run out, without a second stop sound.
+        scene.Host.RunSeconds(2.2f);
+        Assert.Equal((1, 1), (sounds.Count("stopNitro"), sounds.Count("stopShield")));
         Assert.Equal(0f, boosts.GetBoostRemainingTime((BoostType)7));
+    }
+
+    [Fact]
+    public void Crossing_the_finish_line_stops_the_running_boosts_so_nitro_adds_nothing_behind_it()
+    {
+        using var f = new Redline.Game.Tests.Finishes.FinishScene(finishJson: Redline.Game.Tests.Finishes.FinishOutcomeTests.SHORT_FINISH);
+        f.DriveFromBeforeLine(450f);
+        var boosts = f.Player.boostController!;
+        boosts.UseBoost(BoostType.Nitro, 30f);
+        boosts.UseBoost(BoostType.Magnet, 30f);
+
+        Assert.True(f.RunUntil(() => f.Player.isInGameEnd, 10f));
+        Assert.False(boosts.IsActive(BoostType.Nitro) || boosts.IsActive(BoostType.Magnet));
+        var speed = f.Movement.visualMovementSpeed;
+        f.RunUntil(() => false, 0.5f);
+        Assert.True(f.Movement.visualMovementSpeed < speed);
     }
 
     [Theory]
