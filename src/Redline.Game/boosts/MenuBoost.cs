@@ -65,20 +65,24 @@ public sealed class MenuBoost : Component
         AdsManager.Instance.ShowRewardedAd(_onRewardedSuccess, _onRewardedFail);
     }
 
-    /// <summary>Buys the boost; the money was compared with the price when this button was chosen.</summary>
+    /// <summary>
+    /// Buys the boost. The money was compared with the price when this button was chosen; an upgrade bought since
+    /// may have left too little, and then the wallet refuses and the offer is chosen again instead of given away.
+    /// </summary>
     public void ClickBuyButton()
     {
         rewardedButton?.Interactable = false;
         ResetButton();
         var contents = Contents;
-        if (contents?.currencySystem is { } wallet)
+        if (contents?.currencySystem is not { } wallet || !wallet.RemoveFromTotalCurrency(boostCost))
         {
-            wallet.RemoveFromTotalCurrency(boostCost);
-            wallet.SaveTotalCurrency();
+            ShowButton();
+            return;
         }
 
-        contents?.shopDataManager?.SetBoostData(boostType, true);
-        contents?.mainMenuBoosts?.Reset(false);
+        wallet.SaveTotalCurrency();
+        contents.shopDataManager?.SetBoostData(boostType, true);
+        contents.mainMenuBoosts?.Reset(false);
     }
 
     public void OnRewardedSuccess()

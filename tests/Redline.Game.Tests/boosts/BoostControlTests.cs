@@ -48,6 +48,24 @@ public sealed class BoostControlTests
         Assert.All(claims, e => Assert.Equal(("Nitro", 2), ((string?)e.Parameter("name"), Convert.ToInt32(e.Parameter("id"), System.Globalization.CultureInfo.InvariantCulture))));
     }
 
+    [Fact]
+    public void Money_spent_on_an_upgrade_after_the_offer_showed_its_price_is_not_taken_twice_and_the_boost_is_not_given_away()
+    {
+        using var f = new FlowFixture(null, null, 1, [(BoostActivater.NITRO_MET_KEY, 1), (CurrencySystem.CURRENCY_KEY, PRICE)], ("boost_purchase_type", "1"));
+        ShowStartPanel(f);
+        var offer = Offer(BoostType.Nitro);
+        var buy = offer.currencyButton!;
+        Assert.True(buy.ActiveSelf());
+        var wallet = f.Game!.levelContents!.currencySystem!;
+        Assert.True(wallet.RemoveFromTotalCurrency(100));
+
+        f.Click(buy);
+
+        Assert.False(PublisherServices.Store.GetBool(ShopDataManager.HAS_NITRO_BOOST_KEY));
+        Assert.Equal(PRICE - 100, wallet.totalCurrency);
+        Assert.Equal((true, false), (offer.rewardedButton!.ActiveSelf(), buy.ActiveSelf()));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
