@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Cameras;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.UI;
@@ -25,6 +26,9 @@ public sealed class AutoplayDriver : Component
 
     /// <summary>How hard the driver swerves for a given distance to where it wants to be.</summary>
     private const float STEER_GAIN = 2f;
+
+    /// <summary>Metres before the end of the level's road from which the driver uses an owned nitro.</summary>
+    private const float NITRO_BEFORE_END = 150f;
 
     private static readonly float[] PressHeights = [0.55f, 0.45f, 0.65f, 0.35f, 0.75f];
 
@@ -367,15 +371,15 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        if (TapOwnedBoost())
-        {
-            return;
-        }
-
         // The plan counts the finish road on from the end of the level's road, as the car is handed over.
         var local = body.LocalPosition;
         var positioner = player.splinePositioner;
         var distance = positioner.Path == road || road is null ? positioner.Distance : road.Length + positioner.Distance;
+        if (TapOwnedBoost(road is not null && distance > road.Length - NITRO_BEFORE_END))
+        {
+            return;
+        }
+
         var car = AutoplayCar.Of(movement, player.boostController, distance, local.X, SettingsManager.Get().EnableSpeedLimit, World.Time.FixedDeltaTime);
         var lateral = _plan.ChooseLateral(car);
 
@@ -389,10 +393,12 @@ public sealed class AutoplayDriver : Component
     }
 
     /// <summary>
-    /// Uses an owned boost as soon as its button is ready, as a player taps it: the steering finger lifts, taps the
-    /// button on the next frame and goes back to steering after that. True while that takes the pointer.
+    /// Uses an owned boost once its button is ready and the view has settled on the road, as a player taps
+    /// it: the steering finger lifts, taps the button on the next frame and goes back to steering after that. True
+    /// while that takes the pointer.
     /// </summary>
-    private bool TapOwnedBoost()
+    /// <param name="nearEnd">Whether the finish is close: nitro is kept for the run-up to it, where the speed pays most and little is left to dodge.</param>
+    private bool TapOwnedBoost(bool nearEnd)
     {
         if (_boostToTap is { } pending)
         {
@@ -408,9 +414,17 @@ public sealed class AutoplayDriver : Component
             return true;
         }
 
+        // Lifting the finger while the view still swings from the menu to the road would put it down again where
+        // the car is about to leave, and the steering could not make up for it.
+        if (ViewBrain.For(World).IsBlending)
+        {
+            return false;
+        }
+
         foreach (var button in _boostButtons)
         {
-            if (button is { isEnable: true, Button: { } tap } && tap.IsInteractable() && button.Transform.LocalScale.X > 0.99f)
+            if (button is { isEnable: true, Button: { } tap } && tap.IsInteractable() && button.Transform.LocalScale.X > 0.99f
+                && (nearEnd || button.boostType != BoostType.Nitro))
             {
                 _boostToTap = button;
                 StopSteering();
@@ -427,10 +441,13 @@ public sealed class AutoplayDriver : Component
         var ui = UiSystem.For(World);
         ui.Refresh(screen);
         _press = new Vector2(screen.X * 0.5f, screen.Y * PressHeights[0]);
+        var (columnTop, columnBottom) = BoostColumn();
         foreach (var height in PressHeights)
         {
+            // The finger slides across the whole width, and over a boost button the game ignores it; the buttons
+            // may show up later (a pickup), so their column is kept clear whether they show yet or not.
             var candidate = new Vector2(screen.X * 0.5f, screen.Y * height);
-            if (!ui.Raycast(candidate, out _))
+            if (!ui.Raycast(candidate, out _) && (candidate.Y < columnTop || candidate.Y > columnBottom))
             {
                 _press = candidate;
                 break;
@@ -441,6 +458,20 @@ public sealed class AutoplayDriver : Component
         _steering = true;
         _awaitingPress = true;
         Progress();
+    }
+
+    /// <summary>The screen rows the boost buttons' column covers, top and bottom; an empty range when there is none.</summary>
+    private static (float Top, float Bottom) BoostColumn()
+    {
+        if (UIManager.Instance?.gamePlayPanel?.ContainerBoosts is not { } column || column.FindRootCanvas() is not { } canvas)
+        {
+            return (float.PositiveInfinity, float.NegativeInfinity);
+        }
+
+        var bounds = column.CanvasBounds;
+        var a = canvas.Scaler.CanvasToScreen(bounds.Min).Y;
+        var b = canvas.Scaler.CanvasToScreen(bounds.Max).Y;
+        return (Math.Min(a, b), Math.Max(a, b));
     }
 
     private void StopSteering()

@@ -291,6 +291,15 @@ public sealed class AutoplayRoutePlan
                 // Plan again as the tail leaves the group.
                 _replanAt = Math.Min(_replanAt, e.Release);
                 firstContact = e.Contact;
+
+                // Beside what ends the run the car holds its line until its tail is past: turning early swings its nose into it.
+                for (var g = i; g < groupEnd; g++)
+                {
+                    if (_effects[g].Kind == AutoplayRouteEffectKind.Crash)
+                    {
+                        firstContact = Math.Max(firstContact, _events[g].Release);
+                    }
+                }
             }
 
             if (!Step(car, i, groupEnd, group, previousContact, Math.Max(previousContact, e.Contact)))

@@ -27,4 +27,20 @@ public sealed class BoostAutoplayTests
         Assert.Equal(1, taps);
         Assert.False(PublisherServices.Store.GetBool(ShopDataManager.HAS_SHIELD_BOOST_KEY));
     }
+
+    // Levels 6 to 20 in a row, as a returning player plays them: the boosts met on the road come back as offers the
+    // driver takes, and it drives with them (a shield changes which gates are worth taking, nitro how fast it goes).
+    [Fact]
+    public void The_driver_wins_levels_6_to_20_in_a_row_with_the_boosts_it_meets_and_takes()
+    {
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var autoplay = new AutoplayOptions { FirstLevel = 6, LastLevel = 20, MaxRuns = 1, Output = output };
+        using var f = new FlowFixture(autoplay: autoplay);
+        f.RunUntil(() => f.World.FindObjectOfType<AutoplayDriver>() is { IsFinished: true }, 3000f, "the driver finishing level 20");
+
+        var results = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(Enumerable.Range(6, 15), results.Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(results, r => Assert.Equal("win", r.GetProperty("result").GetString()));
+        Assert.True(AnalyticsLog.GetRecent().Count(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT) >= 10, "the driver took few boost offers");
+    }
 }
