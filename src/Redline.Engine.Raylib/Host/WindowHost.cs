@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
+using Redline.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Redline.Engine.Raylib.Host;
@@ -34,6 +35,11 @@ public sealed class WindowHost : IDisposable
         if (!Rl.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open a window: no display is available (is DISPLAY set?).");
+        }
+
+        if (options.Icon != IconKind.None)
+        {
+            WindowIcon.Apply(options.Icon);
         }
 
         // Escape belongs to the game (back out of a panel), not to raylib's built-in quit.
