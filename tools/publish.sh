@@ -39,8 +39,9 @@ out="$(cd "$out" && pwd)"
 for rid in "${rids[@]}"; do
   folder="$out/redline-$rid"
   rm -rf "$folder"
-  # A folder, not a single file: raylib's native library and the content must sit beside the
-  # program either way, and a single file starts no faster (see the README).
+  # One file for the program, the runtime and the game's assemblies (with their debug symbols, so
+  # a crash still names its lines): it reaches its first frame sooner than the same build spread
+  # over seventy files (see the README). Raylib's native library and the content folder stay beside it.
   # ReadyToRun: the game's own code arrives precompiled, so the first frame comes sooner.
   # Trimming is partial: only the framework's assemblies that declare themselves trimmable are cut;
   # the game's assemblies stay whole, because its JSON records and component callbacks are found by
@@ -49,9 +50,9 @@ for rid in "${rids[@]}"; do
   # proves it plays exactly like the development build.
   dotnet publish "$root/src/Redline/Redline.csproj" -c Release -r "$rid" --self-contained \
     --artifacts-path "$out/.work/$rid" -o "$folder" \
+    -p:PublishSingleFile=true -p:DebugType=embedded \
     -p:PublishReadyToRun=true \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:EnableTrimAnalyzer=false -p:ILLinkTreatWarningsAsErrors=false \
-    -p:JsonSerializerIsReflectionEnabledByDefault=true \
     -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false
   echo "publish.sh: $rid -> $folder ($(du -sh "$folder" | cut -f1))"
 done
