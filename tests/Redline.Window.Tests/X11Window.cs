@@ -6,8 +6,8 @@ namespace Redline.Window.Tests;
 
 /// <summary>
 /// A program's top-level window as the X server holds it: its title and its icon (32-bit ARGB words
-/// as the window manager reads them), found by the process id the window carries. Read with xwininfo
-/// and xprop from Debian's x11-utils.
+/// as the window manager reads them), found anywhere in the window tree (a window manager may wrap it)
+/// by the process id the window carries. Read with xwininfo and xprop from Debian's x11-utils.
 /// </summary>
 public sealed partial record X11Window(string Title, int IconWidth, int IconHeight, uint[] IconPixels)
 {
@@ -44,7 +44,7 @@ public sealed partial record X11Window(string Title, int IconWidth, int IconHeig
 
     private static X11Window? Find(string display, int pid)
     {
-        foreach (Match id in WindowId().Matches(Tool(display, "xwininfo", "-root", "-children")))
+        foreach (Match id in WindowId().Matches(Tool(display, "xwininfo", "-root", "-tree")))
         {
             var window = id.Groups[1].Value;
             if (Tool(display, "xprop", "-id", window, "-notype", "_NET_WM_PID").Trim() != $"_NET_WM_PID = {pid}")
