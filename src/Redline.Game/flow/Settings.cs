@@ -80,7 +80,7 @@ public sealed class Settings
         MoneyAmountPerWad = config.GetInt("money_amount_per_wad", 5);
         RampRequirementMultiplier = config.GetFloat("ramp_requirement_multiplier", 0.0f);
         EnableHardRamps = config.GetBool("enable_hard_ramps", false);
-        Boosts = ReadDocument(config, "boosts", BoostSettingsResponse.DEFAULT_DOCUMENT, static (BoostSettingsResponse r) => r.boosts);
+        Boosts = BoostSettings.Checked(ReadDocument(config, "boosts", BoostSettingsResponse.DEFAULT_DOCUMENT, static (BoostSettingsResponse r) => r.boosts));
         Packs = ReadDocument(config, "vehicle_packs", VehiclePackSettingsResponse.DEFAULT_DOCUMENT, static (VehiclePackSettingsResponse r) => r.vehiclePacks);
     }
 

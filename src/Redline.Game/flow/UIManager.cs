@@ -58,6 +58,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The menu's boost offers, refreshed when the shop closes.</summary>
     public IMainMenuBoosts? mainMenuBoosts;
 
+    /// <summary>The game panel's boost buttons; a road pickup starts its boost through them.</summary>
+    public BoostUI? boostUI;
+
     private MessagePopup? _messagePopup;
     private Action? _loadNextLevel;
 

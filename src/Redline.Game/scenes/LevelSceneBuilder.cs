@@ -184,6 +184,8 @@ public static class LevelSceneBuilder
         contents.moneyChestRewardPanel = MoneyChestRewardPanelTemplate.Create(ui.mainCanvas!.Transform, null, wallet);
         contents.progressBar = LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameRuntime.Localisation);
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
+        BoostButtonsTemplate.Build(ui);
+        contents.mainMenuBoosts = MenuBoostsTemplate.Build(ui);
         controller.AddComponent<GameManager>().levelContents = contents;
 
         // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the

@@ -164,7 +164,8 @@ public sealed class AutoplayRoutePlan
     {
         if (car.Distance >= _replanAt)
         {
-            Plan(car);
+            // The finish line switches every boost off.
+            Plan(_finish is { } finish ? car with { ShieldUntil = Math.Min(car.ShieldUntil, finish.Line), NitroUntil = Math.Min(car.NitroUntil, finish.Line) } : car);
         }
 
         // Once the car's nose is at the first group it heads for the next one, as the plan's reach assumes.
@@ -290,6 +291,15 @@ public sealed class AutoplayRoutePlan
                 // Plan again as the tail leaves the group.
                 _replanAt = Math.Min(_replanAt, e.Release);
                 firstContact = e.Contact;
+
+                // Beside what ends the run the car holds its line until its tail is past: turning early swings its nose into it.
+                for (var g = i; g < groupEnd; g++)
+                {
+                    if (_effects[g].Kind == AutoplayRouteEffectKind.Crash)
+                    {
+                        firstContact = Math.Max(firstContact, _events[g].Release);
+                    }
+                }
             }
 
             if (!Step(car, i, groupEnd, group, previousContact, Math.Max(previousContact, e.Contact)))
@@ -458,8 +468,11 @@ public sealed class AutoplayRoutePlan
         }
     }
 
-    private float SlowedDown(in AutoplayCar car, float speed, float leave, float arrive) =>
-        _finish is { } finish && arrive > finish.Line ? finish.SpeedAfter(car, speed, leave, arrive) : speed;
+    private float SlowedDown(in AutoplayCar car, float speed, float leave, float arrive)
+    {
+        speed = car.WithNitro(speed, leave, arrive);
+        return _finish is { } finish && arrive > finish.Line ? finish.SpeedAfter(car, speed, leave, arrive) : speed;
+    }
 
     /// <summary>What is left after passing events [from, to) at <paramref name="x"/> across the road, arriving as <paramref name="arriving"/>.</summary>
     private Passage Pass(in AutoplayCar car, int from, int to, float x, Passage arriving)
@@ -485,7 +498,8 @@ public sealed class AutoplayRoutePlan
             if (effect.Kind == AutoplayRouteEffectKind.Gate && mark.Overlaps(x, CAR_HALF_WIDTH, SLACK))
             {
                 gated = true;
-                gateSpeed = Math.Min(gateSpeed, car.Clamp(PlayerMovement.ApplyOperator(speed, effect.Value, effect.Operator)));
+                var ignored = Shield.IgnoresGate(effect.Operator, car.IsShieldedAt(_events[i].Contact), car.Protection);
+                gateSpeed = Math.Min(gateSpeed, ignored ? speed : car.Clamp(PlayerMovement.ApplyOperator(speed, effect.Value, effect.Operator)));
                 surelyInGate |= mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK);
             }
         }
@@ -508,8 +522,9 @@ public sealed class AutoplayRoutePlan
             var touches = mark.Overlaps(x, CAR_HALF_WIDTH, SLACK);
             switch (effect.Kind)
             {
-                case AutoplayRouteEffectKind.Speed when touches:
-                    var after = car.Clamp(PlayerMovement.ApplyOperator(speed, effect.Value, effect.Operator));
+                case AutoplayRouteEffectKind.Speed or AutoplayRouteEffectKind.Obstacle when touches:
+                    var value = effect.Kind == AutoplayRouteEffectKind.Obstacle ? PlayerMovement.ObstacleSpeedChange(effect.Value, car.EnduranceAt(e.Contact)) : effect.Value;
+                    var after = car.Clamp(PlayerMovement.ApplyOperator(speed, value, effect.Operator));
                     speed = after < speed || mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK) ? after : speed;
                     break;
                 case AutoplayRouteEffectKind.Wall when touches:

@@ -48,6 +48,26 @@ public sealed class AutoplayRoutePlanTests
         }, $"chose {chosen} for {expected}");
     }
 
+    // A red gate or a cone in the left lane with money behind it, and nothing in the way on the right.
+    [Theory]
+    [InlineData("gate", double.NegativeInfinity, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("gate", 80d, ShieldProtectionType.NotAffectedByRedGates, true)]
+    [InlineData("gate", 40d, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("gate", 80d, ShieldProtectionType.AffectedByRedGates, false)]
+    [InlineData("cone", double.NegativeInfinity, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("cone", 80d, ShieldProtectionType.AffectedByRedGates, true)]
+    public void The_driver_takes_what_the_shield_makes_harmless_while_it_lasts_for_the_money_behind_it(string kind, double shieldUntil, ShieldProtectionType protection, bool takesLeft)
+    {
+        var marks = new List<AutoplayRouteMark> { Money(56f, -2.5f, -1.5f), Money(60f, -2.5f, -1.5f), Money(64f, -2.5f, -1.5f) };
+        marks.AddRange(kind == "gate"
+            ? [Gate("-50", 50f, -GATE_OUTER, -GATE_INNER), Gate("+0", 50f, GATE_INNER, GATE_OUTER)]
+            : [Cone(50f, -2.25f, -1.75f)]);
+
+        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Car() with { ShieldUntil = shieldUntil, Protection = protection });
+
+        Assert.True(takesLeft == chosen < -0.5f, $"chose {chosen}");
+    }
+
     [Fact]
     public void The_driver_looks_past_rows_it_has_passed_or_whose_gates_are_shut()
     {
