@@ -11,8 +11,8 @@ using Redline.Engine.Physics;
 /// (within <see cref="HORIZON"/> metres, and once the finish line is that close, all the way to the podium), as
 /// far as the car can swerve between them, and keeps the line that leaves the most speed, with a little credit
 /// for money on the way: it avoids what slows it or ends the run, takes the better gate of each row, keeps more
-/// speed than a wall demands when it can and collects money when that costs next to nothing. Behind the finish
-/// line it counts the level-end slow-down (<see cref="AutoplayRouteFinish"/>): a line that reaches the podium
+/// speed than a wall demands when it can, takes only the ramps it is fast enough to clear and collects money when
+/// that costs next to nothing. Behind the finish line it counts the level-end slow-down (<see cref="AutoplayRouteFinish"/>): a line that reaches the podium
 /// with room to spare beats every other, and among those the one with the most money wins, so a finish chest is
 /// taken only when the speed left still carries the car through it, the walls and the slow-down to the podium.
 /// It sees no more than a player: a hidden gate counts as no change. It plans again as it passes things;
@@ -74,6 +74,7 @@ public sealed class AutoplayRoutePlan
     private readonly RouteEvent[] _events;
     private readonly AutoplayRouteEffect[] _effects;
     private readonly AutoplayRouteFinish? _finish;
+    private readonly bool _failRamps;
     private readonly Line[] _lines = new Line[LANES];
     private readonly float[] _arriving = new float[LANES];
     private readonly float[] _reach = new float[LANES];
@@ -92,10 +93,12 @@ public sealed class AutoplayRoutePlan
 
     /// <param name="marks">Where things stand, the finish road counting on from the end of the level's road.</param>
     /// <param name="finish">The slow-down behind the finish line; none in a level without a finish.</param>
-    public AutoplayRoutePlan(AutoplayRouteMark[] marks, AutoplayRouteFinish? finish = null)
+    /// <param name="failRamps">Counts a ramp the car cannot clear as the goal instead of the end, so the car heads for it.</param>
+    public AutoplayRoutePlan(AutoplayRouteMark[] marks, AutoplayRouteFinish? finish = null, bool failRamps = false)
     {
         _marks = marks;
         _finish = finish;
+        _failRamps = failRamps;
         var events = new List<RouteEvent>();
         for (var m = 0; m < marks.Length; m++)
         {
@@ -129,7 +132,7 @@ public sealed class AutoplayRoutePlan
     /// Every component of a known kind that stands on <paramref name="road"/> or on the finish road of
     /// <paramref name="finish"/>, measured by its collider, with the finish's slow-down from its line on.
     /// </summary>
-    public static AutoplayRoutePlan Collect(World world, SplinePath road, Finish? finish)
+    public static AutoplayRoutePlan Collect(World world, SplinePath road, Finish? finish, bool failRamps = false)
     {
         var finishRoad = (finish as FinishHorizontal)?.path;
         var marks = new List<AutoplayRouteMark>();
@@ -156,7 +159,7 @@ public sealed class AutoplayRoutePlan
             slowDown = AutoplayRouteFinish.Of(SettingsManager.Get().LevelEnd, at, world.Time.FixedDeltaTime);
         }
 
-        return new AutoplayRoutePlan([.. marks], slowDown);
+        return new AutoplayRoutePlan([.. marks], slowDown, failRamps);
     }
 
     /// <summary>Where across the road the car should head now; it holds its line when nothing lies ahead.</summary>
@@ -539,6 +542,12 @@ public sealed class AutoplayRoutePlan
                     break;
                 case AutoplayRouteEffectKind.RaiseToCap when touches:
                     speed = car.LimitSpeed || speed < car.SpeedCap ? car.Clamp(effect.Value * car.SpeedCap) : speed;
+                    break;
+                case AutoplayRouteEffectKind.Ramp when touches && !Ramp.Clears(speed, effect.Value):
+                    // Asked to fail, it aims for the middle of the ramp, so no other ramp takes the car first.
+                    var aimed = _failRamps && x - CAR_HALF_WIDTH >= mark.Left && x + CAR_HALF_WIDTH <= mark.Right;
+                    atGoal |= aimed;
+                    speed = aimed ? speed : 0f;
                     break;
                 case AutoplayRouteEffectKind.Goal when touches:
                     atGoal |= SlowedDown(car, speed, mark.Start, mark.Start + GOAL_MARGIN) > 0f;

@@ -10,11 +10,13 @@ public sealed class LevelFrameAllocationTests
     private const int MEASURED_FRAMES = 600;
 
     // Level 2 has gates only; level 5 has walls that break into piles of fragments, cones, barricades, money and a
-    // chest. The levels before the measured one grow every pool to what a run needs.
+    // chest; level 8 adds a pair of ramps the car jumps from, flies, lands and bounces. The levels before the
+    // measured one grow every pool to what a run needs.
     [Theory]
-    [InlineData(2, 0)]
-    [InlineData(5, 1)]
-    public void A_real_level_driven_by_the_autoplay_driver_allocates_nothing_per_frame(int level, int wallsToBreak)
+    [InlineData(2, 0, 0)]
+    [InlineData(5, 1, 0)]
+    [InlineData(8, 0, 1)]
+    public void A_real_level_driven_by_the_autoplay_driver_allocates_nothing_per_frame(int level, int wallsToBreak, int jumps)
     {
         var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = level, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
         using var f = new FlowFixture(autoplay: autoplay);
@@ -33,6 +35,10 @@ public sealed class LevelFrameAllocationTests
         var texts = UIManager.Instance!.CongratsTexts!;
         var (reveals, praises) = (0, 0);
         var (car, praise, praiseShown) = (dissolve.CurrentVehicle, texts.tempPerfectText, texts.tempPerfectText is { ActiveSelf: true });
+        var ramps = new List<Ramp>();
+        f.World.FindObjectsOfType(ramps, includeInactive: true);
+        var landed = 0;
+        var jumping = new bool[ramps.Count];
         var allocating = new List<string>();
         for (var i = 0; i < MEASURED_FRAMES && f.Game is { IsGameEnded: false }; i++)
         {
@@ -44,6 +50,12 @@ public sealed class LevelFrameAllocationTests
                 allocating.Add($"frame {i}: {bytes} B");
             }
 
+            for (var r = 0; r < ramps.Count; r++)
+            {
+                landed += jumping[r] && !ramps[r].IsJumping ? 1 : 0;
+                jumping[r] = ramps[r].IsJumping;
+            }
+
             reveals += dissolve.CurrentVehicle != car ? 1 : 0;
             var shown = texts.tempPerfectText is { ActiveSelf: true };
             praises += shown && (!praiseShown || texts.tempPerfectText != praise) ? 1 : 0;
@@ -53,6 +65,7 @@ public sealed class LevelFrameAllocationTests
         Assert.True(f.Game is { IsGameEnded: false }, "the run must still be driving when the measurement ends");
         Assert.True(reveals > 0 && praises > 0, $"the measured frames changed the car {reveals} times and praised {praises} times");
         Assert.True(standing - walls.Count(w => w.IsInteractable) >= wallsToBreak, $"the measured frames broke {standing - walls.Count(w => w.IsInteractable)} walls");
+        Assert.True(landed >= jumps, $"the measured frames saw {landed} jumps from take-off to the end of the bounce");
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 

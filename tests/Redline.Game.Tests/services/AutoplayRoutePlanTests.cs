@@ -152,6 +152,29 @@ public sealed class AutoplayRoutePlanTests
         Assert.True(collected >= 5, $"passed {collected} bundles of money inside their band");
     }
 
+    // A pair of ramps, one per lane, met at speed 300: the driver takes one it clears (exactly the requirement is enough),
+    // or, asked to show a failure, the one it cannot; a single ramp in the middle it cannot clear it drives around.
+    [Theory]
+    [InlineData(200, 400, false, "left")]
+    [InlineData(400, 300, false, "right")]
+    [InlineData(200, 400, true, "right")]
+    [InlineData(0, 400, false, "around")]
+    public void The_driver_takes_a_ramp_it_is_fast_enough_for_unless_asked_to_fail_one(int left, int right, bool failRamps, string expected)
+    {
+        AutoplayRouteMark[] marks = left == 0
+            ? [RampMark(right, 50f, -1.8f, 1.8f)]
+            : [RampMark(left, 50f, -GATE_OUTER, -GATE_INNER), RampMark(right, 50f, GATE_INNER, GATE_OUTER)];
+
+        var chosen = new AutoplayRoutePlan(marks, null, failRamps).ChooseLateral(Car(speed: 300f));
+
+        Assert.True(expected switch
+        {
+            "left" => Inside(chosen, -GATE_OUTER, -GATE_INNER) && !Touches(chosen, GATE_INNER, GATE_OUTER),
+            "right" => Inside(chosen, GATE_INNER, GATE_OUTER) && !Touches(chosen, -GATE_OUTER, -GATE_INNER),
+            _ => !Touches(chosen, -1.8f - AutoplayRoutePlan.SLACK, 1.8f + AutoplayRoutePlan.SLACK),
+        }, $"chose {chosen} for {expected}");
+    }
+
     public static TheoryData<string, float, float, bool> FinishRuns => new()
     {
         // Behind the line (at 0) the slow-down takes 1 a step while the car covers 0.6 m, so 500 over the 300 m
@@ -244,6 +267,13 @@ public sealed class AutoplayRoutePlanTests
         gate.boostValue = int.Parse(text[1..].TrimEnd('?'), CultureInfo.InvariantCulture);
         gate.isSurpriseGate = text.EndsWith('?');
         return AutoplayRouteMark.Of(gate, distance - 0.3f, distance + 0.3f, left, right);
+    }
+
+    private static AutoplayRouteMark RampMark(int requiredSpeed, float foot, float left, float right)
+    {
+        var ramp = Make<Ramp>();
+        ramp.requiredSpeed = requiredSpeed;
+        return AutoplayRouteMark.Of(ramp, foot, foot + RampTemplates.LENGTH - RampTemplates.TRIGGER_SHORTFALL, left, right);
     }
 
     private static AutoplayRouteMark Cone(float distance, float left, float right) =>
