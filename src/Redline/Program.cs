@@ -67,6 +67,7 @@ internal static class Program
         }
         finally
         {
+            EngineLog.FlushRepeats();
             EngineLog.SetSinks(previousSinks);
         }
     }
