@@ -34,7 +34,8 @@ public static class GameBoot
     /// value (a file or an http(s) URL, or null); <paramref name="autoplay"/> is null unless --autoplay was given.
     /// <paramref name="contentDirectory"/> is the game's content folder, beside the program when null.
     /// </summary>
-    public static void Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
+    /// <returns>The autoplay driver, or null without <paramref name="autoplay"/>.</returns>
+    public static AutoplayDriver? Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
     {
         Directory.CreateDirectory(dataDirectory);
         PublisherServices.Store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
@@ -50,6 +51,7 @@ public static class GameBoot
         var levels = Path.Combine(content, "levels");
         RegisterScenes(world.Scenes.Catalogue, levels);
 
+        AutoplayDriver? driver = null;
         if (autoplay is not null)
         {
             if (autoplay.FirstLevel is { } first && LevelManager.CurrentLevel != first)
@@ -57,10 +59,11 @@ public static class GameBoot
                 LevelManager.Instance.SetLevelData(first);
             }
 
-            AutoplayDriver.Start(world, autoplay);
+            driver = AutoplayDriver.Start(world, autoplay);
         }
 
         world.Scenes.LoadAsync(BootSceneBuilder.SCENE_NAME);
+        return driver;
     }
 
     /// <summary>Every scene of the game, the boot scene at build position 0; returns the level numbers found.</summary>

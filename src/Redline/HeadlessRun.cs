@@ -18,8 +18,7 @@ public static class HeadlessRun
 {
     public const long DefaultFrames = 600;
 
-    /// <summary>Runs and returns the number of errors the world reported.</summary>
-    public static int Run(LaunchOptions options, string dataDirectory)
+    public static RunOutcome Run(LaunchOptions options, string dataDirectory)
     {
         const float delta = HeadlessHost.DefaultFrameDelta;
         var size = options.Size ?? new WindowSize(540, 960);
@@ -36,9 +35,10 @@ public static class HeadlessRun
         AudioMixer.For(world).Output = audio;
 
         var startLevel = 0;
+        AutoplayDriver? driver = null;
         if (options.Game)
         {
-            GameLaunch.Start(world, options, dataDirectory);
+            driver = GameLaunch.Start(world, options, dataDirectory);
             startLevel = GameLaunch.CurrentLevel;
         }
         else
@@ -55,6 +55,10 @@ public static class HeadlessRun
             clock.Advance(delta);
             world.Step(delta);
             run++;
+            if (run == options.TestHoldAtFrame)
+            {
+                HoldForKill(run);
+            }
         }
 
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
@@ -68,7 +72,20 @@ public static class HeadlessRun
                 : BenchReport.Simulation("showcase", run, run * (double)delta, wall));
         }
 
-        return world.ErrorCount;
+        return RunOutcome.Of(world, driver);
+    }
+
+    /// <summary>
+    /// Stops between two frames, says so and waits until standard input closes, so a test can kill the process at an
+    /// exact point of the game; a parent that goes away closes the input and the run goes on.
+    /// </summary>
+    private static void HoldForKill(long frame)
+    {
+        Console.Out.WriteLine($"holding at frame {frame}");
+        Console.Out.Flush();
+        while (Console.In.ReadLine() is not null)
+        {
+        }
     }
 
     private static long FrameCount(LaunchOptions options, float delta)

@@ -57,4 +57,7 @@ public sealed record LaunchOptions
 
     /// <summary>Window tests only: the window is shrunk, minimised, restored and made full screen during the run.</summary>
     public bool TestWindowChurn { get; init; }
+
+    /// <summary>Kill tests only: headless, after this many frames the program says so on standard output and waits to be killed.</summary>
+    public long? TestHoldAtFrame { get; init; }
 }

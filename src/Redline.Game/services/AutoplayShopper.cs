@@ -4,33 +4,40 @@
 /// a rewarded advertisement and the network would pay for it, it watches one, at most once per upgrade and
 /// scene. It taps the upgrade buttons, so every purchase goes through the game's own path: the price, the
 /// wallet, the analytics events and the buttons' states. One tap per call, so each decision sees what the
-/// last tap left.
+/// last tap left. Like a player it buys a handful of levels before setting off, not all the money can: a long-lived
+/// save earns enough for thousands a level, which would keep it on the start panel for minutes.
 /// </summary>
 public sealed class AutoplayShopper
 {
+    /// <summary>The most levels bought with money on one visit to the start panel.</summary>
+    public const int MAX_PURCHASES_PER_LEVEL = 10;
+
     private static readonly IncrementalType[] Upgrades = [IncrementalType.Speed, IncrementalType.Income];
 
     private readonly bool[] _watched = new bool[Upgrades.Length];
     private IncrementalSystem? _system;
     private int _turn;
+    private int _purchases;
 
     /// <summary>A new level scene: its upgrades, speed's turn first, no advertisement watched yet.</summary>
     public void EnterLevel(IncrementalSystem? system)
     {
         _system = system;
         _turn = 0;
+        _purchases = 0;
         Array.Clear(_watched);
     }
 
     /// <summary>Taps the next upgrade worth buying; false when there is nothing left to buy in this scene.</summary>
     public bool BuyNext()
     {
-        for (var i = 0; i < Upgrades.Length; i++)
+        for (var i = 0; i < Upgrades.Length && _purchases < MAX_PURCHASES_PER_LEVEL; i++)
         {
             var k = (_turn + i) % Upgrades.Length;
             if (Offered(Upgrades[k], IncrementalButtonState.Active) is { } button)
             {
                 _turn = (k + 1) % Upgrades.Length;
+                _purchases++;
                 button.Click();
                 return true;
             }
