@@ -9,8 +9,8 @@ public sealed class IncrementalSettings
 {
     public IncrementalSettings(RemoteConfig config)
     {
-        EnableEndlessRewardedAds = config.GetBool("enable_endless_rw_incremental", false);
-        EnableSimultaneousRewardedAds = config.GetBool("enable_simultaneous_rw_incremental", false);
+        EnableEndlessRewardedAds = RemoteSettings.EnableEndlessRewardedAds.Read(config);
+        EnableSimultaneousRewardedAds = RemoteSettings.EnableSimultaneousRewardedAds.Read(config);
         Speed = Read(config, "incremental_data_speed", GetDefaultSpeedData(), "Speed", IncrementalType.Speed);
         Income = Read(config, "incremental_data_income", GetDefaultIncomeData(), "Income", IncrementalType.Income);
     }
