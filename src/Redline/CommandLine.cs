@@ -211,6 +211,16 @@ public static class CommandLine
                     NoValue();
                     options = options with { TestWindowChurn = true };
                     break;
+                case "--test-heap-at":
+                    {
+                        var text = Value("levels N,M,…");
+                        var levels = text.Split(',');
+                        options = Array.TrueForAll(levels, l => int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                            ? options with { TestHeapAtLevels = Array.ConvertAll(levels, l => int.Parse(l, CultureInfo.InvariantCulture)) }
+                            : throw new CommandLineException($"--test-heap-at: '{text}' is not a list of levels N,M,…");
+                        break;
+                    }
+
                 case "--test-hold-at-frame":
                     options = options with { TestHoldAtFrame = PositiveLong(arg, Value("a frame number")) };
                     break;

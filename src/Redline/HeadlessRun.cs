@@ -50,6 +50,7 @@ public static class HeadlessRun
 #pragma warning disable RS0030 // the headless speed figure is wall time by definition
         var start = Stopwatch.GetTimestamp();
         var run = 0L;
+        var heapReports = 0;
         while (run < frames && !world.QuitRequested)
         {
             clock.Advance(delta);
@@ -58,6 +59,11 @@ public static class HeadlessRun
             if (run == options.TestHoldAtFrame)
             {
                 HoldForKill(run);
+            }
+
+            if (heapReports < options.TestHeapAtLevels.Count && GameLaunch.CurrentLevel >= options.TestHeapAtLevels[heapReports])
+            {
+                ReportHeap(options.TestHeapAtLevels[heapReports++]);
             }
         }
 
@@ -86,6 +92,16 @@ public static class HeadlessRun
         while (Console.In.ReadLine() is not null)
         {
         }
+    }
+
+    /// <summary>The managed heap after a full, compacting collection, as one JSON line: what a long run keeps.</summary>
+    private static void ReportHeap(int level)
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Console.Out.WriteLine($"{{\"heap_at_level\":{level},\"bytes\":{GC.GetTotalMemory(forceFullCollection: true)}}}");
+        Console.Out.Flush();
     }
 
     private static long FrameCount(LaunchOptions options, float delta)
