@@ -1,5 +1,6 @@
 using Redline.Engine.Config;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
 using Redline.Engine.Localisation;
 using Redline.Engine.Scenes;
@@ -49,7 +50,25 @@ public static class GameBoot
         var content = contentDirectory ?? DefaultContentDirectory;
         GameRuntime.Localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
         var levels = Path.Combine(content, "levels");
-        RegisterScenes(world.Scenes.Catalogue, levels);
+        var numbers = RegisterScenes(world.Scenes.Catalogue, levels);
+        var problems = LevelFileCheck.Check(levels, numbers, out var leftOut);
+        if (leftOut is not null)
+        {
+            EngineLog.Warning(leftOut);
+        }
+
+        if (problems.Count > 0)
+        {
+            // A level that cannot be played would stop the player when they reach it: refuse to start, naming them all.
+            foreach (var problem in problems)
+            {
+                EngineLog.Error(problem);
+            }
+
+            EngineLog.Error($"Levels: {problems.Count} problem(s) with the level files; the game does not start");
+            world.Quit();
+            return null;
+        }
 
         AutoplayDriver? driver = null;
         if (autoplay is not null)

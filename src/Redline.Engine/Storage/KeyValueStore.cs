@@ -249,6 +249,12 @@ public sealed class KeyValueStore
             return;
         }
 
+        if (Directory.Exists(fullPath))
+        {
+            // Nothing can be read from it and no write will replace it; say so now rather than at the first write.
+            EngineLog.Warning($"Store: {fullPath} is a folder, not a file; progress starts from defaults and cannot be saved");
+        }
+
         if (!File.Exists(fullPath))
         {
             _path = fullPath;

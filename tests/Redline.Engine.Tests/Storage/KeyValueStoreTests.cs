@@ -18,6 +18,19 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void A_store_path_that_is_a_folder_is_warned_about_as_the_store_opens()
+    {
+        Directory.CreateDirectory(_path);
+        using var log = new LogCapture();
+
+        var store = KeyValueStore.Open(_path);
+
+        Assert.Single(log.LinesWith("[warn]", _path, "is a folder, not a file"));
+        Assert.Equal(0, store.GetInt("Currency"));
+        Assert.True(Directory.Exists(_path));
+    }
+
+    [Fact]
     public void A_batch_reaches_the_disk_whole_when_its_last_level_ends_and_not_at_all_when_abandoned()
     {
         var store = KeyValueStore.Open(_path);
