@@ -55,25 +55,10 @@ public sealed class LevelEndKillTests
     private static async Task<string> KillAtAsync(long frame)
     {
         var dataDir = RedlineProcess.NewTempFolder();
-        var info = new ProcessStartInfo(RedlineProcess.DotnetHost)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(RedlineProcess.ProgramPath);
-        foreach (var arg in Play)
-        {
-            info.ArgumentList.Add(arg);
-        }
+        var info = RedlineProcess.StartInfo(RedlineProcess.DotnetHost, null, [RedlineProcess.ProgramPath, .. Play, "--test-hold-at-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]);
 
-        info.ArgumentList.Add("--test-hold-at-frame");
-        info.ArgumentList.Add(frame.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        info.Environment.Remove("DISPLAY");
-
+        // Held open until the kill: the game waits on it at the frame.
+        info.RedirectStandardInput = true;
         using var child = new Process { StartInfo = info };
         var holding = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var errors = new System.Text.StringBuilder();
