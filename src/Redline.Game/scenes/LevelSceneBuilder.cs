@@ -78,6 +78,9 @@ public static class LevelSceneBuilder
         return [.. levels.Keys];
     }
 
+    /// <summary>The file level <paramref name="level"/> was registered from, or null when it has none.</summary>
+    public static string? FileOf(int level) => Files.TryGetValue(LevelManager.LevelScene(level), out var path) ? path : null;
+
     /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
     public static LevelContents Build(Scene scene, string levelPath) =>
         Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));

@@ -47,6 +47,7 @@ public sealed class AutoplayDriver : Component
     private BoostButton? _boostToTap;
     private SimulatedAdOverlay? _ads;
     private int _levelOfRuns;
+    private int _wonLevel;
     private double _runStartSim;
     private double _runStartWall;
     private double _lastProgress;
@@ -62,6 +63,17 @@ public sealed class AutoplayDriver : Component
     public int RunsOfLevel { get; private set; }
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>Why the driver stopped before its levels were played through (a stall, a level lost too often); null otherwise.</summary>
+    public string? StopReason { get; private set; }
+
+    /// <summary>
+    /// Why the asked levels are not played through, for the program's exit: the driver's own <see cref="StopReason"/>,
+    /// or, when it is still driving (the run was cut short by a frame or time limit), the level it got to; null when done.
+    /// </summary>
+    public string? UnfinishedReason => StopReason ?? (IsFinished || _options.LastLevel is not { } last
+        ? null
+        : $"autoplay: the run ended at level {LevelManager.CurrentLevel}, before passing level {last}");
 
     /// <summary>Puts a driver in the world's persistent scene.</summary>
     public static AutoplayDriver Start(World world, AutoplayOptions options)
@@ -98,7 +110,8 @@ public sealed class AutoplayDriver : Component
 
         if (World.Time.UnscaledTime - _lastProgress > STALL_SECONDS)
         {
-            EngineLog.Error($"autoplay: nothing moved on for {STALL_SECONDS:0} s; stopping");
+            StopReason = $"autoplay: nothing moved on for {STALL_SECONDS:0} s at level {LevelManager.CurrentLevel}; stopping";
+            EngineLog.Error(StopReason);
             Finish();
             return;
         }
@@ -142,7 +155,9 @@ public sealed class AutoplayDriver : Component
         WritePendingReport();
         Progress();
         var level = LevelManager.CurrentLevel;
-        if (_options.LastLevel is { } last && level > last)
+
+        // A win at the largest level number there is leaves it where it was: nothing lies beyond.
+        if (_options.LastLevel is { } last && (level > last || (level == int.MaxValue && _wonLevel == level)))
         {
             Finish();
             return false;
@@ -235,6 +250,12 @@ public sealed class AutoplayDriver : Component
 
         if (lost && RunsOfLevel >= _options.MaxRuns)
         {
+            if (_options.LastLevel is { } last)
+            {
+                StopReason = $"autoplay: level {LevelManager.CurrentLevel} lost {RunsOfLevel} times (--max-runs {_options.MaxRuns}); stopped before passing level {last}";
+                EngineLog.Warning(StopReason);
+            }
+
             Finish();
             return;
         }
@@ -563,6 +584,7 @@ public sealed class AutoplayDriver : Component
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;
+        _wonLevel = won ? report.Level : 0;
         _pendingReport = report;
         Progress();
     }

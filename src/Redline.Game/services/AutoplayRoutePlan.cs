@@ -65,9 +65,6 @@ public sealed class AutoplayRoutePlan
     /// <summary>How far past the podium's line a line must still be moving to count as surely reaching it.</summary>
     public const float GOAL_MARGIN = 15f;
 
-    /// <summary>What reaching the podium is worth: more than any money on the way.</summary>
-    public const float GOAL_WORTH = 100_000f;
-
     private const int LANES = (int)(2 * LANE_HALF_WIDTH / LANE_STEP) + 1;
 
     private readonly AutoplayRouteMark[] _marks;
@@ -324,7 +321,7 @@ public sealed class AutoplayRoutePlan
         var best = -1;
         for (var j = 0; j < LANES; j++)
         {
-            if (_lines[j].Alive && (best < 0 || _lines[j].Value > _lines[best].Value))
+            if (_lines[j].Alive && (best < 0 || IsBetter(_lines[j], _lines[best])))
             {
                 best = j;
             }
@@ -396,7 +393,7 @@ public sealed class AutoplayRoutePlan
 
                     ref readonly var before = ref _lines[k];
                     var line = Through(before with { Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next }, _leaving[arrival]);
-                    if (line.Alive && (!best.Alive || line.Value > best.Value))
+                    if (line.Alive && (!best.Alive || IsBetter(line, best)))
                     {
                         best = line;
                     }
@@ -573,11 +570,15 @@ public sealed class AutoplayRoutePlan
             return default;
         }
 
-        // At the podium the speed left is worth nothing more; only the money on the way still counts.
+        // At the podium the speed left is worth nothing more; only the money on the way still counts. In double: a
+        // late save's speed numbers run to hundreds of thousands, where a float no longer resolves a metre of swerving.
         var held = line.Held + speed;
-        var value = leaving.AtGoal ? GOAL_WORTH : speed + (HELD_WORTH * held);
+        var value = leaving.AtGoal ? 0d : speed + (HELD_WORTH * held);
         return line with { Speed = speed, Money = leaving.Money, Held = held, AtGoal = leaving.AtGoal, Value = value + (REWARD_WORTH * leaving.Money) - (MOVE_COST * line.Moved) };
     }
+
+    /// <summary>A line that surely reaches the podium beats every line that does not, whatever speed that one keeps.</summary>
+    private static bool IsBetter(in Line line, in Line than) => line.AtGoal != than.AtGoal ? line.AtGoal : line.Value > than.Value;
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
     private static float Reach(in AutoplayCar car, float speed, float gap) => SWERVE_RATE * gap / Math.Max(car.MetresPerSecondAt(speed), 1f);
@@ -592,7 +593,7 @@ public sealed class AutoplayRoutePlan
     /// The best way found to one place across the road: what is left of the speed, the money met, the speed held
     /// group by group, the swerving, its lanes at the first two groups, and whether it surely reaches the podium.
     /// </summary>
-    private readonly record struct Line(bool Alive, float Speed, float Money, float Held, float Moved, int First, int Next, bool AtGoal, float Value);
+    private readonly record struct Line(bool Alive, float Speed, float Money, double Held, float Moved, int First, int Next, bool AtGoal, double Value);
 
     /// <summary>What a line carries into or out of a group: its speed, the money met and whether it surely reaches the podium.</summary>
     private readonly record struct Passage(float Speed, float Money, bool AtGoal);

@@ -5,10 +5,15 @@
 /// scene. Last it takes the boost offers: one for money when that is what it shows, one for an advertisement
 /// that would pay, each offer at most once a scene. It taps the buttons, so every purchase goes through the
 /// game's own path: the price, the wallet, the analytics events and the buttons' states. One tap per call, so
-/// each decision sees what the last tap left.
+/// each decision sees what the last tap left. Like a player it buys a handful of levels before setting off, not
+/// all the money can: a long-lived save earns enough for thousands a level, which would keep it on the start
+/// panel for minutes.
 /// </summary>
 public sealed class AutoplayShopper
 {
+    /// <summary>The most levels bought with money on one visit to the start panel.</summary>
+    public const int MAX_PURCHASES_PER_LEVEL = 10;
+
     private static readonly IncrementalType[] Upgrades = [IncrementalType.Speed, IncrementalType.Income];
 
     private readonly bool[] _watched = new bool[Upgrades.Length];
@@ -16,6 +21,7 @@ public sealed class AutoplayShopper
     private IncrementalSystem? _system;
     private MainMenuBoosts? _offers;
     private int _turn;
+    private int _purchases;
 
     /// <summary>A new level scene: its upgrades and boost offers, speed's turn first, nothing watched or taken yet.</summary>
     public void EnterLevel(IncrementalSystem? system, MainMenuBoosts? offers = null)
@@ -23,6 +29,7 @@ public sealed class AutoplayShopper
         _system = system;
         _offers = offers;
         _turn = 0;
+        _purchases = 0;
         Array.Clear(_watched);
         _offersTaken.Clear();
     }
@@ -30,12 +37,13 @@ public sealed class AutoplayShopper
     /// <summary>Taps the next upgrade worth buying; false when there is nothing left to buy in this scene.</summary>
     public bool BuyNext()
     {
-        for (var i = 0; i < Upgrades.Length; i++)
+        for (var i = 0; i < Upgrades.Length && _purchases < MAX_PURCHASES_PER_LEVEL; i++)
         {
             var k = (_turn + i) % Upgrades.Length;
             if (Offered(Upgrades[k], IncrementalButtonState.Active) is { } button)
             {
                 _turn = (k + 1) % Upgrades.Length;
+                _purchases++;
                 button.Click();
                 return true;
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Services;
@@ -224,6 +225,48 @@ public sealed class AutoplayRoutePlanTests
         Assert.Equal(0f, exponential.SpeedAfter(car, 300f, 0f, 150f));
     }
 
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(430_000f)]
+    [InlineData(5_000_000f)]
+    public void Among_lines_that_keep_the_same_speed_the_calmest_wins_however_fast_the_car(float speed)
+    {
+        // Twelve rows of equal gates: every line keeps the same speed, so only the swerving tells them apart. Once the
+        // score of a line outgrew what a float resolves, rounding chose, and the car drifted to the road's edge.
+        var marks = new List<AutoplayRouteMark>();
+        for (var row = 0; row < 12; row++)
+        {
+            marks.Add(Gate("+0", 30f + (8f * row), -GATE_OUTER, -GATE_INNER));
+            marks.Add(Gate("+0", 30f + (8f * row), GATE_INNER, GATE_OUTER));
+        }
+
+        var car = Car(distance: 20d, lateral: 2f, speed: speed) with { SpeedCap = speed };
+
+        Assert.Equal(2f, new AutoplayRoutePlan([.. marks]).ChooseLateral(car));
+    }
+
+    [Theory]
+    [InlineData(700f)]
+    [InlineData(430_000f)]
+    public void Reaching_the_podium_beats_any_speed_kept_without_it(float speed)
+    {
+        // A wall across the left half stops the car short of nothing but costs speed; the podium stands only on the
+        // left, so the line through the wall is the one that wins the level, however large the speed numbers are.
+        var wall = Make<Wall>();
+        wall.requiredSpeed = 100;
+        var marks = new List<AutoplayRouteMark>
+        {
+            AutoplayRouteMark.Of(wall, 39.8f, 40.2f, -4f, -0.5f),
+            AutoplayRouteMark.Of(Make<Podium>(), 99.5f, 100.5f, -4f, 0f),
+        };
+        var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 0f, 0f, 0.02f));
+        var car = Car(distance: 0d, speed: speed) with { SpeedCap = speed, SpeedCurve = FloatCurve.Constant(1f) };
+
+        var chosen = plan.ChooseLateral(car);
+
+        Assert.True(Inside(chosen, -4f, 0f), $"chose {chosen}");
+    }
+
     [Fact]
     public void The_driver_holds_its_line_when_nothing_it_knows_lies_ahead() =>
         Assert.Equal(-2.3f, new AutoplayRoutePlan([Cone(10f, -0.25f, 0.25f)]).ChooseLateral(Car(distance: 30d, lateral: -2.3f)));
@@ -244,14 +287,14 @@ public sealed class AutoplayRoutePlanTests
         var car = Car(distance: 0d);
         plan.ChooseLateral(car);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var lateral = 0f;
         for (var d = 1; d < 400; d++)
         {
             lateral = plan.ChooseLateral(car with { Distance = d, Lateral = lateral });
         }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, meter.Bytes);
     }
 
     private static AutoplayCar Car(double distance = 20d, float lateral = 0f, float speed = 100f)
