@@ -292,10 +292,11 @@ public sealed class AutoplayRoutePlan
                 _replanAt = Math.Min(_replanAt, e.Release);
                 firstContact = e.Contact;
 
-                // Beside what ends the run the car holds its line until its tail is past: turning early swings its nose into it.
+                // Beside what ends the run (a crash block, a ramp too steep for the car's speed) the car holds its
+                // line until its tail is past: turning early swings its nose into it.
                 for (var g = i; g < groupEnd; g++)
                 {
-                    if (_effects[g].Kind == AutoplayRouteEffectKind.Crash)
+                    if (EndsRun(_effects[g], car.Speed))
                     {
                         firstContact = Math.Max(firstContact, _events[g].Release);
                     }
@@ -376,11 +377,15 @@ public sealed class AutoplayRoutePlan
             else
             {
                 // A class of arrivals passes the group at this lane once, when the first of its lines can get here.
+                // Of lines worth the same, the one already nearest this lane wins: it swerves early rather than at
+                // the last group, so a car that lags a little behind the plan still makes it.
                 Array.Clear(_passed, 0, _arrivalCount);
+                var bestSwerve = float.PositiveInfinity;
                 for (var k = 0; k < LANES; k++)
                 {
                     var arrival = _arrivalOf[k];
-                    if (arrival < 0 || MathF.Abs(x - LaneX(k)) > _reach[k] + 1e-3f)
+                    var swerve = MathF.Abs(x - LaneX(k));
+                    if (arrival < 0 || swerve > _reach[k] + 1e-3f)
                     {
                         continue;
                     }
@@ -392,10 +397,11 @@ public sealed class AutoplayRoutePlan
                     }
 
                     ref readonly var before = ref _lines[k];
-                    var line = Through(before with { Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next }, _leaving[arrival]);
-                    if (line.Alive && (!best.Alive || IsBetter(line, best)))
+                    var line = Through(before with { Moved = before.Moved + swerve, Next = group == 1 ? j : before.Next }, _leaving[arrival]);
+                    if (line.Alive && (!best.Alive || IsBetter(line, best) || (!IsBetter(best, line) && swerve < bestSwerve)))
                     {
                         best = line;
+                        bestSwerve = swerve;
                     }
                 }
             }
@@ -579,6 +585,10 @@ public sealed class AutoplayRoutePlan
 
     /// <summary>A line that surely reaches the podium beats every line that does not, whatever speed that one keeps.</summary>
     private static bool IsBetter(in Line line, in Line than) => line.AtGoal != than.AtGoal ? line.AtGoal : line.Value > than.Value;
+
+    /// <summary>Whether touching what has <paramref name="effect"/> at <paramref name="speed"/> ends the run whatever the speed left.</summary>
+    private static bool EndsRun(in AutoplayRouteEffect effect, float speed) =>
+        effect.Kind == AutoplayRouteEffectKind.Crash || (effect.Kind == AutoplayRouteEffectKind.Ramp && !Ramp.Clears(speed, effect.Value));
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
     private static float Reach(in AutoplayCar car, float speed, float gap) => SWERVE_RATE * gap / Math.Max(car.MetresPerSecondAt(speed), 1f);
