@@ -82,11 +82,19 @@ public sealed class LevelFrameAllocationTests
             f.Step();
         }
 
-        // Started through the buttons, as a pickup starts them: the fills drain and the warning pulses come in the frames measured.
+        // Started through the buttons, as a pickup starts them, and measured too: a pickup comes in the middle of a
+        // run. The fills drain and the warning pulses come in the frames measured after.
         var buttons = UIManager.Instance!.boostUI!;
+        var allocating = new List<string>();
+        var starting = AllocationMeter.Start();
         foreach (var type in (ReadOnlySpan<BoostType>)[BoostType.Magnet, BoostType.Nitro, BoostType.Shield])
         {
             buttons.UseBoost(type, 4.5f, false);
+        }
+
+        if (starting.Bytes is var started and not 0)
+        {
+            allocating.Add($"starting the boosts: {started} B");
         }
 
         f.Step();
@@ -94,7 +102,6 @@ public sealed class LevelFrameAllocationTests
         var money = new List<MoveToTarget>();
         f.World.FindObjectsOfType(money, includeInactive: true);
         var pulledBefore = money.Count(m => m.isActive);
-        var allocating = new List<string>();
         for (var i = 0; i < 240 && f.Game is { IsGameEnded: false }; i++)
         {
             var meter = AllocationMeter.Start();
