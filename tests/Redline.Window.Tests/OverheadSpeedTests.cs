@@ -10,6 +10,7 @@ public sealed class OverheadSpeedTests(DisplayFixture display)
     [DisplayTheory]
     [InlineData(540, 960, "1", true)]
     [InlineData(1280, 720, "1", true)]
+    [InlineData(540, 960, "2", false)]
     public void A_driven_level_shows_the_speed_number_over_the_car(int width, int height, string speedometerType, bool shown)
     {
         var folder = RedlineProcess.NewTempFolder();
