@@ -12,7 +12,6 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
     public const float COUNT_DURATION = 0.2f;
     public const float NOISE_AMOUNT = 0.02f;
     public const float NOISE_DURATION = 0.1f;
-    public const string UNIT_SUFFIX = "<style=\"small\">mph</style>";
 
     /// <summary>The speed model it shows; set by the level's builder.</summary>
     public PlayerMovement? playerMovement;
@@ -116,7 +115,7 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
     }
 
     public void UpdateText(float speed) =>
-        _text?.SetNumber(SpeedTexts.Shown(speed, SettingsManager.Get().SpeedType), default, default, UNIT_SUFFIX);
+        _text?.SetNumber(SpeedTexts.Shown(speed, SettingsManager.Get().SpeedType), default, default, SpeedTexts.Unit());
 
     public void StartFillingNoise()
     {

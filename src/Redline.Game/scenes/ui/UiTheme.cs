@@ -102,6 +102,10 @@ public static class UiTheme
         return button;
     }
 
+    /// <summary>The caption label of a button made by <see cref="PillButton"/> or <see cref="IconButton"/>.</summary>
+    public static Label Caption(BaseButton button) =>
+        button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.Name == "Caption");
+
     /// <summary>A square rounded button holding a large icon and a small caption under it.</summary>
     public static BaseButton IconButton(string name, Transform parent, float size, Color face, Color shadow, IconKind icon, string caption)
     {

@@ -46,6 +46,10 @@ public static class CongratsTextsTemplate
         var label = UiTheme.Text(key, parent, localisation?.Translate(key) ?? key, FONT_SIZE, colour);
         label.RectTransform.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 200f));
         label.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
+        if (localisation is not null)
+        {
+            LocalisedLabel.On(label, key).Localisation = localisation;
+        }
         return label.SceneObject;
     }
 }

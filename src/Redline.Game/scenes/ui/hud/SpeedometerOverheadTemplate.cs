@@ -36,7 +36,8 @@ public static class SpeedometerOverheadTemplate
         var number = UiTheme.Text("Speed", chip.Transform, "0", 76f);
         number.RectTransform.Stretch(16f, 4f, 16f, 4f);
         var display = number.SceneObject.AddComponent<TokenLabel>();
-        display.suffix = SpeedometerBar.UNIT_SUFFIX;
+        display.suffix = SpeedTexts.UNIT_SUFFIX;
+        display.suffixKey = SpeedTexts.UNIT_KEY;
         display.Token = token;
 
         var speedometer = canvas.SceneObject.AddComponent<SpeedometerOverhead>();
