@@ -64,7 +64,7 @@ public sealed class Wall : Component
         }
 
         _interactable = false;
-        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, HIT_VOLUME, false, false);
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, HIT_VOLUME, true, false);
         var effects = playerController.playerVFXController;
         if (movement.visualMovementSpeed >= requiredSpeed)
         {
