@@ -45,6 +45,24 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void A_run_without_pickups_offers_no_advertisement_to_multiply_nothing()
+    {
+        using var scene = new WinScene();
+        scene.Wallet.collectedCurrency = 0;
+        scene.ShowPanel();
+        scene.RunSeconds(BUTTONS_READY);
+
+        Assert.Equal("0", scene.ContinueText);
+        Assert.True(scene.ContinueButton.Interactable);
+        Assert.False(scene.MultiplierButton.Interactable);
+        Assert.Equal(System.Numerics.Vector3.Zero, scene.MultiplierButton.Transform.LocalScale);
+
+        scene.ContinueButton.Click();
+        scene.RunSeconds(LEAVE);
+        Assert.Equal(2, LevelManager.CurrentLevel);
+    }
+
+    [Fact]
     public void The_score_header_slides_back_to_its_place_above_the_leaderboard()
     {
         using var scene = new WinScene();
