@@ -48,6 +48,9 @@ public sealed class SimulatedAdOverlay : Component
     public static SimulatedAdOverlay Create(World world)
     {
         var canvas = Ui.CreateCanvas(OBJECT_NAME, SORT_ORDER);
+
+        // The network's cards and banner cover the whole window, however wide.
+        canvas.Letterbox = false;
         var overlay = canvas.SceneObject.AddComponent<SimulatedAdOverlay>();
         overlay.Build(canvas.Transform);
         world.Scenes.ActiveScene.Add(canvas.SceneObject);
