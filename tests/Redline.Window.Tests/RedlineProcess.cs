@@ -21,7 +21,8 @@ public static class RedlineProcess
         return folder;
     }
 
-    public static RunResult Run(string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = DefaultTimeoutMs)
+    /// <param name="whileRunning">Called with the started program before waiting for it, to act on its window.</param>
+    public static RunResult Run(string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = DefaultTimeoutMs, Action<Process>? whileRunning = null)
     {
         var dataDir = NewTempFolder();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -63,6 +64,7 @@ public static class RedlineProcess
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(timeoutMs))
         {
             process.Kill(entireProcessTree: true);
