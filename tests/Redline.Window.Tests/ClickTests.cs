@@ -16,9 +16,9 @@ public sealed class ClickTests(DisplayFixture display)
     public void The_first_click_on_play_starts_the_run(string click)
     {
         var screen = display.Require();
-        var run = RedlineProcess.Run(screen, ["--seconds", "9", "--size", $"{Width}x{Height}"], whileRunning: game =>
+        var run = RedlineProcess.Run(screen, ["--seconds", "9", "--size", $"{Width}x{Height}"], started: pid =>
         {
-            var window = XDoTool(screen, $"search --sync --onlyvisible --pid {game.Id}").Split('\n')[0].Trim();
+            var window = XDoTool(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
 
             // The play button's centre, once the start panel has faded in.
             var geometry = XDoTool(screen, $"sleep 3.5 getwindowgeometry --shell {window}");
