@@ -188,7 +188,7 @@ public sealed class VehiclePackProgressPanel : Component, IVehiclePackProgressVi
             (_percentPrefix, _percentSuffix) = at < 0 ? ("", pattern) : (pattern[..at], pattern[(at + PERCENT_PLACEHOLDER.Length)..]);
         }
 
-        _textPercentage?.SetNumber((int)(value * 100f), _percentPrefix, _percentSuffix);
+        _textPercentage?.SetNumber((int)(value * 100f), default, _percentPrefix, _percentSuffix);
     }
 
     public void SetDefaultValues()
