@@ -165,7 +165,7 @@ public sealed class WinPanelTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 5 }, "%20")]
+    [InlineData(new[] { 0, 5 }, "20%")]
     [InlineData(new[] { 0 }, null)]
     public void With_the_leaderboard_off_the_inline_pack_progress_runs_and_the_panel_goes_on_even_past_the_last_pack(int[] packLevels, string? shown)
     {
