@@ -15,11 +15,12 @@ public static class GameLaunch
         }
         : null;
 
-    public static void Start(World world, LaunchOptions options, string dataDirectory)
+    /// <returns>The autoplay driver, or null without --autoplay.</returns>
+    public static AutoplayDriver? Start(World world, LaunchOptions options, string dataDirectory)
     {
         // Nobody is there to close an advertisement card, so cards must finish by themselves.
         PBAdvertisementManager.Unattended = options.Headless || options.Autoplay;
-        GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
+        return GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
     }
 
     /// <summary>The level the player is on, for the figures --bench prints.</summary>

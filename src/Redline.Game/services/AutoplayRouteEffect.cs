@@ -16,6 +16,8 @@ public readonly record struct AutoplayRouteEffect(AutoplayRouteEffectKind Kind, 
 
     public static AutoplayRouteEffect Speed(BoostOperator boostOperator, float value, float pays = 0f) => new(AutoplayRouteEffectKind.Speed, boostOperator, value, pays);
 
+    public static AutoplayRouteEffect Obstacle(BoostOperator boostOperator, float value) => new(AutoplayRouteEffectKind.Obstacle, boostOperator, value);
+
     public static AutoplayRouteEffect Wall(float requiredSpeed) => new(AutoplayRouteEffectKind.Wall, BoostOperator.Minus, requiredSpeed);
 
     public static AutoplayRouteEffect Drain(float perStep) => new(AutoplayRouteEffectKind.Drain, BoostOperator.Minus, perStep);

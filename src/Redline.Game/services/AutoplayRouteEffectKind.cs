@@ -7,7 +7,7 @@ public enum AutoplayRouteEffectKind
     /// <summary>One gate of a row: of the gates the car touches at once, only one applies its operation.</summary>
     Gate = 1,
 
-    /// <summary>An operation on the speed, applied once when touched (cones, barricades, finish chests).</summary>
+    /// <summary>An operation on the speed, applied once when touched (finish chests).</summary>
     Speed = 2,
 
     /// <summary>Demands more than its value in speed and takes that much away; a slower car is stopped.</summary>
@@ -27,4 +27,7 @@ public enum AutoplayRouteEffectKind
 
     /// <summary>Where the run is won outright (the podium); the car should get there with speed to spare.</summary>
     Goal = 8,
+
+    /// <summary>An operation on the speed divided by the car's endurance, applied once when touched (cones, barricades).</summary>
+    Obstacle = 9,
 }

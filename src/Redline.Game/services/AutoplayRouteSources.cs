@@ -8,7 +8,7 @@ public static class AutoplayRouteSources
     [
         new AutoplayRouteSource<Gate>(static g => g.isActive ? AutoplayRouteEffect.Gate(g.boostOperator, g.boostValue, g.isSurpriseGate) : AutoplayRouteEffect.Gone),
         new AutoplayRouteSource<BonusGate>(static g => AutoplayRouteEffect.RaiseToCap(g.speedMultiplier)),
-        new AutoplayRouteSource<Obstacle>(static o => IsKnockedOver(o) ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Speed(o.boostOperator, o.boostValue)),
+        new AutoplayRouteSource<Obstacle>(static o => IsKnockedOver(o) ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Obstacle(o.boostOperator, o.boostValue)),
         new AutoplayRouteSource<Wall>(static w => w.IsInteractable ? AutoplayRouteEffect.Wall(w.requiredSpeed) : AutoplayRouteEffect.Gone),
         new AutoplayRouteSource<CrashObstacle>(static o => o.isActive ? AutoplayRouteEffect.Crash : AutoplayRouteEffect.Gone),
         new AutoplayRouteSource<Pit>(static _ => AutoplayRouteEffect.Crash, isAlong: true),

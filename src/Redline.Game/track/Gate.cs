@@ -34,6 +34,9 @@ public sealed class Gate : Component
         _ => string.Empty,
     };
 
+    /// <summary>True for the gates that lower the speed (subtract or divide), shown red.</summary>
+    public static bool IsRed(BoostOperator boostOperator) => boostOperator is BoostOperator.Minus or BoostOperator.Divide;
+
     /// <summary>
     /// The number a gate shows. Speeds shown in tens cut the added or subtracted amount the same way;
     /// factors and amounts below 10 stay as authored.

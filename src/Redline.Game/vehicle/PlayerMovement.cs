@@ -59,6 +59,9 @@ public sealed class PlayerMovement : Component
         _ => visualSpeed + boostValue,
     };
 
+    /// <summary>What an obstacle of <paramref name="boostValue"/> takes from a car of <paramref name="endurance"/>: the value divided by it, at least 1.</summary>
+    public static float ObstacleSpeedChange(float boostValue, float endurance) => boostValue / Math.Max(endurance, 1f);
+
     /// <summary>Applies the operator, updates the speed and crashes the car when the visual speed has reached 0.</summary>
     public void BoostSpeed(float boostValue, BoostOperator boostOperator, bool isDissolvable)
     {
@@ -124,7 +127,13 @@ public sealed class PlayerMovement : Component
     public void OnPassGate(Gate gate)
     {
         VibrationManager.Vibrate(VibrationType.Light);
-        var isSpeedUp = gate.boostOperator is not (BoostOperator.Minus or BoostOperator.Divide);
+        var isShielded = Controller?.boostController?.IsActive(BoostType.Shield) == true;
+        if (Shield.IgnoresGate(gate.boostOperator, isShielded, SettingsManager.Get().ShieldProtectionType))
+        {
+            return;
+        }
+
+        var isSpeedUp = !Gate.IsRed(gate.boostOperator);
         var (cue, volume) = isSpeedUp ? (AudioSystem.AudioType.GatePositive, 0.7f) : (AudioSystem.AudioType.GateNegative, 1.0f);
         UIManager.Instance?.PlaySpeedometerAnimation(isSpeedUp);
         AudioSystem.Instance?.PlayClipByType(cue, volume, true, false);
@@ -141,8 +150,7 @@ public sealed class PlayerMovement : Component
     public void OnObstacleCollision(float boostValue, BoostOperator boostOperator)
     {
         VibrationManager.Vibrate(ObstacleHaptic(boostValue, boostOperator));
-        var endurance = Controller?.endurance ?? 1f;
-        BoostSpeed(boostValue / Math.Max(endurance, 1f), boostOperator, true);
+        BoostSpeed(ObstacleSpeedChange(boostValue, Controller?.endurance ?? 1f), boostOperator, true);
         UIManager.Instance?.PlaySpeedometerAnimation(false);
     }
 

@@ -55,4 +55,45 @@ public sealed class LevelFrameAllocationTests
         Assert.True(standing - walls.Count(w => w.IsInteractable) >= wallsToBreak, $"the measured frames broke {standing - walls.Count(w => w.IsInteractable)} walls");
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
+
+    [Fact]
+    public void Driving_with_all_three_boosts_running_allocates_nothing_per_frame()
+    {
+        const int level = 5;
+        var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = level, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
+        using var f = new FlowFixture(autoplay: autoplay);
+        f.RunUntil(() => LevelManager.CurrentLevel == level && f.Game is { Playmode: true }, 180f * level, $"the driver reaching level {level}");
+        for (var i = 0; i < WARM_UP_FRAMES; i++)
+        {
+            f.Step();
+        }
+
+        // Started through the buttons, as a pickup starts them: the fills drain and the warning pulses come in the frames measured.
+        var buttons = UIManager.Instance!.boostUI!;
+        foreach (var type in (ReadOnlySpan<BoostType>)[BoostType.Magnet, BoostType.Nitro, BoostType.Shield])
+        {
+            buttons.UseBoost(type, 4.5f, false);
+        }
+
+        f.Step();
+        var boosts = f.Game!.levelContents!.playerController!.boostController!;
+        var money = new List<MoveToTarget>();
+        f.World.FindObjectsOfType(money, includeInactive: true);
+        var pulledBefore = money.Count(m => m.isActive);
+        var allocating = new List<string>();
+        for (var i = 0; i < 240 && f.Game is { IsGameEnded: false }; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0)
+            {
+                allocating.Add($"frame {i}: {bytes} B");
+            }
+        }
+
+        Assert.True(boosts.IsActive(BoostType.Magnet) && boosts.IsActive(BoostType.Nitro) && boosts.IsActive(BoostType.Shield), "the boosts must still run when the measurement ends");
+        Assert.True(money.Count(m => m.isActive) > pulledBefore, "the magnet pulled no money in the measured frames");
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
 }

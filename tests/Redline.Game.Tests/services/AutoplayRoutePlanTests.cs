@@ -48,6 +48,26 @@ public sealed class AutoplayRoutePlanTests
         }, $"chose {chosen} for {expected}");
     }
 
+    // A red gate or a cone in the left lane with money behind it, and nothing in the way on the right.
+    [Theory]
+    [InlineData("gate", double.NegativeInfinity, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("gate", 80d, ShieldProtectionType.NotAffectedByRedGates, true)]
+    [InlineData("gate", 40d, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("gate", 80d, ShieldProtectionType.AffectedByRedGates, false)]
+    [InlineData("cone", double.NegativeInfinity, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("cone", 80d, ShieldProtectionType.AffectedByRedGates, true)]
+    public void The_driver_takes_what_the_shield_makes_harmless_while_it_lasts_for_the_money_behind_it(string kind, double shieldUntil, ShieldProtectionType protection, bool takesLeft)
+    {
+        var marks = new List<AutoplayRouteMark> { Money(56f, -2.5f, -1.5f), Money(60f, -2.5f, -1.5f), Money(64f, -2.5f, -1.5f) };
+        marks.AddRange(kind == "gate"
+            ? [Gate("-50", 50f, -GATE_OUTER, -GATE_INNER), Gate("+0", 50f, GATE_INNER, GATE_OUTER)]
+            : [Cone(50f, -2.25f, -1.75f)]);
+
+        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Car() with { ShieldUntil = shieldUntil, Protection = protection });
+
+        Assert.True(takesLeft == chosen < -0.5f, $"chose {chosen}");
+    }
+
     [Fact]
     public void The_driver_looks_past_rows_it_has_passed_or_whose_gates_are_shut()
     {
@@ -179,6 +199,48 @@ public sealed class AutoplayRoutePlanTests
         Assert.Equal(800f - 167f, exponential.SpeedAfter(car, 800f, 0f, 150f));
         Assert.Equal(300f - 167f, linear.SpeedAfter(car, 300f, 0f, 150f));
         Assert.Equal(0f, exponential.SpeedAfter(car, 300f, 0f, 150f));
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(430_000f)]
+    [InlineData(5_000_000f)]
+    public void Among_lines_that_keep_the_same_speed_the_calmest_wins_however_fast_the_car(float speed)
+    {
+        // Twelve rows of equal gates: every line keeps the same speed, so only the swerving tells them apart. Once the
+        // score of a line outgrew what a float resolves, rounding chose, and the car drifted to the road's edge.
+        var marks = new List<AutoplayRouteMark>();
+        for (var row = 0; row < 12; row++)
+        {
+            marks.Add(Gate("+0", 30f + (8f * row), -GATE_OUTER, -GATE_INNER));
+            marks.Add(Gate("+0", 30f + (8f * row), GATE_INNER, GATE_OUTER));
+        }
+
+        var car = Car(distance: 20d, lateral: 2f, speed: speed) with { SpeedCap = speed };
+
+        Assert.Equal(2f, new AutoplayRoutePlan([.. marks]).ChooseLateral(car));
+    }
+
+    [Theory]
+    [InlineData(700f)]
+    [InlineData(430_000f)]
+    public void Reaching_the_podium_beats_any_speed_kept_without_it(float speed)
+    {
+        // A wall across the left half stops the car short of nothing but costs speed; the podium stands only on the
+        // left, so the line through the wall is the one that wins the level, however large the speed numbers are.
+        var wall = Make<Wall>();
+        wall.requiredSpeed = 100;
+        var marks = new List<AutoplayRouteMark>
+        {
+            AutoplayRouteMark.Of(wall, 39.8f, 40.2f, -4f, -0.5f),
+            AutoplayRouteMark.Of(Make<Podium>(), 99.5f, 100.5f, -4f, 0f),
+        };
+        var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 0f, 0f, 0.02f));
+        var car = Car(distance: 0d, speed: speed) with { SpeedCap = speed, SpeedCurve = FloatCurve.Constant(1f) };
+
+        var chosen = plan.ChooseLateral(car);
+
+        Assert.True(Inside(chosen, -4f, 0f), $"chose {chosen}");
     }
 
     [Fact]

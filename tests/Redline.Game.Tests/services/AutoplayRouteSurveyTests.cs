@@ -57,7 +57,7 @@ public sealed class AutoplayRouteSurveyTests
     private static AutoplayRouteEffectKind Expected(LevelObject levelObject) => levelObject switch
     {
         GateObject => AutoplayRouteEffectKind.Gate,
-        KnockableObject => AutoplayRouteEffectKind.Speed,
+        KnockableObject => AutoplayRouteEffectKind.Obstacle,
         WallObject => AutoplayRouteEffectKind.Wall,
         PitObject or CrashObstacleObject => AutoplayRouteEffectKind.Crash,
         SlowZoneObject => AutoplayRouteEffectKind.Drain,
