@@ -18,7 +18,8 @@ public sealed class OverheadSpeedTests(DisplayFixture display)
         File.WriteAllText(config, $$"""{ "speedometer_type": {{speedometerType}} }""");
         var png = Path.Combine(folder, "driving.png");
         var run = RedlineProcess.Run(display.Require(), ["--autoplay", "--levels", "1", "--max-runs", "1", "--seconds", $"{DrivenSeconds}", "--size", $"{width}x{height}", "--remote-config", config, "--screenshot", png]);
-        Assert.True(run.ExitCode == 0, $"The game failed:\n{run}");
+        // The picture is taken mid-run, so the driver is stopped before the level is played through (exit 3).
+        Assert.True(run.ExitCode == 3, $"The game failed or ended the level early:\n{run}");
         var image = PngImage.Load(png);
 
         // The 3D view between the interface's top bar and the banner, right of the speed bar's column.
