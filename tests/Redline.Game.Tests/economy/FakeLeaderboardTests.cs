@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Localisation;
 using Redline.Engine.Rendering;
 using Redline.Engine.Storage;
@@ -307,9 +308,9 @@ public sealed class FakeLeaderboardTests
 
         board.ActivateFakeLeaderboard(true);
         scene.RunSeconds(0.3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunSeconds(1.5f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal("#4989", board.PlayerUser!.rankText!.Text);
         Assert.Equal(0, allocated);

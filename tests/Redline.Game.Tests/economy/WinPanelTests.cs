@@ -1,3 +1,5 @@
+using Redline.Engine.Diagnostics;
+
 namespace Redline.Game.Tests.Economy;
 
 [Collection("GameGlobals")]
@@ -203,15 +205,15 @@ public sealed class WinPanelTests
 
         // From just after the leaderboard has built its rows to the buttons breathing.
         scene.RunSeconds(0.8f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunSeconds(2.9f);
-        var revealAndLeaderboard = GC.GetAllocatedBytesForCurrentThread() - before;
+        var revealAndLeaderboard = meter.Bytes;
 
         scene.ContinueButton.Click();
         scene.Host.RunFrames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        meter = AllocationMeter.Start();
         scene.RunSeconds(1f);
-        var flight = GC.GetAllocatedBytesForCurrentThread() - before;
+        var flight = meter.Bytes;
 
         Assert.Equal((0L, 0L), (revealAndLeaderboard, flight));
     }
