@@ -10,6 +10,10 @@ public sealed class LevelFrameAllocationTests
     private const int WARM_UP_FRAMES = 120;
     private const int MEASURED_FRAMES = 600;
 
+    // A frame that saves progress (a boost met for the first time, an owned boost spent) opens the store's file,
+    // and the file's handles are managed objects: about half a kilobyte, only in that frame.
+    private const long SAVING_FRAME_BYTES = 1024;
+
     // Level 2 has gates only; level 5 has walls that break into piles of fragments, cones, barricades, money and a
     // chest; level 8 adds a pair of ramps the car jumps from, flies, lands and bounces. The levels before the
     // measured one grow every pool to what a run needs.
@@ -41,14 +45,19 @@ public sealed class LevelFrameAllocationTests
         var landed = 0;
         var jumping = new bool[ramps.Count];
         var allocating = new List<string>();
+        var store = PublisherServices.Store;
+        var saves = 0;
         for (var i = 0; i < MEASURED_FRAMES && f.Game is { IsGameEnded: false }; i++)
         {
+            var writes = store.Writes;
             var meter = AllocationMeter.Start();
             f.Step();
             var bytes = meter.Bytes;
-            if (bytes != 0)
+            var saved = store.Writes != writes;
+            saves += saved ? 1 : 0;
+            if (bytes > (saved ? SAVING_FRAME_BYTES : 0))
             {
-                allocating.Add($"frame {i}: {bytes} B");
+                allocating.Add($"frame {i}: {bytes} B{(saved ? " while saving" : "")}");
             }
 
             for (var r = 0; r < ramps.Count; r++)
@@ -67,6 +76,7 @@ public sealed class LevelFrameAllocationTests
         Assert.True(reveals > 0 && praises > 0, $"the measured frames changed the car {reveals} times and praised {praises} times");
         Assert.True(standing - walls.Count(w => w.IsInteractable) >= wallsToBreak, $"the measured frames broke {standing - walls.Count(w => w.IsInteractable)} walls");
         Assert.True(landed >= jumps, $"the measured frames saw {landed} jumps from take-off to the end of the bounce");
+        Assert.True(saves <= 2, $"the measured frames saved progress {saves} times");
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 
