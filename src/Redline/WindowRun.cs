@@ -30,9 +30,9 @@ public static class WindowRun
     {
         var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         IInputSource input = new RaylibInput();
-        if (options.TestPointer is { } script)
+        if (options.TestPointers.Count > 0)
         {
-            input = new ScriptedPointerInput(input, script);
+            input = new ScriptedPointerInput(input, options.TestPointers);
         }
 
         if (options.Game)

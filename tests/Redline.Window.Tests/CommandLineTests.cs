@@ -80,7 +80,7 @@ public sealed class CommandLineTests
         Assert.Equal(2.5, spaced.Seconds);
         Assert.Equal(-7, spaced.Seed);
         Assert.Equal("d", spaced.DataDir);
-        Assert.Equal(new PointerScript(new System.Numerics.Vector2(3, 4), PointerAction.Click), spaced.TestPointer);
+        Assert.Equal([new PointerScript(new System.Numerics.Vector2(3, 4), PointerAction.Click)], spaced.TestPointers);
     }
 
     [Fact]
