@@ -16,7 +16,12 @@ public static class ShopSceneBuilder
     public const int SORT_ORDER = 50;
     public const float SHEET_HEIGHT = 1060f;
     public const float TAB_Y = SHEET_HEIGHT - 85f;
+    public const float TAB_SPACING = 340f;
+    public const float BACK_BUTTON_SIZE = 170f;
     public static readonly Vector2 TabSize = new(320f, 120f);
+
+    /// <summary>The back button's centre from the screen's top-left corner, in canvas units.</summary>
+    public static readonly Vector2 BackButtonCentre = new(40f + (BACK_BUTTON_SIZE / 2f), -150f - (BACK_BUTTON_SIZE / 2f));
 
     public static void Build(Scene scene)
     {
@@ -40,9 +45,9 @@ public static class ShopSceneBuilder
         shop.carPanel = cars.SceneObject;
         shop.boostPanel = boosts.SceneObject;
         shop.trailPanel = trails.SceneObject;
-        shop.carsPanelButton = Tab(frame, "CARS", -(TabSize.X + 20f), out shop.carsOn, out shop.carsOff);
+        shop.carsPanelButton = Tab(frame, "CARS", -TAB_SPACING, out shop.carsOn, out shop.carsOff);
         shop.boostPanelButton = Tab(frame, "BOOSTS", 0f, out shop.boostOn, out shop.boostOff);
-        shop.trailPanelButton = Tab(frame, "TRAILS", TabSize.X + 20f, out shop.trailOn, out shop.trailOff);
+        shop.trailPanelButton = Tab(frame, "TRAILS", TAB_SPACING, out shop.trailOn, out shop.trailOff);
 
         var packs = level?.vehiclePackManager?.GetVehiclePackShopItemModels().ConvertAll(static m => m.info!) ?? [];
         shop.ShopContents.CarsCardManager = CarsTabTemplate.Build(cars.Transform, packs, level?.vehiclePackManager, GameRuntime.Localisation);
@@ -51,8 +56,8 @@ public static class ShopSceneBuilder
         shop.ShopContents.TrailCardManager = trailTab;
         shop.ShopContents.TrailPreviewManager = trailTab.preview;
 
-        var back = UiTheme.IconButton("Back button", frame, 170f, UiTheme.Alert, UiTheme.FlameShadow, IconKind.Cross, "CLOSE");
-        back.RectTransform.Anchor(new Vector2(0f, 1f), new Vector2(40f + 85f, -150f - 85f), back.RectTransform.SizeDelta);
+        var back = UiTheme.IconButton("Back button", frame, BACK_BUTTON_SIZE, UiTheme.Alert, UiTheme.FlameShadow, IconKind.Cross, "CLOSE");
+        back.RectTransform.Anchor(new Vector2(0f, 1f), BackButtonCentre, back.RectTransform.SizeDelta);
         shop.backButton = back;
         Money(frame, level?.currencySystem);
         shop.messagePopup = MessagePopupTemplate.Build(frame);

@@ -16,6 +16,12 @@ public static class TrailsTabTemplate
     public static readonly Vector2 Cell = new(245f, 245f);
     public const float PREVIEW_WIDTH = 980f;
 
+    /// <summary>Where the pages sit above the bottom of the screen and how tall they are, in canvas units.</summary>
+    public const float PAGES_BOTTOM = 400f;
+    public const float PAGES_HEIGHT = 500f;
+    public const float PAGE_WIDTH = 1020f;
+    public const float BUY_BUTTON_Y = 240f;
+
     public static TrailCardManager Build(Transform panel, TrailManager? trails, CurrencySystem? wallet)
     {
         var manager = panel.SceneObject.AddComponent<TrailCardManager>();
@@ -24,7 +30,7 @@ public static class TrailsTabTemplate
         manager.preview = Preview(panel, trails);
 
         var pageCount = (ShopTrails.All.Count + CARDS_PER_PAGE - 1) / CARDS_PER_PAGE;
-        ShopUi.Pages("Trail pages", panel, 400f, 500f, pageCount, out var pages, out var pagination);
+        ShopUi.Pages("Trail pages", panel, PAGES_BOTTOM, PAGES_HEIGHT, pageCount, out var pages, out var pagination);
         manager.trailPagination = pagination;
         for (var i = 0; i < ShopTrails.All.Count; i++)
         {
@@ -34,7 +40,7 @@ public static class TrailsTabTemplate
         }
 
         var buy = UiTheme.PillButton("Buy button", panel, new Vector2(560f, 160f), UiTheme.Go, UiTheme.GoShadow, "", IconKind.Coin);
-        buy.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 240f), buy.RectTransform.SizeDelta);
+        buy.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, BUY_BUTTON_Y), buy.RectTransform.SizeDelta);
         manager.buyButton = buy;
         manager.buyButtonImage = buy.GetComponent<Image>();
         manager.moneyImage = buy.Transform.Find("Icon")?.SceneObject.GetComponent<Image>();
@@ -49,10 +55,12 @@ public static class TrailsTabTemplate
         return manager;
     }
 
+    /// <summary>The centre of card <paramref name="slot"/> of a page, from the page's centre.</summary>
+    public static Vector2 CardPosition(int slot) => ShopUi.GridPosition(slot, COLUMNS, Cell, PAGE_WIDTH, PAGES_HEIGHT);
+
     private static TrailCard Card(RectTransform page, ShopTrail trail, int slot)
     {
-        var pageWidth = 1020f;
-        var position = ShopUi.GridPosition(slot, COLUMNS, Cell, pageWidth, 500f);
+        var position = CardPosition(slot);
         var button = ShopUi.Card("Trail " + trail.name, page.Transform, CardSize, out var face);
         face.RectTransform.Anchor(new Vector2(0.5f), position, CardSize);
         var card = face.SceneObject.AddComponent<TrailCard>();
