@@ -23,6 +23,8 @@ public sealed class ScriptedPointerInput : IInputSource
 
     public System.Numerics.Vector2 ScreenSize => _inner.ScreenSize;
 
+    public float WheelDelta => _inner.WheelDelta;
+
     public void Poll()
     {
         _inner.Poll();

@@ -10,7 +10,7 @@ using Redline.Engine.UI;
 /// for, banks the level's money after a win, and runs the shop badge, the damage overlay and the
 /// short message popup. Steering asks it whether the pointer is over the interface.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>, IVehiclePackScreens
+public sealed class UIManager : Singleton<UIManager>
 {
     public const string SHOP_SCENE = "ShopScene";
     public const string AD_NOT_READY_MESSAGE = "Ad is not ready...";
@@ -208,22 +208,6 @@ public sealed class UIManager : Singleton<UIManager>, IVehiclePackScreens
         OpenShop();
         DataEvent.Send(OPENED_SHOP_EVENT, null);
         SocialAppEvents.LogAppEvent(CLICKED_STORE_EVENT);
-    }
-
-    void IVehiclePackScreens.OpenShop() => OpenShop(null);
-
-    public void OpenShopWithUnlockedPack(VehiclePackInfo pack, Action onClose)
-    {
-        var options = ShopOptions.VehiclePackUnlockedOptions(pack);
-        options.onClose = onClose;
-        OpenShop(options);
-    }
-
-    public void OpenShopWithPurchasedPack(VehiclePackInfo pack, Action onClose)
-    {
-        var options = ShopOptions.VehiclePackPurchasedOptions(pack);
-        options.onClose = onClose;
-        OpenShop(options);
     }
 
     public void CollectCurrency(bool isRewarded, float multiplier, Action? onFail) =>

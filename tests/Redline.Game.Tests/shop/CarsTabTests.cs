@@ -41,7 +41,7 @@ public sealed class CarsTabTests
         }
 
         Assert.Equal("Shop/Level 15", visit.Cars.carsCards.Single(c => c.VehicleInfo?.level == 15).ReachLevelKey);
-        Assert.Equal("Reach level 15", visit.Cars.carsCards.Single(c => c.VehicleInfo?.level == 15).reachLevelText!.Text);
+        Assert.Equal("Beat level 15", visit.Cars.carsCards.Single(c => c.VehicleInfo?.level == 15).reachLevelText!.Text);
         Assert.True(visit.Cars.equippedObject!.ActiveSelf);
     }
 

@@ -59,7 +59,7 @@ public static class BoostsTabTemplate
 
     private static BoostPreview Preview(Transform panel)
     {
-        var band = Ui.CreateImage("Boost preview", panel, UiTheme.Ink.WithAlpha(0.55f), Sprite.RoundedRect(40f));
+        var band = Ui.CreateImage("Boost preview", panel, UiTheme.Ink.WithAlpha(0.8f), Sprite.RoundedRect(40f));
         band.RaycastTarget = false;
         band.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -460f), new Vector2(980f, 240f));
         var preview = band.SceneObject.AddComponent<BoostPreview>();

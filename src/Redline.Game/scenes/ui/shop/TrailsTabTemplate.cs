@@ -95,7 +95,7 @@ public static class TrailsTabTemplate
     /// <summary>The band over the road: a car icon running from left to right with the ribbon filling in behind it.</summary>
     private static TrailPreviewManager Preview(Transform panel, TrailManager? trails)
     {
-        var band = Ui.CreateImage("Trail preview", panel, UiTheme.Ink.WithAlpha(0.55f), Sprite.RoundedRect(40f));
+        var band = Ui.CreateImage("Trail preview", panel, UiTheme.Ink.WithAlpha(0.8f), Sprite.RoundedRect(40f));
         band.RaycastTarget = false;
         band.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -460f), new Vector2(PREVIEW_WIDTH, 240f));
         var preview = band.SceneObject.AddComponent<TrailPreviewManager>();
