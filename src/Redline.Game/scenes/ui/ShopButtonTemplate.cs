@@ -14,6 +14,7 @@ public static class ShopButtonTemplate
     public static BaseButton Build(Transform parent, UIManager ui)
     {
         var button = UiTheme.IconButton("Shop button", parent, SIZE, UiTheme.Sky, UiTheme.SkyShadow, IconKind.Car, "SHOP");
+        LocalisedLabel.On(UiTheme.Caption(button), "Start Panel/Shop");
         // Below the money counter, which holds the top right corner.
         button.RectTransform.Anchor(new Vector2(1f, 1f), Centre, new Vector2(SIZE));
 
