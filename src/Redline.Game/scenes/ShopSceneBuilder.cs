@@ -45,9 +45,9 @@ public static class ShopSceneBuilder
         shop.carPanel = cars.SceneObject;
         shop.boostPanel = boosts.SceneObject;
         shop.trailPanel = trails.SceneObject;
-        shop.carsPanelButton = Tab(frame, "CARS", -TAB_SPACING, out shop.carsOn, out shop.carsOff);
-        shop.boostPanelButton = Tab(frame, "BOOSTS", 0f, out shop.boostOn, out shop.boostOff);
-        shop.trailPanelButton = Tab(frame, "TRAILS", TAB_SPACING, out shop.trailOn, out shop.trailOff);
+        shop.carsPanelButton = Tab(frame, "CARS", "Shop/Cars", -TAB_SPACING, out shop.carsOn, out shop.carsOff);
+        shop.boostPanelButton = Tab(frame, "BOOSTS", "Shop/Boosts", 0f, out shop.boostOn, out shop.boostOff);
+        shop.trailPanelButton = Tab(frame, "TRAILS", "Shop/Trails", TAB_SPACING, out shop.trailOn, out shop.trailOff);
 
         var packs = level?.vehiclePackManager?.GetVehiclePackShopItemModels().ConvertAll(static m => m.info!) ?? [];
         shop.ShopContents.CarsCardManager = CarsTabTemplate.Build(cars.Transform, packs, level?.vehiclePackManager, GameRuntime.Localisation);
@@ -58,6 +58,7 @@ public static class ShopSceneBuilder
 
         var back = UiTheme.IconButton("Back button", frame, BACK_BUTTON_SIZE, UiTheme.Alert, UiTheme.FlameShadow, IconKind.Cross, "CLOSE");
         back.RectTransform.Anchor(new Vector2(0f, 1f), BackButtonCentre, back.RectTransform.SizeDelta);
+        LocalisedLabel.On(UiTheme.Caption(back), "Shop/Close");
         shop.backButton = back;
         Money(frame, level?.currencySystem);
         shop.messagePopup = MessagePopupTemplate.Build(frame);
@@ -71,7 +72,7 @@ public static class ShopSceneBuilder
     }
 
     /// <summary>A tab button on the sheet's top edge: a bright face while its tab is open, a dark one otherwise.</summary>
-    private static Button Tab(Transform parent, string caption, float x, out SceneObject? on, out SceneObject? off)
+    private static Button Tab(Transform parent, string caption, string key, float x, out SceneObject? on, out SceneObject? off)
     {
         var face = Ui.CreateImage(caption + " tab", parent, Color.Clear, Sprite.Pill);
         face.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(x, TAB_Y), TabSize);
@@ -88,6 +89,7 @@ public static class ShopSceneBuilder
         onImage.SceneObject.SetActive(false);
         var label = UiTheme.Text("Caption", face.Transform, caption, 56f);
         label.RectTransform.Stretch(16f, 8f, 16f, 8f);
+        LocalisedLabel.On(label, key);
         on = onImage.SceneObject;
         off = offImage.SceneObject;
         return button;

@@ -27,8 +27,16 @@ public sealed class BoostPreview : Component
 
         icon?.Sprite = Sprite.FromIcon(look.icon);
         icon?.Color = look.color;
-        title?.Text = look.title;
-        description?.Text = look.description;
+        if (title?.GetComponent<LocalisedLabel>() is { } titleText)
+        {
+            titleText.Key = look.title;
+        }
+
+        if (description?.GetComponent<LocalisedLabel>() is { } descriptionText)
+        {
+            descriptionText.Key = look.description;
+        }
+
         if (icon is not null)
         {
             World.Tweens.Kill(icon.Transform, complete: true);

@@ -10,13 +10,14 @@ using ShopSystem;
 /// </summary>
 public static class BoostsTabTemplate
 {
+    public const float ACTION_Y = 240f;
     public static readonly Vector2 CardSize = new(300f, 440f);
 
     public static readonly IReadOnlyList<(BoostType type, BoostPreviewLook look)> Boosts =
     [
-        (BoostType.Nitro, new BoostPreviewLook(IconKind.Flame, UiTheme.Flame, "NITRO", "A burst of top speed")),
-        (BoostType.Shield, new BoostPreviewLook(IconKind.Shield, UiTheme.Sky, "SHIELD", "Crash through obstacles unharmed")),
-        (BoostType.Magnet, new BoostPreviewLook(IconKind.Magnet, UiTheme.Alert, "MAGNET", "Pulls in the money beside the road")),
+        (BoostType.Nitro, new BoostPreviewLook(IconKind.Flame, UiTheme.Flame, "Shop/Nitro", "Shop/Nitro Info")),
+        (BoostType.Shield, new BoostPreviewLook(IconKind.Shield, UiTheme.Sky, "Shop/Shield", "Shop/Shield Info")),
+        (BoostType.Magnet, new BoostPreviewLook(IconKind.Magnet, UiTheme.Alert, "Shop/Magnet", "Shop/Magnet Info")),
     ];
 
     public static BoostCardManager Build(Transform panel, ShopDataManager? boosts, CurrencySystem? wallet)
@@ -37,6 +38,7 @@ public static class BoostsTabTemplate
             card.manager = manager;
             ShopUi.Icon("Icon", face.Transform, look.icon, look.color, new Vector2(0.5f, 1f), new Vector2(0f, -130f), 170f);
             var name = UiTheme.Text("Name", face.Transform, look.title, 52f);
+            LocalisedLabel.On(name, look.title);
             name.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(CardSize.X - 30f, 70f));
             ShopUi.Price(face.Transform, card.BoostCost, new Vector2(0.5f, 0f), new Vector2(0f, 55f), 44f);
             card.equippedImage = ShopUi.Badge("Owned", face.Transform, IconKind.Check, UiTheme.Go);
@@ -44,16 +46,10 @@ public static class BoostsTabTemplate
             manager.boostCards.Add(card);
         }
 
-        var buy = UiTheme.PillButton("Buy button", panel, new Vector2(560f, 160f), UiTheme.Go, UiTheme.GoShadow, "", IconKind.Coin);
-        buy.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 240f), buy.RectTransform.SizeDelta);
-        manager.buyButton = buy;
-        manager.buyButtonText = buy.Transform.Find("Caption")?.SceneObject.GetComponent<Label>();
-        buy.SceneObject.SetActive(false);
-        var get = UiTheme.PillButton("Get button", panel, new Vector2(560f, 160f), UiTheme.Sky, UiTheme.SkyShadow, "GET FREE", IconKind.AdVideo);
-        get.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 240f), get.RectTransform.SizeDelta);
-        manager.getButton = get;
-        get.SceneObject.SetActive(false);
-        manager.eqippedText = ShopUi.Indication("Owned", panel, "OWNED", UiTheme.Go, 240f);
+        manager.buyButton = ShopUi.Pill("Buy button", panel, UiTheme.Go, UiTheme.GoShadow, "", "", IconKind.Coin, ACTION_Y);
+        manager.buyButtonText = UiTheme.Caption(manager.buyButton);
+        manager.getButton = ShopUi.Pill("Get button", panel, UiTheme.Sky, UiTheme.SkyShadow, "Shop/Get Free", "GET FREE", IconKind.AdVideo, ACTION_Y);
+        manager.eqippedText = ShopUi.Indication("Owned", panel, "Shop/Owned", "OWNED", UiTheme.Go, ACTION_Y);
         return manager;
     }
 
@@ -67,9 +63,11 @@ public static class BoostsTabTemplate
         preview.title = UiTheme.Text("Title", band.Transform, "", 74f);
         preview.title.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(610f, 45f), new Vector2(640f, 90f));
         preview.title.Alignment = UiAlignment.MiddleLeft;
+        LocalisedLabel.On(preview.title, "");
         preview.description = UiTheme.Text("What it does", band.Transform, "", 44f);
         preview.description.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(610f, -50f), new Vector2(640f, 70f));
         preview.description.Alignment = UiAlignment.MiddleLeft;
+        LocalisedLabel.On(preview.description, "");
         foreach (var (type, look) in Boosts)
         {
             preview.looks[type] = look;

@@ -9,6 +9,7 @@ using ShopSystem;
 public static class CarsTabTemplate
 {
     public const int CARDS_PER_PAGE = 3;
+    public const float ACTION_Y = 240f;
     public static readonly Vector2 CardSize = new(300f, 460f);
 
     public static CarsCardManager Build(Transform panel, IReadOnlyList<VehiclePackInfo> packs, VehiclePackManager? packManager, LocalisationTable? localisation)
@@ -25,12 +26,9 @@ public static class CarsTabTemplate
             manager.carsCards.Add(card);
         }
 
-        var get = UiTheme.PillButton("Get button", panel, new Vector2(600f, 160f), UiTheme.Go, UiTheme.GoShadow, "GET FREE", IconKind.AdVideo);
-        get.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 240f), get.RectTransform.SizeDelta);
-        get.SceneObject.SetActive(false);
-        manager.getButton = get;
-        manager.lockedObject = ShopUi.Indication("Locked", panel, "LOCKED", Color.White, 240f);
-        manager.equippedObject = ShopUi.Indication("Equipped", panel, "EQUIPPED", UiTheme.Go, 240f);
+        manager.getButton = ShopUi.Pill("Get button", panel, UiTheme.Go, UiTheme.GoShadow, "Shop/Get Free", "GET FREE", IconKind.AdVideo, ACTION_Y);
+        manager.lockedObject = ShopUi.Indication("Locked", panel, "Shop/Locked", "LOCKED", Color.White, ACTION_Y);
+        manager.equippedObject = ShopUi.Indication("Equipped", panel, "Shop/Equipped", "EQUIPPED", UiTheme.Go, ACTION_Y);
         return manager;
     }
 

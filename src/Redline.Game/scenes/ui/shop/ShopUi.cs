@@ -47,13 +47,28 @@ public static class ShopUi
     }
 
     /// <summary>A chip with a line of text at a point above the bottom of the screen, hidden until asked for.</summary>
-    public static SceneObject Indication(string name, Transform parent, string text, Color color, float y)
+    public static SceneObject Indication(string name, Transform parent, string key, string text, Color color, float y)
     {
         var label = UiTheme.Chip(name, parent, new Vector2(560f, 140f), text, 64f, out var chip);
         label.Color = color;
+        LocalisedLabel.On(label, key);
         chip.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, y), chip.RectTransform.SizeDelta);
         chip.SceneObject.SetActive(false);
         return chip.SceneObject;
+    }
+
+    /// <summary>A pill button whose caption shows the phrase of <paramref name="key"/>.</summary>
+    public static BaseButton Pill(string name, Transform parent, Color face, Color shadow, string key, string caption, IconKind icon, float y)
+    {
+        var button = UiTheme.PillButton(name, parent, new Vector2(560f, 160f), face, shadow, caption, icon);
+        button.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, y), button.RectTransform.SizeDelta);
+        if (key.Length > 0)
+        {
+            LocalisedLabel.On(UiTheme.Caption(button), key);
+        }
+
+        button.SceneObject.SetActive(false);
+        return button;
     }
 
     /// <summary>A price line: the coin and the number.</summary>

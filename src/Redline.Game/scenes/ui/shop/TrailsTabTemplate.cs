@@ -39,19 +39,18 @@ public static class TrailsTabTemplate
             manager.trailCards.Add(card);
         }
 
-        var buy = UiTheme.PillButton("Buy button", panel, new Vector2(560f, 160f), UiTheme.Go, UiTheme.GoShadow, "", IconKind.Coin);
-        buy.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, BUY_BUTTON_Y), buy.RectTransform.SizeDelta);
+        var buy = ShopUi.Pill("Buy button", panel, UiTheme.Go, UiTheme.GoShadow, "", "", IconKind.Coin, BUY_BUTTON_Y);
         manager.buyButton = buy;
         manager.buyButtonImage = buy.GetComponent<Image>();
         manager.moneyImage = buy.Transform.Find("Icon")?.SceneObject.GetComponent<Image>();
-        manager.trailCostText = buy.Transform.Find("Caption")?.SceneObject.GetComponent<Label>();
-        buy.SceneObject.SetActive(false);
+        manager.trailCostText = UiTheme.Caption(buy);
 
         var short_ = UiTheme.Text("Not enough money", panel, "NOT ENOUGH MONEY", 50f, UiTheme.Alert);
         short_.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(800f, 70f));
+        LocalisedLabel.On(short_, "Shop/Not Enough Money");
         short_.SceneObject.SetActive(false);
         manager.notEnoughText = short_.SceneObject;
-        manager.equippedText = ShopUi.Indication("Selected", panel, "SELECTED", UiTheme.Go, 240f);
+        manager.equippedText = ShopUi.Indication("Selected", panel, "Shop/Selected", "SELECTED", UiTheme.Go, BUY_BUTTON_Y);
         return manager;
     }
 
