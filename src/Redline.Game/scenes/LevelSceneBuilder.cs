@@ -331,6 +331,11 @@ public static class LevelSceneBuilder
         var root = scene.Create(GATES_NAME);
         var layouts = new Dictionary<GateType, SceneObject>();
         var build = new LevelBuild(level, scene, road);
+        foreach (var second in level.SecondRoads)
+        {
+            build.Remember(second.Id, SecondRoadBuilder.Build(root, second, road));
+        }
+
         var stretches = new RoadStretches(scene.Create(RoadStretches.HIDERS_NAME), road);
         foreach (var levelObject in level.Objects)
         {

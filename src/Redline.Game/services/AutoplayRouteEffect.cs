@@ -25,5 +25,7 @@ public readonly record struct AutoplayRouteEffect(AutoplayRouteEffectKind Kind, 
     /// <summary>Nothing but money: <paramref name="bundles"/> bundles' worth.</summary>
     public static AutoplayRouteEffect Reward(float bundles) => new(AutoplayRouteEffectKind.Reward, BoostOperator.Sum, 0f, bundles);
 
+    public static AutoplayRouteEffect Ramp(float requiredSpeed) => new(AutoplayRouteEffectKind.Ramp, BoostOperator.Sum, requiredSpeed);
+
     public static AutoplayRouteEffect RaiseToCap(float shareOfCap) => new(AutoplayRouteEffectKind.RaiseToCap, BoostOperator.Sum, shareOfCap);
 }

@@ -30,4 +30,7 @@ public enum AutoplayRouteEffectKind
 
     /// <summary>An operation on the speed divided by the car's endurance, applied once when touched (cones, barricades).</summary>
     Obstacle = 9,
+
+    /// <summary>A jump that a car at least as fast as its value clears at no cost; a slower car fails it, which ends the run (ramps).</summary>
+    Ramp = 10,
 }
