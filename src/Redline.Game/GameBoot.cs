@@ -98,6 +98,7 @@ public static class GameBoot
     {
         catalogue.Register(BootSceneBuilder.SCENE_NAME, BootSceneBuilder.Build);
         catalogue.Register(LoaderSceneBuilder.SCENE_NAME, LoaderSceneBuilder.Build);
+        catalogue.Register(UIManager.SHOP_SCENE, ShopSceneBuilder.Build);
         return LevelSceneBuilder.RegisterLevels(catalogue, levelsDirectory);
     }
 }

@@ -149,6 +149,7 @@ public static class LevelSceneBuilder
         var wallet = systems.AddComponent<CurrencySystem>();
         var score = systems.AddComponent<ScoreSystem>();
         var trails = systems.AddComponent<TrailManager>();
+        trails.wheelTrails = ShopTrails.CreateWheelTrails();
 
         var ui = LevelInterfaceTemplate.Build();
         ui.currencySystem = wallet;
