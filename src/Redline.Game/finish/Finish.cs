@@ -206,7 +206,9 @@ public class Finish : Component
     public virtual void ShowWinPanel(bool isReachedPodium) => UIManager.Instance?.panels.ShowWinPanel(isReachedPodium);
 
     /// <summary>The start step: creates the podium variant the player's podium reaches have earned.</summary>
-    protected override void Start()
+    protected override void Start() => CreatePodium();
+
+    protected void CreatePodium()
     {
         var index = PodiumVariantIndex(podiums.Count);
         if (index >= 0 && contentsParent is not null)

@@ -155,7 +155,8 @@ public class FinishHorizontal : Finish
         }
     }
 
-    private void BuildRoad(SplinePath finishPath)
+    /// <summary>Gives the finish road the level road's look and switches it on.</summary>
+    protected void BuildRoad(SplinePath finishPath)
     {
         var road = finishPath.GetComponent<Road>();
         if (road is null)

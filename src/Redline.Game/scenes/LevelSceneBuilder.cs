@@ -86,7 +86,11 @@ public static class LevelSceneBuilder
         Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));
 
     public static LevelContents Build(Scene scene, LevelFile level) =>
-        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, level.Finish));
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level)));
+
+    /// <summary>The level's finish section as the selected finish type lays it out, or null in a level without one.</summary>
+    public static LevelFinish? SelectedSection(LevelFile level) =>
+        level.Finish is { } section ? FinishSectionBuilder.SectionFor(section, FinishSectionBuilder.SelectedType()) : null;
 
     /// <summary>Reads and prepares the level that scene <paramref name="sceneName"/> is built from, if it is a level; for the loading screen.</summary>
     public static void Prepare(string sceneName)
@@ -154,8 +158,10 @@ public static class LevelSceneBuilder
         ui.currencySystem = wallet;
         var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager);
         scene.Add(ui.SceneObject);
+        // Only the finish the level-end setting selects is built: the others would never be shown.
+        var finishType = FinishSectionBuilder.SelectedType();
         var finish = level.Finish is { } section
-            ? FinishSectionBuilder.Build(scene, section, road, ui.mainCanvas!.Transform, player.car?.Transform)
+            ? FinishSectionBuilder.Build(scene, FinishSectionBuilder.SectionFor(section, finishType), finishType, road, ui.mainCanvas!.Transform, player.car?.Transform)
             : null;
 
         var controller = scene.Create("Game");
