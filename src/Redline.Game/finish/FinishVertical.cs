@@ -51,6 +51,7 @@ public class FinishVertical : Finish
     private float _verticalGameEndSpeed;
     private RoutineHandle _elevatorCameraRoutine;
     private PlayerController? _player;
+    private float _shaftFootY;
 
     /// <summary>The speed the current rise was worked out from.</summary>
     public float VerticalGameEndSpeed => _verticalGameEndSpeed;
@@ -136,10 +137,11 @@ public class FinishVertical : Finish
 
         GameManager.Instance?.levelContents?.cameraShake?.SpeedFOV(RISE_FOV, RISE_FOV_TIME, -1f);
         var maxSpeed = _player?.playerMovement?.calculationMaxSpeed ?? 0f;
-        var topY = topYPoint.Position.Y;
+        // Heights count from the shaft's foot: a level's road may end above or below the world's zero.
+        var topY = topYPoint.Position.Y - _shaftFootY;
         var (height, duration) = Climb(_verticalGameEndSpeed, maxSpeed, topY);
         var target = elevator.Position + (MathX.Rotate(elevator.Rotation, MathX.Up) * height);
-        target.Y = Math.Clamp(target.Y, 0f, Math.Max(0f, topY));
+        target.Y = Math.Clamp(target.Y, _shaftFootY, Math.Max(_shaftFootY, topYPoint.Position.Y));
         yield return elevator.TweenPosition(target, duration).SetUpdate(TweenUpdateMode.Fixed);
         yield return new WaitSeconds(AFTER_RISE_WAIT);
         GameManager.Instance?.WinGame(false);
@@ -244,6 +246,7 @@ public class FinishVertical : Finish
     protected override void Start()
     {
         base.Start();
+        _shaftFootY = elevator?.Position.Y ?? 0f;
         if (podium is not null)
         {
             podium.Transform.LocalPosition = Vector3.Zero;

@@ -578,6 +578,7 @@ public sealed class AutoplayDriver : Component
             0,
             0,
             AutoplayRunReport.CarIndexOf(_game?.levelContents?.playerController),
+            _game?.levelContents?.finish?.GetType().Name ?? AutoplayRunReport.NO_FINISH,
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;

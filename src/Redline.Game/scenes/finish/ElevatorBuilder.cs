@@ -30,7 +30,7 @@ public static class ElevatorBuilder
 
     /// <summary>The podium stands this far behind the shaft and this far below its top, so its trigger meets the rising car.</summary>
     public const float PODIUM_BEHIND = 10f;
-    public const float PODIUM_BELOW_TOP = 5.5f;
+    public const float PODIUM_BELOW_TOP = 1.5f;
 
     public const float PIER_SPACING = 25f;
 
