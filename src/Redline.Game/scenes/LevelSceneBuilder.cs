@@ -201,7 +201,7 @@ public static class LevelSceneBuilder
         // car hands over its effects; room is made for all of it now.
         var fragments = AllIn<Wall>(scene).Sum(wall => wall.wallParts.Length);
         scene.ReserveRoots(fragments + CAR_EFFECT_ROOTS);
-        world.Physics.Reserve(PhysicsCapacityFor(scene, piles: fragments > 0));
+        world.Physics.Reserve(PhysicsCapacityFor(scene, piles: fragments > 0, finish?.multiplierGenerator?.stepCount ?? 0));
 
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
         // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.
@@ -276,9 +276,10 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Room for every collider and body of the level at once, and for a pile of debris when it has walls.</summary>
-    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles) => new()
+    // The finish's steps are made as it starts, each with its trigger.
+    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles, int finishSteps) => new()
     {
-        Colliders = AllIn<Collider>(scene).Count + SPARE_PHYSICS_OBJECTS,
+        Colliders = AllIn<Collider>(scene).Count + finishSteps + SPARE_PHYSICS_OBJECTS,
         Bodies = AllIn<Rigidbody>(scene).Count + SPARE_PHYSICS_OBJECTS,
         ContactPairs = piles ? PILE_CONTACTS : 0,
         Cells = LEVEL_CELLS,

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Redline.Game.Tests.Flow;
+
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The elevator finish: the speed at the line decides how high the car climbs, which floor it reaches and whether it gets to the podium.</summary>
@@ -62,5 +65,35 @@ public sealed class FinishVerticalTests
         Assert.Equal(1, f.Store.GetInt(Podium.PODIUM_REACH_COUNT, 0));
         Assert.Same(f.Podium.platform, f.Player.car!.Transform.Parent);
         Assert.Equal(finish.multiplierGenerator!.stepCount, f.Score.bonusValue / 25);
+    }
+
+    [Fact]
+    public void The_rise_past_the_floors_allocates_nothing_per_frame()
+    {
+        // Level 1 grows every pool to what a run needs; level 2's rise is measured.
+        var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = 2, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
+        using var f = new FlowFixture(autoplay: autoplay, remote: ("level_ending_type", "1"));
+        f.RunUntil(() => LevelManager.CurrentLevel == 2 && f.Game is { Playmode: true }, 360f, "the driver reaching level 2");
+        var finish = Assert.IsType<FinishVertical>(f.Game!.levelContents!.finish);
+        var elevator = finish.elevator!;
+        var foot = elevator.Position.Y;
+        f.RunUntil(() => elevator.Position.Y > foot + 1f, 120f, "the platform starting to climb");
+
+        var floors = finish.multiplierGenerator!.Canvas!.SceneObject.GetComponentsInChildren<MultiplierCanvasItem>();
+        var litBefore = floors.Count(s => s.IsActivated);
+        var allocating = new List<string>();
+        for (var i = 0; i < 240 && finish.Podium is { IsReached: false }; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0)
+            {
+                allocating.Add($"frame {i}: {bytes} B");
+            }
+        }
+
+        Assert.True(floors.Count(s => s.IsActivated) - litBefore > 10, "the measured frames must pass the floors");
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 }
