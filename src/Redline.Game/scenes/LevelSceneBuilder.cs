@@ -75,6 +75,13 @@ public static class LevelSceneBuilder
             catalogue.Register(LevelManager.LevelScene(number), scene => Build(scene, file), LevelManager.LevelPath(number));
         }
 
+        var special = Path.Combine(levelsDirectory, LevelManager.SPECIAL_LEVEL_SCENE + LevelFile.FILE_EXTENSION);
+        if (File.Exists(special))
+        {
+            Files[LevelManager.SPECIAL_LEVEL_SCENE] = special;
+            catalogue.Register(LevelManager.SPECIAL_LEVEL_SCENE, scene => Build(scene, LevelCache.Load(special), road => LevelCache.Scenery(special, road), isSpecial: true));
+        }
+
         return [.. levels.Keys];
     }
 
@@ -83,10 +90,11 @@ public static class LevelSceneBuilder
 
     /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
     public static LevelContents Build(Scene scene, string levelPath) =>
-        Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));
+        Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road), isSpecial: false);
 
-    public static LevelContents Build(Scene scene, LevelFile level) =>
-        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level)));
+    /// <summary>Builds <paramref name="level"/> into <paramref name="scene"/>; a special level ends in the special finish and offers no special level.</summary>
+    public static LevelContents Build(Scene scene, LevelFile level, bool isSpecial = false) =>
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level)), isSpecial);
 
     /// <summary>The level's finish section as the selected finish type lays it out, or null in a level without one.</summary>
     public static LevelFinish? SelectedSection(LevelFile level) =>
@@ -101,7 +109,7 @@ public static class LevelSceneBuilder
         }
     }
 
-    private static LevelContents Build(Scene scene, LevelFile level, Func<SplinePath, MeshData[]> scenery)
+    private static LevelContents Build(Scene scene, LevelFile level, Func<SplinePath, MeshData[]> scenery, bool isSpecial)
     {
         var world = scene.World;
         ApplyEnvironment(scene, level.Environment);
@@ -160,9 +168,11 @@ public static class LevelSceneBuilder
         scene.Add(ui.SceneObject);
         // Only the finish the level-end setting selects is built: the others would never be shown.
         var finishType = FinishSectionBuilder.SelectedType();
-        var finish = level.Finish is { } section
-            ? FinishSectionBuilder.Build(scene, FinishSectionBuilder.SectionFor(section, finishType), finishType, road, ui.mainCanvas!.Transform, player.car?.Transform)
-            : null;
+        Finish? finish = isSpecial
+            ? SpecialFinishBuilder.Build(scene, road, player.car?.Transform)
+            : level.Finish is { } section
+                ? FinishSectionBuilder.Build(scene, FinishSectionBuilder.SectionFor(section, finishType), finishType, road, ui.mainCanvas!.Transform, player.car?.Transform)
+                : null;
 
         var controller = scene.Create("Game");
         var contents = controller.AddComponent<LevelContents>();
@@ -195,6 +205,10 @@ public static class LevelSceneBuilder
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         BoostButtonsTemplate.Build(ui);
         contents.mainMenuBoosts = MenuBoostsTemplate.Build(ui);
+        if (!isSpecial)
+        {
+            contents.specialLevelManager = SpecialLevelTemplate.Build(scene, ui);
+        }
         controller.AddComponent<GameManager>().levelContents = contents;
 
         // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the

@@ -18,6 +18,12 @@ public sealed record AutoplayOptions
     /// <summary>Where the per-run lines go; standard output when null.</summary>
     public TextWriter? Output { get; init; }
 
+    /// <summary>
+    /// Whether the driver takes the special level's offer on a level (given its number) when the menu makes it;
+    /// it declines every offer when null.
+    /// </summary>
+    public Func<int, bool>? EnterSpecialLevel { get; init; }
+
     /// <summary>The wall clock the lines' "wall_s" is read from; the machine's when null.</summary>
     public AutoplayClock? Clock { get; init; }
 }
