@@ -121,7 +121,8 @@ public sealed class RemoteConfigLoaderTests : IDisposable
 #pragma warning restore RS0030
 
         Assert.Equal(0, withoutCache.Count);
-        Assert.True(server.Requests > 0);
+        // The loader gives up on its own clock; the server counts the connection when its accept loop gets to it.
+        Assert.True(SpinWait.SpinUntil(() => server.Requests > 0, AnswerTimeout), "the loader never reached the server");
         Assert.InRange(elapsed, ShortTimeout * 0.8, ShortTimeout + TimeSpan.FromSeconds(2));
         Assert.Single(log.LinesWith("[warn]", "did not answer within 0.3 s", "no cached copy"));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
@@ -104,9 +105,9 @@ public sealed class CurrencySystemTests
 
         wallet.CollectCurrency(120, Vector3.Zero);
         scene.RunFrames(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunFrames(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(67, wallet.CurrencyUICount);
         Assert.Equal("67", wallet.currencyText!.Text);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Localisation;
 using Redline.Engine.Rendering;
 using Redline.Engine.Storage;
@@ -105,6 +106,38 @@ public sealed class FakeLeaderboardTests
         var target = board.TargetUser;
         Assert.Equal(stepMultiplier == 0, target is null);
         Assert.True(target is null || !(target.rankText!.Enabled || target.flagImage!.Enabled || target.borderImage!.Enabled));
+    }
+
+    [Fact]
+    public void Opponents_are_named_from_the_designers_pool_of_fifty()
+    {
+        string[] pool =
+        [
+            "James", "Smith", "George", "Lillian", "Patricia", "Catherine", "Judy", "Amy", "Christina", "Helen",
+            "Ann", "Pamela", "Teresa", "Deborah", "Carolyn", "Phyllis", "Barbara", "Cynthia", "Lisa", "Melissa",
+            "Relug", "Nahli", "Nakugod", "Temhem", "Meri", "Hallutyeb", "Tarum", "Mekrog", "Pla", "Ugod",
+            "Ucrub", "Andrea", "Diane", "Julie", "Patricia", "Kathy", "Linda", "Rachel", "Tina", "Angela",
+            "Evelyn", "Teresa", "Heather", "Amanda", "Ashley", "Ruth", "Karen", "Sarah", "Marilyn", "Michelle",
+        ];
+        using var scene = new EconomyScene(Progress(4999, 0));
+        var board = Board(scene);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            board.ActivateFakeLeaderboard(true);
+            var content = board.leaderboardContent!.Transform;
+            for (var r = 0; r < content.ChildCount; r++)
+            {
+                var row = content.GetChild(r).SceneObject.GetComponent<LeaderboardUser>()!;
+                if (row.nameText!.Text != FakeLeaderboard.PLAYER_NAME)
+                {
+                    seen.Add(row.nameText.Text);
+                }
+            }
+        }
+
+        Assert.Subset(pool.ToHashSet(), seen);
+        Assert.True(seen.Count > 40, $"only {seen.Count} of the pool's 48 distinct names came up in 20 boards: {string.Join(", ", seen)}");
     }
 
     [Fact]
@@ -275,9 +308,9 @@ public sealed class FakeLeaderboardTests
 
         board.ActivateFakeLeaderboard(true);
         scene.RunSeconds(0.3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunSeconds(1.5f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal("#4989", board.PlayerUser!.rankText!.Text);
         Assert.Equal(0, allocated);

@@ -1,3 +1,5 @@
+using Redline.Engine.Diagnostics;
+
 namespace Redline.Game.Tests.Economy;
 
 [Collection("GameGlobals")]
@@ -41,6 +43,24 @@ public sealed class WinPanelTests
 
         scene.RunSeconds(LEAVE);
         Assert.Equal(WinScene.START_MONEY + WinScene.PICKUPS + reward, scene.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0));
+        Assert.Equal(2, LevelManager.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_run_without_pickups_offers_no_advertisement_to_multiply_nothing()
+    {
+        using var scene = new WinScene();
+        scene.Wallet.collectedCurrency = 0;
+        scene.ShowPanel();
+        scene.RunSeconds(BUTTONS_READY);
+
+        Assert.Equal("0", scene.ContinueText);
+        Assert.True(scene.ContinueButton.Interactable);
+        Assert.False(scene.MultiplierButton.Interactable);
+        Assert.Equal(System.Numerics.Vector3.Zero, scene.MultiplierButton.Transform.LocalScale);
+
+        scene.ContinueButton.Click();
+        scene.RunSeconds(LEAVE);
         Assert.Equal(2, LevelManager.CurrentLevel);
     }
 
@@ -147,7 +167,7 @@ public sealed class WinPanelTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 5 }, "%20")]
+    [InlineData(new[] { 0, 5 }, "20%")]
     [InlineData(new[] { 0 }, null)]
     public void With_the_leaderboard_off_the_inline_pack_progress_runs_and_the_panel_goes_on_even_past_the_last_pack(int[] packLevels, string? shown)
     {
@@ -185,15 +205,15 @@ public sealed class WinPanelTests
 
         // From just after the leaderboard has built its rows to the buttons breathing.
         scene.RunSeconds(0.8f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunSeconds(2.9f);
-        var revealAndLeaderboard = GC.GetAllocatedBytesForCurrentThread() - before;
+        var revealAndLeaderboard = meter.Bytes;
 
         scene.ContinueButton.Click();
         scene.Host.RunFrames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        meter = AllocationMeter.Start();
         scene.RunSeconds(1f);
-        var flight = GC.GetAllocatedBytesForCurrentThread() - before;
+        var flight = meter.Bytes;
 
         Assert.Equal((0L, 0L), (revealAndLeaderboard, flight));
     }

@@ -1,3 +1,4 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Storage;
 using Redline.Game.Tests.Services;
 
@@ -88,13 +89,13 @@ public sealed class HapticsTests
             VibrationManager.Vibrate(VibrationType.Light);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 10; i++)
         {
             VibrationManager.Vibrate(VibrationType.Heavy);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
         var recorder = VibrationManager.Recorder;
         Assert.Equal((HapticsRecorder.CAPACITY + 10, HapticsRecorder.CAPACITY), (recorder.TotalCount, recorder.Count));
         Assert.Equal(HapticKind.LightTap, recorder[HapticsRecorder.CAPACITY - 11].Kind);

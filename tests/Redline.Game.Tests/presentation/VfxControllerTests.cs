@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Presentation;
@@ -243,10 +244,10 @@ public sealed class VfxControllerTests : IDisposable
 
         // The first lap warms every path up; the second is measured.
         Drive(movement);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Drive(movement);
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, meter.Bytes);
         Assert.True(_vfx.WindPS!.ParticleCount > 0);
         Assert.True(_vfx.ExhaustFires[0].ParticleCount > 0);
         Assert.True(_vfx.RearWheelTrails[0].PointCount > 0);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Services;
@@ -263,14 +264,14 @@ public sealed class AutoplayRoutePlanTests
         var car = Car(distance: 0d);
         plan.ChooseLateral(car);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var lateral = 0f;
         for (var d = 1; d < 400; d++)
         {
             lateral = plan.ChooseLateral(car with { Distance = d, Lateral = lateral });
         }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, meter.Bytes);
     }
 
     private static AutoplayCar Car(double distance = 20d, float lateral = 0f, float speed = 100f)

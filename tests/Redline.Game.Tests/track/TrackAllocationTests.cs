@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
@@ -35,9 +36,9 @@ public sealed class TrackAllocationTests
         // Warm up: knock the debris loose, open the chest, enter the zone and let its sprays and shake run.
         Assert.True(scene.Host.RunUntil(() => slowZone.isShakeable, maxFrames: 1200));
         scene.Host.RunFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.Host.RunFrames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(CarInsideZone.Right, slowZone.CarInside);
         Assert.True(slowZone.WheelPS[1].ParticleCount > 0, "the right rear wheel sprays");
