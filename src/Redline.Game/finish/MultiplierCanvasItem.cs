@@ -56,6 +56,9 @@ public sealed class MultiplierCanvasItem : Component
         _colorDefault = defaultColor;
         _colorActivated = activatedColor;
         Paint(_colorDefault);
+
+        // Made now, so lighting up on the car's way never makes a material mid-run.
+        _materials?.For(activatedColor.WithAlpha(ACTIVATED_ALPHA));
     }
 
     public void Activate()

@@ -19,20 +19,23 @@ public static class MultiplierStepTemplate
     /// <summary>The materials every step paints itself with, one per colour.</summary>
     public static readonly SharedColorMaterials Materials = new(Panel);
 
-    /// <summary>A template of steps <paramref name="width"/> metres across the road and <paramref name="length"/> along it.</summary>
-    public static Func<SceneObject> For(float width, float length)
+    /// <summary>
+    /// A template of steps <paramref name="width"/> metres across the road and <paramref name="length"/> along it,
+    /// whose trigger reaches <paramref name="triggerHeight"/> metres off the panel.
+    /// </summary>
+    public static Func<SceneObject> For(float width, float length, float triggerHeight = TRIGGER_HEIGHT)
     {
         var mesh = new Mesh(MeshFactory.Quad(width - GAP, length - GAP), "MultiplierStep");
-        return () => Create(mesh, width, length);
+        return () => Create(mesh, width, length, triggerHeight);
     }
 
-    private static SceneObject Create(Mesh mesh, float width, float length)
+    private static SceneObject Create(Mesh mesh, float width, float length, float triggerHeight)
     {
         var root = new SceneObject("Multiplier step");
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f);
-        trigger.Size = new Vector3(width, TRIGGER_HEIGHT, length);
+        trigger.Center = new Vector3(0f, triggerHeight * 0.5f, 0f);
+        trigger.Size = new Vector3(width, triggerHeight, length);
 
         var flat = MathX.Euler(90f, 0f, 0f);
         var panel = FinishLook.Child(root, "Background", Vector3.Zero);
