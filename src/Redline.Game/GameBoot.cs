@@ -34,9 +34,11 @@ public static class GameBoot
     /// Starts the game in <paramref name="world"/>. <paramref name="remoteConfig"/> is the --remote-config
     /// value (a file or an http(s) URL, or null); <paramref name="autoplay"/> is null unless --autoplay was given.
     /// <paramref name="contentDirectory"/> is the game's content folder, beside the program when null.
+    /// <paramref name="language"/> (--language) is set as the localisation table's current language, as the
+    /// language switch sets it; null keeps the table's default.
     /// </summary>
     /// <returns>The autoplay driver, or null without <paramref name="autoplay"/>.</returns>
-    public static AutoplayDriver? Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
+    public static AutoplayDriver? Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null, string? language = null)
     {
         Directory.CreateDirectory(dataDirectory);
         PublisherServices.Store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
@@ -48,7 +50,13 @@ public static class GameBoot
         DebugOptions.Enabled = debug;
 
         var content = contentDirectory ?? DefaultContentDirectory;
-        GameRuntime.Localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
+        var localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
+        if (language is not null)
+        {
+            localisation.CurrentLanguage = language;
+        }
+
+        GameRuntime.Localisation = localisation;
         var levels = Path.Combine(content, "levels");
         var numbers = RegisterScenes(world.Scenes.Catalogue, levels);
         var problems = LevelFileCheck.Check(levels, numbers, out var leftOut);

@@ -38,6 +38,7 @@ public static class CommandLine
           --max-runs N         with --autoplay: stop after N runs of one level (default 3)
           --headless           no window and no audio: fixed 1/60 s frames; stops after --frames or
                                --seconds (default 600 frames; with --autoplay, when the driver is done)
+          --language en|zh     start in English or Chinese, as the language switch would set it
           --debug              enable the game's debug logging and overlay
           --help               show this text
 
@@ -158,6 +159,15 @@ public static class CommandLine
                         options = Enum.TryParse<StartScreen>(text, ignoreCase: true, out var screen) && !int.TryParse(text, out _)
                             ? options with { Start = screen }
                             : throw new CommandLineException($"--start: '{text}' is not one of win, lose, chance, pack");
+                        break;
+                    }
+
+                case "--language":
+                    {
+                        var text = Value("en or zh");
+                        options = LaunchLanguage.TryParse(text, out var language)
+                            ? options with { Language = language }
+                            : throw new CommandLineException($"--language: '{text}' is not en or zh");
                         break;
                     }
 

@@ -20,7 +20,7 @@ public static class GameLaunch
     {
         // Nobody is there to close an advertisement card, so cards must finish by themselves.
         PBAdvertisementManager.Unattended = options.Headless || options.Autoplay;
-        return GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
+        return GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory, options.Language);
     }
 
     /// <summary>The level the player is on, for the figures --bench prints.</summary>

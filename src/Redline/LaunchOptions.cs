@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     /// <summary>The game's remote configuration: a JSON file or an http(s) URL.</summary>
     public string? RemoteConfig { get; init; }
 
+    /// <summary>With --language: the localisation table's language at boot; null keeps the table's default.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The built-in driver plays the game.</summary>
     public bool Autoplay { get; init; }
 

@@ -1,3 +1,5 @@
+using Redline.Engine.Localisation;
+
 namespace Redline.Window.Tests;
 
 /// <summary>The program's options: what parses, what is refused with a clear message, and the exit codes of the real program.</summary>
@@ -40,6 +42,9 @@ public sealed class CommandLineTests
         { ["--start"], "--start needs a value" },
         { ["--headless", "--start", "win"], "--start opens a screen of the game in the window" },
         { ["--autoplay", "--start=lose"], "--start opens a screen of the game in the window" },
+        { ["--language", "fr"], "--language: 'fr' is not en or zh" },
+        { ["--language", "Chinese"], "--language: 'Chinese' is not en or zh" },
+        { ["--language"], "--language needs a value" },
     };
 
     [Theory]
@@ -118,10 +123,17 @@ public sealed class CommandLineTests
     public void The_start_screen_is_read_in_any_case(string[] args, StartScreen screen) =>
         Assert.Equal(screen, CommandLine.Parse(args).Start);
 
+    [Theory]
+    [InlineData(new[] { "--language", "zh" }, LocalisationTable.Chinese)]
+    [InlineData(new[] { "--language=EN" }, LocalisationTable.English)]
+    [InlineData(new string[0], null)]
+    public void The_language_is_read_as_the_localisation_table_names_it(string[] args, string? language) =>
+        Assert.Equal(language, CommandLine.Parse(args).Language);
+
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--start", "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle" })
+        foreach (var option in new[] { "--start", "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle", "--language" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

@@ -42,6 +42,49 @@ public sealed class OverheadSpeedTests(DisplayFixture display)
         Assert.True(box.Width > box.Height * 1.5, $"The chip-coloured patch {box} is not the number's chip.");
     }
 
+    [DisplayFact]
+    public void In_Chinese_the_unit_after_the_speed_over_the_car_is_a_real_glyph()
+    {
+        var folder = RedlineProcess.NewTempFolder();
+        var png = Path.Combine(folder, "driving.png");
+        var run = RedlineProcess.Run(display.Require(), ["--language", "zh", "--autoplay", "--levels", "1", "--max-runs", "1", "--seconds", $"{DrivenSeconds}", "--size", "540x960", "--screenshot", png]);
+        Assert.True(run.ExitCode == 3, $"The game failed or ended the level early:\n{run}");
+        var image = PngImage.Load(png);
+        var left = 540 / 5;
+        var chip = LargestPatch(image, new PixelRegion(left, 960 * 3 / 10, 540 - left, 960 / 2), c => Near(c, Pixels.Bytes(UiTheme.Ink), 12), out var chipPixels);
+        Assert.True(chipPixels > 400, $"No speed chip over the car (largest chip-coloured patch {chipPixels} pixels).");
+
+        // The unit is the rightmost run of inked columns on the chip, after the digits.
+        static bool White((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+        var inner = new PixelRegion(chip.X + (chip.Height / 4), chip.Y + 2, chip.Width - (chip.Height / 2), chip.Height - 4);
+        int? unitRight = null;
+        var unitLeft = 0;
+        for (var x = inner.Right - 1; x >= inner.X; x--)
+        {
+            var inked = Pixels.Count(image, new PixelRegion(x, inner.Y, 1, inner.Height), White) > 0;
+            if (inked)
+            {
+                unitRight ??= x;
+                unitLeft = x;
+            }
+            else if (unitRight is not null)
+            {
+                break;
+            }
+        }
+
+        Assert.True(unitRight is not null, $"Nothing is written on the chip {chip}.");
+        var columns = new PixelRegion(unitLeft, inner.Y, unitRight!.Value - unitLeft + 1, inner.Height);
+        var rows = Enumerable.Range(columns.Y, columns.Height).Where(y => Pixels.Count(image, new PixelRegion(columns.X, y, columns.Width, 1), White) > 0).ToArray();
+        var unit = new PixelRegion(columns.X, rows[0], columns.Width, rows[^1] - rows[0] + 1);
+
+        // The interface draws a character no face has as a hollow box, narrower than tall; 迈 is about square and inked through its middle.
+        Assert.True(unit.Width > unit.Height * 0.8, $"The unit {unit} is too narrow for 迈 (a missing-glyph box stands there).");
+        var middle = new PixelRegion(unit.X + (unit.Width / 4), unit.Y + (unit.Height / 4), unit.Width / 2, unit.Height / 2);
+        var ink = Pixels.Count(image, middle, White);
+        Assert.True(ink > middle.Area / 8, $"The middle of the unit {unit} holds only {ink} of {middle.Area} inked pixels: a hollow box, not 迈.");
+    }
+
     /// <summary>The bounding box of the largest 4-connected patch of matching pixels in the region (thin text outlines of the same colour make only small patches).</summary>
     private static PixelRegion LargestPatch(PngImage image, PixelRegion region, Func<(byte R, byte G, byte B), bool> match, out int count)
     {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,8 +6,9 @@ namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Makes label glyph tiles on a background thread, so neither start-up nor a label with new
-/// characters waits for the rasteriser and the distance transform: the font (or raylib's built-in
-/// one) rasterises a character at <see cref="Supersample"/> times the atlas resolution and
+/// characters waits for the rasteriser and the distance transform: the first of the faces that has
+/// the character (or raylib's built-in font when there are none) rasterises it on the first face's
+/// baseline at <see cref="Supersample"/> times the atlas resolution and
 /// <see cref="GlyphFieldBuilder"/> turns it into a tile. Requests are served before the warm-up set
 /// (printable ASCII), which is made ahead so most labels never wait. Only CPU work happens here; the
 /// owner uploads finished tiles on the render thread.
@@ -23,19 +23,17 @@ internal sealed unsafe class GlyphRasteriser : IDisposable
     private readonly SemaphoreSlim _pending = new(0);
     private readonly HashSet<int> _made = [];
     private readonly GlyphFieldBuilder _builder;
-    private readonly byte* _file;
-    private readonly int _fileLength;
+    private readonly LabelFace[] _faces;
     private readonly int _lineHeight;
     private readonly bool _distanceField;
     private readonly Thread _thread;
     private byte[] _coverage = [];
     private volatile bool _stopping;
 
-    /// <param name="file">The font file in unmanaged memory (owned by this rasteriser), or null for raylib's built-in font.</param>
-    public GlyphRasteriser(byte* file, int fileLength, int lineHeight, int fieldRange, bool distanceField)
+    /// <param name="faces">The fonts in the order they are asked for a character (owned by this rasteriser); none for raylib's built-in font.</param>
+    public GlyphRasteriser(LabelFace[] faces, int lineHeight, int fieldRange, bool distanceField)
     {
-        _file = file;
-        _fileLength = fileLength;
+        _faces = faces;
         _lineHeight = lineHeight;
         _distanceField = distanceField;
         _builder = new GlyphFieldBuilder(Supersample, fieldRange);
@@ -65,9 +63,9 @@ internal sealed unsafe class GlyphRasteriser : IDisposable
         _pending.Release();
         _thread.Join();
         _pending.Dispose();
-        if (_file != null)
+        foreach (var face in _faces)
         {
-            NativeMemory.Free(_file);
+            face.Dispose();
         }
     }
 
@@ -120,17 +118,33 @@ internal sealed unsafe class GlyphRasteriser : IDisposable
             pen);
     }
 
-    /// <summary>Coverage of one glyph on a line of <see cref="Supersample"/> × the line height into <see cref="_coverage"/>; false when the font lacks it.</summary>
+    /// <summary>Coverage of one glyph on a line of <see cref="Supersample"/> × the line height into <see cref="_coverage"/>; false when no face has it.</summary>
     private bool Rasterise(int codepoint, out int width, out int height, out int offsetX, out int offsetY, out int advance)
     {
         var size = _lineHeight * Supersample;
-        if (_file == null)
+        if (_faces.Length == 0)
         {
             return RasteriseBuiltIn(codepoint, size, out width, out height, out offsetX, out offsetY, out advance);
         }
 
+        foreach (var face in _faces)
+        {
+            if (RasteriseWith(face, codepoint, size, out width, out height, out offsetX, out offsetY, out advance))
+            {
+                // raylib places a glyph below its own face's line top; move it onto the first face's baseline.
+                offsetY += (int)MathF.Round((_faces[0].AscentRatio - face.AscentRatio) * size);
+                return true;
+            }
+        }
+
+        (width, height, offsetX, offsetY, advance) = (0, 0, 0, 0, 0);
+        return false;
+    }
+
+    private bool RasteriseWith(LabelFace face, int codepoint, int size, out int width, out int height, out int offsetX, out int offsetY, out int advance)
+    {
         var cp = codepoint;
-        var glyphs = RL.LoadFontData(_file, _fileLength, size, &cp, 1, FontType.Default);
+        var glyphs = RL.LoadFontData(face.File, face.Length, size, &cp, 1, FontType.Default);
         if (glyphs == null)
         {
             (width, height, offsetX, offsetY, advance) = (0, 0, 0, 0, 0);
@@ -143,7 +157,11 @@ internal sealed unsafe class GlyphRasteriser : IDisposable
         width = image.Data == null ? 0 : image.Width;
         height = image.Data == null ? 0 : image.Height;
         (offsetX, offsetY, advance) = (info.OffsetX, info.OffsetY, info.AdvanceX);
-        CopyCoverage((byte*)image.Data, width * height, 1, 0);
+        if (found)
+        {
+            CopyCoverage((byte*)image.Data, width * height, 1, 0);
+        }
+
         RL.UnloadFontData(glyphs, 1);
         return found;
     }

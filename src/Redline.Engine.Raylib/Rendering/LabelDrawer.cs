@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Redline.Engine.Raylib.UI;
 using Redline.Engine.Rendering;
 using static Redline.Engine.Raylib.Rendering.ColorBytes;
 using BoundingBox = Redline.Engine.Mathematics.BoundingBox;
@@ -30,7 +31,7 @@ internal sealed class LabelDrawer : IDisposable
     {
         _shaders = shaders;
         _batch = batch;
-        _font = LabelFont.Load(fontDirectory, shaders.Text is not null, batch.Flush);
+        _font = LabelFont.Load(fontDirectory, UiFontFiles.Default, shaders.Text is not null, batch.Flush);
     }
 
     public static BoundingBox Bounds(TextLabel3D label)

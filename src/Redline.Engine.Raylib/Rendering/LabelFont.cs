@@ -2,13 +2,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Redline.Engine.Diagnostics;
+using Redline.Engine.Raylib.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Redline.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The glyph atlas of 3D labels, filled on demand from the content folder's bold font (else its
-/// first font, else raylib's built-in one). Glyph tiles come from a <see cref="GlyphRasteriser"/> on a
+/// The glyph atlas of 3D labels, filled on demand from the interface's bold face with its CJK face as
+/// the fallback (the chain screen labels draw with, so every language the game ships reads the same on
+/// gates, signs and panels), else raylib's built-in font. Glyph tiles come from a <see cref="GlyphRasteriser"/> on a
 /// background thread: a character that is not ready yet is asked for and reported missing, and its
 /// label waits a frame or two rather than the frame waiting for it. Tiles are kept on the CPU, so a
 /// full atlas starts over (after the owner has flushed the draws that still sample it) without making
@@ -38,11 +40,11 @@ internal sealed unsafe class LabelFont : IDisposable
     private int _penY;
     private int _rowHeight;
 
-    private LabelFont(byte* file, int fileLength, bool distanceField, Action beforeReset)
+    private LabelFont(LabelFace[] faces, bool distanceField, Action beforeReset)
     {
         IsDistanceField = distanceField;
         _beforeReset = beforeReset;
-        _rasteriser = new GlyphRasteriser(file, fileLength, BaseSize, FieldRange, distanceField);
+        _rasteriser = new GlyphRasteriser(faces, BaseSize, FieldRange, distanceField);
     }
 
     public bool IsDistanceField { get; }
@@ -57,30 +59,23 @@ internal sealed unsafe class LabelFont : IDisposable
     public int Generation { get; private set; }
 
     /// <param name="beforeReset">Called before a full atlas is cleared, to draw what still samples it.</param>
-    public static LabelFont Load(string fontDirectory, bool distanceField, Action beforeReset)
+    public static LabelFont Load(string fontDirectory, UiFontFiles files, bool distanceField, Action beforeReset)
     {
-        var path = PickFontFile(fontDirectory);
-        if (path is null)
+        var faces = new List<LabelFace>(2);
+        foreach (var name in (ReadOnlySpan<string>)[files.Bold, files.Cjk])
         {
-            EngineLog.Warning($"No .ttf or .otf font in '{fontDirectory}'; 3D labels use the built-in bitmap font.");
-            return new LabelFont(null, 0, distanceField, beforeReset);
+            if (LabelFace.Open(Path.Combine(fontDirectory, name)) is { } face)
+            {
+                faces.Add(face);
+            }
         }
 
-        byte[] bytes;
-        try
+        if (faces.Count == 0)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException e)
-        {
-            EngineLog.Error($"Font '{path}' could not be read ({e.Message}); 3D labels use the built-in bitmap font.");
-            return new LabelFont(null, 0, distanceField, beforeReset);
+            EngineLog.Warning($"No usable label font in '{fontDirectory}'; 3D labels use the built-in bitmap font.");
         }
 
-        // raylib parses the file on every glyph it rasterises, so it lives in unmanaged memory that never moves.
-        var file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(file, bytes.Length));
-        return new LabelFont(file, bytes.Length, distanceField, beforeReset);
+        return new LabelFont([.. faces], distanceField, beforeReset);
     }
 
     /// <summary>Makes the atlas, with its solid patch, if there is none yet.</summary>
@@ -151,35 +146,6 @@ internal sealed unsafe class LabelFont : IDisposable
             RL.UnloadTexture(_texture);
             _texture = default;
         }
-    }
-
-    private static string? PickFontFile(string directory)
-    {
-        if (!Directory.Exists(directory))
-        {
-            return null;
-        }
-
-        string? first = null;
-        string? bold = null;
-        var files = Directory.GetFiles(directory);
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            var extension = Path.GetExtension(file);
-            if (!extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
-            {
-                continue;
-            }
-
-            first ??= file;
-            if (bold is null && Path.GetFileName(file).Contains("bold", StringComparison.OrdinalIgnoreCase))
-            {
-                bold = file;
-            }
-        }
-
-        return bold ?? first;
     }
 
     private static Texture2D CreateAtlas()

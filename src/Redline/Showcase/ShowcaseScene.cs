@@ -20,8 +20,8 @@ public static class ShowcaseScene
             return;
         }
 
-        var road = ShowcaseWorld.Build(scene);
         var texts = ShowcaseTexts.Load(Path.Combine(options.ContentDirectory, "localisation"), options.MissingGlyphs);
+        var road = ShowcaseWorld.Build(scene, texts.ChineseSign);
         var canvas = ShowcaseInterface.Build(scene, texts);
         if (options.BenchLoad)
         {

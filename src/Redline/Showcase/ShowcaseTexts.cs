@@ -5,10 +5,11 @@ namespace Redline.Showcase;
 
 /// <summary>
 /// The showcase's titles in English and Chinese, read from the game's localisation files
-/// ("showcase_title", "showcase_button") with built-in texts when those are missing. For the glyph
-/// test the Chinese characters can be swapped for private-use code points that no font draws.
+/// ("showcase_title", "showcase_button") with built-in texts when those are missing, and a plain
+/// Chinese sign for the 3D labels. For the glyph test the Chinese characters can be swapped for
+/// private-use code points that no font draws.
 /// </summary>
-public sealed record ShowcaseTexts(string English, string Chinese, string ButtonCaption)
+public sealed record ShowcaseTexts(string English, string Chinese, string ButtonCaption, string ChineseSign)
 {
     public const string TitleKey = "showcase_title";
     public const string ButtonKey = "showcase_button";
@@ -16,6 +17,7 @@ public sealed record ShowcaseTexts(string English, string Chinese, string Button
     private const string DefaultEnglish = "<size=88>Redline</size>\n<style=\"small\">Engine showcase</style>";
     private const string DefaultChinese = "<size=80>引擎展示</size> <style=\"small\">你好，世界</style>";
     private const string DefaultButton = "Play sound";
+    private const string Sign = "引擎展示";
 
     /// <summary>The first private-use code point; every Chinese character maps to one of 64 from here.</summary>
     private const int PrivateUseStart = 0xE000;
@@ -38,7 +40,9 @@ public sealed record ShowcaseTexts(string English, string Chinese, string Button
             }
         }
 
-        return new ShowcaseTexts(english, missingGlyphs ? WithoutGlyphs(chinese) : chinese, button);
+        return missingGlyphs
+            ? new ShowcaseTexts(english, WithoutGlyphs(chinese), button, WithoutGlyphs(Sign))
+            : new ShowcaseTexts(english, chinese, button, Sign);
     }
 
     private static string Phrase(LocalisationTable table, string key, string fallback)

@@ -11,7 +11,8 @@ namespace Redline.Showcase;
 
 /// <summary>
 /// The 3D half of the showcase: a camera looking down +Z over a curved road on green ground under
-/// the sky, a red box at +X and a blue one at −X with labels, a looping spark burst and a ball
+/// the sky, a red box at +X and a blue one at −X with labels, a Chinese sign between and above them
+/// (3D labels draw CJK text through the same fallback font as the interface), a looping spark burst and a ball
 /// running along the road with a trail. The boxes' colours are kept apart from everything else in
 /// the scene (the kerbs are yellow, the sparks orange) so a screenshot can find them.
 /// </summary>
@@ -19,15 +20,22 @@ public static class ShowcaseWorld
 {
     public static readonly Vector3 CameraPosition = new(0f, 4.5f, -9f);
     public static readonly Vector3 CameraTarget = new(0f, 1f, 6f);
+
+    /// <summary>The camera's vertical field of view in degrees.</summary>
+    public const float FieldOfView = 60f;
     public static readonly Vector3 RedBoxPosition = new(2.6f, 0.8f, 4f);
     public static readonly Vector3 BlueBoxPosition = new(-2.6f, 0.8f, 4f);
     public const float BoxSize = 1.6f;
+
+    /// <summary>Where the Chinese sign's middle is, and its line height in metres.</summary>
+    public static readonly Vector3 SignPosition = new(0f, 3.2f, 4f);
+    public const float SignSize = 1.2f;
 
     public static readonly Color BoxRed = new(0.9f, 0.05f, 0.05f);
     public static readonly Color BoxBlue = new(0.08f, 0.12f, 0.95f);
 
     /// <summary>Builds the 3D scene into <paramref name="scene"/>; returns the road, which the benchmark load lines with props.</summary>
-    public static SplinePath Build(Scene scene)
+    public static SplinePath Build(Scene scene, string chineseSign)
     {
         AddCamera(scene);
         var road = AddRoad(scene, [
@@ -41,6 +49,7 @@ public static class ShowcaseWorld
         AddGround(scene);
         AddBox(scene, "Red box (+X)", RedBoxPosition, BoxRed, "+X");
         AddBox(scene, "Blue box (-X)", BlueBoxPosition, BoxBlue, "-X");
+        AddSign(scene, chineseSign);
         AddSparks(scene);
         AddRunner(scene, road);
         return road;
@@ -54,7 +63,7 @@ public static class ShowcaseWorld
         camera.Transform.Position = CameraPosition;
         var rig = camera.AddComponent<ViewRig>();
         rig.LookAt = target.Transform;
-        rig.FieldOfView = 60f;
+        rig.FieldOfView = FieldOfView;
     }
 
     /// <summary>An 8 m road with yellow and white kerbs through <paramref name="points"/>.</summary>
@@ -108,6 +117,16 @@ public static class ShowcaseWorld
         text.Size = 0.8f;
         text.Billboard = true;
         text.Color = Color.White;
+    }
+
+    private static void AddSign(Scene scene, string text)
+    {
+        var sign = scene.Create("Chinese sign").AddComponent<TextLabel3D>();
+        sign.Transform.Position = SignPosition;
+        sign.Text = text;
+        sign.Size = SignSize;
+        sign.Billboard = true;
+        sign.Color = Color.White;
     }
 
     private static void AddSparks(Scene scene)
