@@ -2,12 +2,11 @@ using Redline.Engine.Config;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
 using Redline.Engine.Localisation;
-using Redline.Engine.Scenes;
 using Redline.Engine.Storage;
 
 /// <summary>
 /// The one way the program starts the game in a world: it opens the player's store, loads the remote
-/// configuration before any setting is read, points the game's process-wide access at the world,
+/// configuration before any setting is read, gives the world its game context with these,
 /// registers every scene (boot first, then the loader, then one per level file) and loads the boot scene,
 /// which takes the player to their level. With autoplay the built-in driver plays.
 /// <code>
@@ -37,24 +36,24 @@ public static class GameBoot
     public static void Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
     {
         Directory.CreateDirectory(dataDirectory);
-        PublisherServices.Store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
+        var store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
 
-        // Settings are read once per process, on first use: the remote values must be in place before.
-        PublisherServices.RemoteConfig = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = remoteConfig, DataFolder = dataDirectory });
-        GameRuntime.World = world;
-        GameRuntime.DataDirectory = dataDirectory;
-        DebugOptions.Enabled = debug;
+        // Settings are read once, on first use: the remote values must be in place before.
+        var remote = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = remoteConfig, DataFolder = dataDirectory });
+        var context = GameContext.Install(world, store, remote, dataDirectory);
+        context.DebugOptions.Enabled = debug;
+        using var current = world.MakeCurrent();
 
         var content = contentDirectory ?? DefaultContentDirectory;
-        GameRuntime.Localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
+        context.Localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
         var levels = Path.Combine(content, "levels");
-        RegisterScenes(world.Scenes.Catalogue, levels);
+        RegisterScenes(world, levels);
 
         if (autoplay is not null)
         {
             if (autoplay.FirstLevel is { } first && LevelManager.CurrentLevel != first)
             {
-                LevelManager.Instance.SetLevelData(first);
+                context.Levels.SetLevelData(first);
             }
 
             AutoplayDriver.Start(world, autoplay);
@@ -64,10 +63,11 @@ public static class GameBoot
     }
 
     /// <summary>Every scene of the game, the boot scene at build position 0; returns the level numbers found.</summary>
-    public static IReadOnlyList<int> RegisterScenes(SceneCatalogue catalogue, string levelsDirectory)
+    public static IReadOnlyList<int> RegisterScenes(World world, string levelsDirectory)
     {
+        var catalogue = world.Scenes.Catalogue;
         catalogue.Register(BootSceneBuilder.SCENE_NAME, BootSceneBuilder.Build);
         catalogue.Register(LoaderSceneBuilder.SCENE_NAME, LoaderSceneBuilder.Build);
-        return LevelSceneBuilder.RegisterLevels(catalogue, levelsDirectory);
+        return LevelSceneBuilder.RegisterLevels(world, levelsDirectory);
     }
 }

@@ -17,9 +17,10 @@ public static class GameLaunch
 
     public static void Start(World world, LaunchOptions options, string dataDirectory)
     {
-        // Nobody is there to close an advertisement card, so cards must finish by themselves.
-        PBAdvertisementManager.Unattended = options.Headless || options.Autoplay;
         GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
+
+        // Nobody is there to close an advertisement card, so cards must finish by themselves.
+        GameContext.For(world).AdClient.Unattended = options.Headless || options.Autoplay;
     }
 
     /// <summary>The level the player is on, for the figures --bench prints.</summary>

@@ -45,7 +45,6 @@ internal static class Program
 
         using var logFile = new FileLogSink(Path.Combine(dataDir, "redline.log"));
         var previousSinks = EngineLog.SetSinks(new StandardErrorSink(), logFile);
-        GameLog.Enabled = options.Debug;
         AppDomain.CurrentDomain.UnhandledException += (_, e) => EngineLog.Error($"Unhandled exception: {e.ExceptionObject}");
         try
         {

@@ -5,8 +5,8 @@ using Redline.Engine.Testing;
 namespace Redline.Game.Tests;
 
 /// <summary>
-/// A fresh headless world wired into the game's process-wide access points, with the
-/// process-wide objects forgotten, as at a fresh application start.
+/// A fresh headless world with a game context of its own (the given store and remote values, a temporary
+/// data folder), as at a fresh application start. The host makes its world this thread's current one.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
@@ -15,15 +15,12 @@ internal sealed class GameFixture : IDisposable
         Host = new HeadlessHost(seed: 1);
         Store = store ?? KeyValueStore.InMemory();
         DataDirectory = Directory.CreateTempSubdirectory("redline-test-").FullName;
-        GameRuntime.World = Host.World;
-        GameRuntime.DataDirectory = DataDirectory;
-        PublisherServices.Store = Store;
-        PublisherServices.RemoteConfig = new RemoteConfig(remote.Select(r => KeyValuePair.Create(r.Key, r.Value)));
-        SettingsManager.Reset();
-        LevelManager.ResetForTests();
+        Context = GameContext.Install(Host.World, Store, new RemoteConfig(remote.Select(r => KeyValuePair.Create(r.Key, r.Value))), DataDirectory);
     }
 
     public HeadlessHost Host { get; }
+
+    public GameContext Context { get; }
 
     public KeyValueStore Store { get; }
 

@@ -6,7 +6,8 @@ namespace Redline.Engine.Testing;
 
 /// <summary>
 /// Runs a world without window or audio at a fixed frame step (1/60 s by default) with a seed,
-/// so a run replays exactly. Used by every test and by the headless program.
+/// so a run replays exactly. Used by every test and by the headless program. The host's world becomes the
+/// current world of the thread that made it, so what a test does between frames reaches that world.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -20,6 +21,7 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
         Input = new FakeInput(screenSize ?? new Vector2(540, 960));
         World = new World(_clock, Input, seed) { RethrowErrors = rethrowErrors };
+        World.MakeCurrent();
     }
 
     public World World { get; }

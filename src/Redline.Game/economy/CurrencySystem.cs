@@ -75,7 +75,7 @@ public sealed class CurrencySystem : Component, ICurrencySystem
 
     int ICurrencySystem.CollectedCurrency => collectedCurrency;
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     /// <summary>Loads the stored total; part of the game controller's fixed start-up order.</summary>
     public void Init() => totalCurrency = ReadStoredCurrency();
@@ -231,7 +231,7 @@ public sealed class CurrencySystem : Component, ICurrencySystem
 
     internal static int ReadStoredCurrency()
     {
-        var stored = Store.GetInt(CURRENCY_KEY, 0);
+        var stored = GameContext.Current.Store.GetInt(CURRENCY_KEY, 0);
         if (stored < 0)
         {
             EngineLog.Warning($"Wallet: the stored \"{CURRENCY_KEY}\" is {stored}; reading it as 0");

@@ -1,6 +1,5 @@
 using System.Collections;
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Json;
 using Redline.Engine.Routines;
 
@@ -18,8 +17,9 @@ public sealed class IncrementalSystem : Component
     public const string BUY_EVENT = "buy_incremental";
     public const string REWARDED_EVENT = "rw_ads_claim_incremental";
 
-    private static List<IncrementalCost>? _defaultSpeedCosts;
-    private static List<IncrementalCost>? _defaultIncomeCosts;
+    // The built-in tables, parsed once and never changed.
+    private static readonly Lazy<List<IncrementalCost>> DefaultSpeedCosts = new(() => ReadDefaultCosts(IncrementalSettings.GetDefaultSpeedData()));
+    private static readonly Lazy<List<IncrementalCost>> DefaultIncomeCosts = new(() => ReadDefaultCosts(IncrementalSettings.GetDefaultIncomeData()));
 
     /// <summary>The scene's upgrade buttons, in the order <see cref="GetButton"/> searches them.</summary>
     public List<IncrementalButton> incrementalButtons = [];
@@ -66,22 +66,22 @@ public sealed class IncrementalSystem : Component
     {
         if (!HasType(type))
         {
-            GameLog.Log(UNDEFINED_TYPE_MESSAGE);
+            Logger.Log(UNDEFINED_TYPE_MESSAGE);
             return 0;
         }
 
-        return PublisherServices.Store.GetInt(GetName(type)!, 0);
+        return GameContext.Current.Store.GetInt(GetName(type)!, 0);
     }
 
     public static void UpgradeLevel(IncrementalType type, int level)
     {
         if (!HasType(type))
         {
-            GameLog.Log(UNDEFINED_TYPE_MESSAGE);
+            Logger.Log(UNDEFINED_TYPE_MESSAGE);
             return;
         }
 
-        PublisherServices.Store.SetInt(GetName(type)!, level);
+        GameContext.Current.Store.SetInt(GetName(type)!, level);
     }
 
     /// <summary>
@@ -152,7 +152,7 @@ public sealed class IncrementalSystem : Component
     {
         if (!HasType(type))
         {
-            GameLog.Log(UNDEFINED_TYPE_MESSAGE);
+            Logger.Log(UNDEFINED_TYPE_MESSAGE);
             return;
         }
 
@@ -294,8 +294,8 @@ public sealed class IncrementalSystem : Component
 
     private static List<IncrementalCost> DefaultCosts(IncrementalType type) => type switch
     {
-        IncrementalType.Speed => _defaultSpeedCosts ??= ReadDefaultCosts(IncrementalSettings.GetDefaultSpeedData()),
-        IncrementalType.Income => _defaultIncomeCosts ??= ReadDefaultCosts(IncrementalSettings.GetDefaultIncomeData()),
+        IncrementalType.Speed => DefaultSpeedCosts.Value,
+        IncrementalType.Income => DefaultIncomeCosts.Value,
         _ => [],
     };
 

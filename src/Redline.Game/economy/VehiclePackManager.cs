@@ -44,7 +44,7 @@ public sealed class VehiclePackManager : Component
         set => Store.SetInt(RECENTLY_UNLOCKED_PACK_ID_KEY, value);
     }
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     private static List<VehiclePackInfo> Packs => VehicleBundleManager.Packages;
 

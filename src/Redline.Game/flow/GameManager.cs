@@ -18,8 +18,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static int IsRateUsShowed
     {
-        get => PublisherServices.Store.GetInt("isRateUsShowed", 0);
-        set => PublisherServices.Store.SetInt("isRateUsShowed", value);
+        get => GameContext.Current.Store.GetInt("isRateUsShowed", 0);
+        set => GameContext.Current.Store.SetInt("isRateUsShowed", value);
     }
 
     public void StartGame()
@@ -90,7 +90,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDestroyed || SceneObject.IsDestroyed || instance != this)
+        if (IsDestroyed || SceneObject.IsDestroyed || !IsRegisteredInstance)
         {
             return;
         }

@@ -289,7 +289,7 @@ public sealed class UIManager : Singleton<UIManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDestroyed || instance != this)
+        if (IsDestroyed || !IsRegisteredInstance)
         {
             return;
         }
@@ -308,7 +308,7 @@ public sealed class UIManager : Singleton<UIManager>
             CloseNotificationShop();
         }
 
-        bannerBackground?.SetActive(!(DebugOptions.Enabled && DebugOptions.Current.DisableAds));
+        bannerBackground?.SetActive(!(DebugOptions.Current is { Enabled: true, DisableAds: true }));
     }
 
     private static bool HasRecentlyUnlockedPack() =>

@@ -380,7 +380,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
     protected override void Awake()
     {
         base.Awake();
-        if (instance != this)
+        if (!IsRegisteredInstance)
         {
             return;
         }

@@ -1,5 +1,4 @@
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 
@@ -97,7 +96,7 @@ public sealed class Gate : Component
 
     public void SetDisabledMaterial()
     {
-        GameLog.Log("Disabled Material Set");
+        Logger.Log("Disabled Material Set");
         SetScreenMaterial(disabledGateMaterial);
     }
 

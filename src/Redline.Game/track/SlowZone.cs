@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 using Redline.Engine.Mathematics;
 using Redline.Engine.Physics;
@@ -126,7 +125,7 @@ public sealed class SlowZone : Component
         var points = Controller?.carModel?.GetComponentInChildren<VehicleParticlePoints>();
         if (points is null)
         {
-            GameLog.Log(" NO PARTICLE POINTS !!!");
+            Logger.Log(" NO PARTICLE POINTS !!!");
             return;
         }
 
@@ -233,7 +232,7 @@ public sealed class SlowZone : Component
     private static int ActivePackId()
     {
         var manager = GameManager.Instance?.levelContents?.vehiclePackManager;
-        return manager?.GetActivePack()?.id ?? PublisherServices.Store.GetInt(VehiclePackManager.ACTIVE_PACK_ID_KEY, VehiclePackManager.DEFAULT_PACK_ID);
+        return manager?.GetActivePack()?.id ?? GameContext.Current.Store.GetInt(VehiclePackManager.ACTIVE_PACK_ID_KEY, VehiclePackManager.DEFAULT_PACK_ID);
     }
 
     private void MarkShakeable() => isShakeable = true;

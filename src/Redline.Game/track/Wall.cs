@@ -44,7 +44,7 @@ public sealed class Wall : Component
         var settings = SettingsManager.Get();
         if (settings.LevelEnd.IsWallIncrementsEnabled)
         {
-            var level = PublisherServices.Store.GetInt(SPEED_LEVEL_KEY, 0);
+            var level = GameContext.Current.Store.GetInt(SPEED_LEVEL_KEY, 0);
             requiredSpeed = (int)(requiredSpeed + (settings.LevelEnd.WallIncrementMultiplier * requiredSpeed * level));
         }
 

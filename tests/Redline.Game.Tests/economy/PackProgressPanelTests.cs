@@ -117,7 +117,6 @@ public sealed class PackProgressPanelTests : IDisposable
         }
 
         _packs.Retrieve();
-        VibrationManager.ResetForTests();
         var canvas = Ui.CreateCanvas("Interface");
         _packs.Game.Host.Scene.Add(canvas.SceneObject);
         var popup = PackProgressTemplate.CreatePopup(canvas.Transform, null);

@@ -133,13 +133,13 @@ public sealed class WinPanelTests
 
         Assert.True(finished);
         scene.Host.RunFrames(2);
-        Assert.Equal(interstitial, PBAdvertisementManager.Overlay?.Format == SimulatedAdFormat.Interstitial);
+        Assert.Equal(interstitial, GameContext.Current.AdClient.Overlay?.Format == SimulatedAdFormat.Interstitial);
         if (interstitial)
         {
             // The next level waits for the card.
             scene.RunSeconds(3f);
             Assert.Equal(1, LevelManager.CurrentLevel);
-            PBAdvertisementManager.Overlay!.CloseButton.Click();
+            GameContext.Current.AdClient.Overlay!.CloseButton.Click();
         }
 
         scene.RunSeconds(LEAVE);

@@ -89,5 +89,5 @@ public sealed class FinishOutcomeTests
     }
 
     private static List<AnalyticsEvent> Events(string name) =>
-        [.. AnalyticsLog.GetRecent().Where(e => e.Service == Ostrel.SERVICE && e.Name == name)];
+        [.. GameContext.Current.Analytics.GetRecent().Where(e => e.Service == Ostrel.SERVICE && e.Name == name)];
 }

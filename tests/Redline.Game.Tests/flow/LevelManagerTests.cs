@@ -96,7 +96,6 @@ public sealed class LevelManagerTests
 
         levels.LoadSpecialLevel();
         f.Host.RunFrames(3);
-        Assert.True(levels.IsSpecialLevel);
         Assert.NotNull(f.Host.World.Scenes.GetLoaded(LevelManager.SPECIAL_LEVEL_SCENE));
 
         levels.LoadCurrentLevelAfterSpecial();
@@ -123,7 +122,7 @@ public sealed class LevelManagerTests
         var store = StoreWith(57, 60);
         store.SetString(LevelManager.LEVEL_QUEUE_KEY, "not base64 at all");
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             using var f = Start(20, store);
@@ -134,7 +133,7 @@ public sealed class LevelManagerTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 }

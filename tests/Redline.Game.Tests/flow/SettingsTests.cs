@@ -90,7 +90,7 @@ public sealed class SettingsTests
     public void Remote_documents_replace_the_defaults_and_broken_ones_fall_back_with_a_log_line()
     {
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             var s = Read(
@@ -108,7 +108,7 @@ public sealed class SettingsTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 }

@@ -18,9 +18,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(params (string Key, string Value)[] remote)
     {
         Game = new GameFixture(null, remote);
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        DebugOptions.Enabled = false;
+        DebugOptions.Current.Enabled = false;
         var catalogue = Host.World.Scenes.Catalogue;
         catalogue.Register("Boot", _ => { });
         for (var level = 1; level <= LEVELS; level++)
@@ -73,7 +71,7 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        DebugOptions.Enabled = false;
+        DebugOptions.Current.Enabled = false;
         Game.Dispose();
     }
 

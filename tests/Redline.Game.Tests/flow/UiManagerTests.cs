@@ -166,7 +166,7 @@ public sealed class UiManagerTests
         f.Ui.fakeLeaderboard = board;
         var fails = 0;
         var multiplier = rewarded ? (special ? 5f : 3f) : 2f;
-        AnalyticsLog.Write("test", Marker, null, null, null);
+        GameContext.Current.Analytics.Write("test", Marker, null, null, null);
 
         if (special)
         {
@@ -177,7 +177,7 @@ public sealed class UiManagerTests
             f.Ui.CollectCurrency(rewarded, multiplier, () => fails++);
         }
 
-        f.Host.RunUntil(() => PBAdvertisementManager.Overlay?.IsShowing != true, 600);
+        f.Host.RunUntil(() => GameContext.Current.AdClient.Overlay?.IsShowing != true, 600);
         f.Settle(0.5f);
 
         Assert.Equal(savedMultiplier == 0f ? [] : [(true, savedMultiplier)], wallet.Saves);
@@ -191,7 +191,7 @@ public sealed class UiManagerTests
     private const string Marker = "collect marker";
 
     private static int ClaimsSinceMarker() =>
-        AnalyticsLog.GetRecent().Reverse().TakeWhile(e => e.Name != Marker).Count(e => e.Name == UIManager.CLAIM_MULTIPLIED_MONEY_EVENT);
+        GameContext.Current.Analytics.GetRecent().Reverse().TakeWhile(e => e.Name != Marker).Count(e => e.Name == UIManager.CLAIM_MULTIPLIED_MONEY_EVENT);
 
     private sealed class FakeOverhead : ISpeedometerOverhead
     {

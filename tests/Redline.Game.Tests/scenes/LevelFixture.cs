@@ -15,16 +15,16 @@ namespace Redline.Game.Tests.Scenes;
 internal sealed class LevelFixture : IDisposable
 {
     private readonly GameFixture _game;
-    private readonly ILogSink[] _previousSinks;
+    private readonly LogCaptureScope _previousSinks;
 
     public LevelFixture(string? levelsDirectory = null, KeyValueStore? store = null, params (string Key, string Value)[] remote)
     {
         _game = new GameFixture(store, remote);
         Log = new MemoryLogSink();
-        _previousSinks = EngineLog.SetSinks(Log);
+        _previousSinks = EngineLog.CaptureOnThisThread(Log);
         ResetServices();
         LevelsDirectory = levelsDirectory ?? LevelSceneBuilder.DefaultLevelsDirectory;
-        Levels = GameBoot.RegisterScenes(World.Scenes.Catalogue, LevelsDirectory);
+        Levels = GameBoot.RegisterScenes(World, LevelsDirectory);
     }
 
     public HeadlessHost Host => _game.Host;
@@ -87,7 +87,7 @@ internal sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         ResetServices();
-        EngineLog.SetSinks(_previousSinks);
+        _previousSinks.Dispose();
         _game.Dispose();
         if (LevelsDirectory != LevelSceneBuilder.DefaultLevelsDirectory)
         {
@@ -97,12 +97,6 @@ internal sealed class LevelFixture : IDisposable
 
     private static void ResetServices()
     {
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        AnalyticsLog.ResetForTests();
-        AnalyticsService.ResetForTests();
-        VibrationManager.ResetForTests();
-        VehicleBundleManager.ResetForTests();
-        DebugOptions.Enabled = false;
+        DebugOptions.Current.Enabled = false;
     }
 }

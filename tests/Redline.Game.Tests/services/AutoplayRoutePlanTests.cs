@@ -146,6 +146,8 @@ public sealed class AutoplayRoutePlanTests
     [MemberData(nameof(FinishRuns))]
     public void Behind_the_finish_line_the_driver_takes_a_chest_only_when_it_costs_nothing_that_matters(string what, float speed, float wallAt150, bool takesChest)
     {
+        // The chest's reward is counted in wads of the game's settings.
+        using var game = new GameFixture();
         var chest = Make<FinishCollectableChest>();
         chest.currencyValue = 300;
         chest.speedDownValue = 50;

@@ -23,7 +23,7 @@ public sealed class ObstacleTests
 
         Assert.True(Vector3.Distance(start, cone.Transform.Position) > 1f);
         Assert.Equal(after, scene.Movement.visualMovementSpeed);
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Equal(haptic, recorder[recorder.Count - 1].Kind);
     }
 

@@ -131,7 +131,6 @@ public sealed class RoadObjectTests
     public void Without_a_path_of_its_own_an_object_is_placed_on_the_levels_road()
     {
         using var game = new GameFixture();
-        AdsManager.ResetForTests();
         var road = Straight();
         var contents = new SceneObject("Level").AddComponent<LevelContents>();
         contents.splineComputer = road;

@@ -96,7 +96,6 @@ public sealed class PlayerControllerTests
     public void A_crash_stops_play_tips_the_car_and_ends_the_run(bool inGameEnd, string outcome)
     {
         using var scene = new DrivingScene();
-        AnalyticsLog.ResetForTests();
         scene.Play();
         scene.Player.isInGameEnd = inGameEnd;
         var start = scene.CarRoot.Transform.Rotation;
@@ -107,11 +106,11 @@ public sealed class PlayerControllerTests
 
         scene.Host.RunSeconds(0.2f);
         Assert.Equal(pitch, MathX.Angle(start, scene.CarRoot.Transform.Rotation), 0);
-        Assert.DoesNotContain(AnalyticsLog.GetRecent(), e => e.Name == outcome);
+        Assert.DoesNotContain(GameContext.Current.Analytics.GetRecent(), e => e.Name == outcome);
 
         scene.Host.RunSeconds(0.85f);
         Assert.True(MathX.Angle(start, scene.CarRoot.Transform.Rotation) < 0.01f);
-        Assert.Contains(AnalyticsLog.GetRecent(), e => e.Name == outcome);
+        Assert.Contains(GameContext.Current.Analytics.GetRecent(), e => e.Name == outcome);
     }
 
     [Fact]

@@ -144,7 +144,7 @@ public sealed class SpeedModelTests
         scene.Movement.OnObstacleCollision(value, op);
 
         Assert.Equal(expected, scene.Movement.visualMovementSpeed);
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Equal(haptic, recorder[recorder.Count - 1].Kind);
     }
 
