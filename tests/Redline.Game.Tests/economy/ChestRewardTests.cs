@@ -2,7 +2,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class ChestRewardTests
 {
     private const int START_MONEY = 120;

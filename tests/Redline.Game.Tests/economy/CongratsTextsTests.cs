@@ -4,7 +4,7 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class CongratsTextsTests
 {
     [Fact]

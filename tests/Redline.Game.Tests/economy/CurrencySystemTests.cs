@@ -4,7 +4,7 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class CurrencySystemTests
 {
     private static CurrencySystem Wallet(EconomyScene scene, float multiplyValue = 1f)

@@ -6,7 +6,7 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class FakeLeaderboardTests
 {
     private const string FIRST_LEAGUE = "Leaderboard/Bronze League";

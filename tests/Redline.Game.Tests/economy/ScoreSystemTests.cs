@@ -2,7 +2,7 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class ScoreSystemTests
 {
     private static KeyValueStore StoreWithHighScore(int highScore)

@@ -5,7 +5,6 @@ using Template;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("EngineLog")]
 public sealed class VehiclePackManagerTests
 {
     [Fact]

@@ -1,6 +1,6 @@
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class WinPanelTests
 {
     // Long enough for the score reveal, the leaderboard and both buttons to be usable.

@@ -3,7 +3,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The continue offered when the car stops short of the podium: when it is offered, what it gives and how an offer ends.</summary>
-[Collection("GameGlobals")]
 public sealed class ContinueChanceTests
 {
     /// <summary>A finish road long enough that no continue reaches the podium.</summary>

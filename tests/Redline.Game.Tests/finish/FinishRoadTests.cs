@@ -6,7 +6,6 @@ using Redline.Engine.Rendering;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The finish road: its numbered steps and what they set, and the car slowing to a stop along it.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishRoadTests
 {
     [Theory]

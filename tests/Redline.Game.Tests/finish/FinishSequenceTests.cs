@@ -5,7 +5,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>What the finish shares between its layouts: the podium variant, the ribbon, the win steps, the countdown, the podium presentation, the chests and the walls.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishSequenceTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class FlowAutoplayRepeatTests
 {
     // One short row of gates that both add speed: any way the car goes, it reaches the finish.

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class FlowAutoplayTests
 {
     /// <summary>A wall clock that moves a fixed step each time it is read, so reported wall times are known.</summary>

@@ -4,7 +4,6 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class LevelManagerTests
 {
     private static GameFixture Start(int levels, KeyValueStore? store = null)

@@ -3,7 +3,6 @@ using Redline.Engine.Diagnostics;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("EngineLog")]
 public sealed class SettingsTests
 {
     private static Settings Read(params (string Key, string Value)[] values) =>

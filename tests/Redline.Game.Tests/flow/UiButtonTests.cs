@@ -1,6 +1,5 @@
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class UiButtonTests
 {
     private static BaseButton Named(UiFixture f, string name) =>

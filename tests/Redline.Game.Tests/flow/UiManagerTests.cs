@@ -3,7 +3,6 @@ using System.Numerics;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class UiManagerTests
 {
     // Calls seen by the overhead number and the bar for ShowSpeedometer, then for HideSpeedometer,

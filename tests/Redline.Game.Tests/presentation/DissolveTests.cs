@@ -2,7 +2,7 @@ using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class DissolveTests
 {
     private static readonly int[] Twelve = [100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200];

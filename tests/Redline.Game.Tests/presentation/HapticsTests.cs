@@ -3,7 +3,7 @@ using Redline.Game.Tests.Services;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class HapticsTests
 {
     [Theory]

@@ -7,7 +7,7 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class ProgressTests
 {
     private const float END_TRIGGER_Z = 450f;

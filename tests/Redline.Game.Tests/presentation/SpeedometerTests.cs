@@ -4,7 +4,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class SpeedometerTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Presentation;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class VfxControllerTests : IDisposable
 {
     private readonly GameFixture _game = new();

@@ -7,7 +7,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class WidgetAmbientTests
 {
     [Fact]

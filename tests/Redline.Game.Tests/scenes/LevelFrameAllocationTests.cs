@@ -3,7 +3,7 @@ using Redline.Game.Tests.Flow;
 
 namespace Redline.Game.Tests.Scenes;
 
-[Collection("GameGlobals")]
+[Collection(AllocationCollection.NAME)]
 public sealed class LevelFrameAllocationTests
 {
     private const int WARM_UP_FRAMES = 120;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Redline.Game.Tests.Services;
 
-[Collection("GameGlobals")]
 public sealed class AdsManagerTests
 {
     public enum Prior

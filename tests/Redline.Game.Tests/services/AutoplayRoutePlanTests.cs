@@ -8,6 +8,7 @@ namespace Redline.Game.Tests.Services;
 /// The driver's route plan on small hand-made roads: marks placed as a level's components would be measured
 /// (gates 3.6 m wide either side of the centre line, cones half a metre wide), a car at 20 m going at speed 100.
 /// </summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class AutoplayRoutePlanTests
 {
     private const float GATE_INNER = 0.2f;

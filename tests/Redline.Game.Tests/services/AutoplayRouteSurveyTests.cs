@@ -3,7 +3,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Services;
 
 /// <summary>The driver's map of a real level, measured from the built scene against what its file places.</summary>
-[Collection("GameGlobals")]
 public sealed class AutoplayRouteSurveyTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Redline.Game.Tests.Economy;
 
 namespace Redline.Game.Tests.Services;
 
-[Collection("GameGlobals")]
 public sealed class AutoplayShopperTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using Redline.Engine.Paths;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class RoadObjectTests
 {
     [Theory]

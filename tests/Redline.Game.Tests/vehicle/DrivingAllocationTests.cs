@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Redline.Game.Tests.Vehicle;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class DrivingAllocationTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection("GameGlobals")]
 public sealed class PlayerControllerTests
 {
     private const float GATE_DISTANCE = 40f;

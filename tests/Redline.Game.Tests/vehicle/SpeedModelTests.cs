@@ -2,7 +2,6 @@ using Redline.Engine.Mathematics;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection("GameGlobals")]
 public sealed class SpeedModelTests
 {
     [Theory]
