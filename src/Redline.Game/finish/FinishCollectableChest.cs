@@ -30,8 +30,7 @@ public sealed class FinishCollectableChest : Collectable
         VibrationManager.Vibrate(VibrationType.Light);
         VibrationManager.Vibrate(VibrationType.Medium);
         playerController.playerVFXController?.CameraPunch();
-        playerController.playerMovement?.BoostSpeed(speedDownValue, BoostOperator.Minus, true);
-        UIManager.Instance?.PlaySpeedometerAnimation(false);
+        playerController.playerMovement?.BoostSpeed(speedDownValue, BoostOperator.Minus, true, SpeedChangeCause.Chest, speedDownValue);
         SceneObject.Destroy(SceneObject, DESTROY_DELAY);
     }
 }

@@ -129,15 +129,6 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    public void PlaySpeedometerAnimation(bool isSpeedUp)
-    {
-        var type = SettingsManager.Get().SpeedometerType;
-        if (type is SpeedometerType.Overhead or SpeedometerType.Both)
-        {
-            speedometerOverhead?.PlayOutlineAnimation(isSpeedUp);
-        }
-    }
-
     /// <summary>
     /// Opens the shop scene on top of this one behind a fade, with <paramref name="onClose"/> to run when
     /// it closes instead of returning to the start panel.

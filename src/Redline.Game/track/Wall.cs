@@ -62,25 +62,21 @@ public sealed class Wall : Component
         }
 
         _interactable = false;
-        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, HIT_VOLUME, false, false);
         var effects = playerController.playerVFXController;
-        if (movement.visualMovementSpeed >= requiredSpeed)
+        var breaks = movement.visualMovementSpeed >= requiredSpeed;
+        if (breaks)
         {
-            VibrationManager.Vibrate(VibrationType.Medium);
             Explode(contactPoint);
-            effects?.CameraPunch();
-            movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
         }
-        else
+
+        effects?.CameraPunch();
+        movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true, SpeedChangeCause.Wall, requiredSpeed);
+        if (!breaks)
         {
-            effects?.CameraPunch();
-            movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
-            VibrationManager.Vibrate(VibrationType.Heavy);
             MarkCrash(effects, contactPoint);
         }
 
         UIManager.Instance?.CongratsTexts?.ShowOopsText();
-        UIManager.Instance?.PlaySpeedometerAnimation(false);
     }
 
     public void Explode(Vector3 explosionPoint)

@@ -41,6 +41,10 @@ public sealed class PlayerController : Component
     public float verticalFlightTime = 0.5f;
     public float mainFlightTime = 0.5f;
 
+    private readonly SpeedHaptics _speedHaptics = new();
+    private readonly SpeedSounds _speedSounds = new();
+    private Action<SpeedChange>[]? _speedListeners;
+
     private static bool IsPlaying => GameManager.Instance is { Playmode: true };
 
     /// <summary>
@@ -55,6 +59,7 @@ public sealed class PlayerController : Component
         playerVFXController = GetComponentInChildren<PlayerVFXController>(true);
         dissolve = GetComponentInChildren<Dissolve>(true);
         dissolve?.SetPlayerController(this);
+        FollowSpeedChanges();
         if (colliderEventSender is not null)
         {
             colliderEventSender.onTriggerEnter += HandleTriggerEnter;
@@ -67,6 +72,43 @@ public sealed class PlayerController : Component
         {
             splinePositioner.Path = road;
             road.Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// Lets the car's parts react to each change of speed: the haptics and sounds of the hit, then the dissolve to the
+    /// car for the new speed, then the wind. Subscribing again replaces the earlier subscriptions.
+    /// </summary>
+    private void FollowSpeedChanges()
+    {
+        if (playerMovement is not { } movement)
+        {
+            return;
+        }
+
+        if (_speedListeners is { } previous)
+        {
+            foreach (var listener in previous)
+            {
+                movement.OnSpeedChange -= listener;
+            }
+        }
+
+        List<Action<SpeedChange>> listeners = [_speedHaptics.OnSpeedChange, _speedSounds.OnSpeedChange];
+        if (dissolve is { } reveal)
+        {
+            listeners.Add(reveal.OnSpeedChange);
+        }
+
+        if (playerVFXController is { } effects)
+        {
+            listeners.Add(effects.OnSpeedChange);
+        }
+
+        _speedListeners = [.. listeners];
+        foreach (var listener in _speedListeners)
+        {
+            movement.OnSpeedChange += listener;
         }
     }
 

@@ -99,6 +99,26 @@ public sealed class VehiclePackManagerTests
         Assert.Equal(expected, manager.GetActivePack()!.InitialSpeed);
     }
 
+    [Fact]
+    public void Activating_a_pack_gives_the_cars_speed_model_its_speed_factor()
+    {
+        using var packs = Shipped(out var manager);
+        var car = PlayerCarTemplate.Create();
+        packs.Game.Host.Scene.Add(car);
+        var player = car.GetComponent<PlayerController>()!;
+        manager.GetComponent<LevelContents>()!.playerController = player;
+        var movement = player.playerMovement!;
+        movement.visualMovementSpeed = movement.calculationMaxSpeed;
+
+        manager.ActivatePack(5, false);
+        movement.UpdateSpeed(false);
+        Assert.Equal((int)(1.25f * movement.realMaxMovementSpeed), movement.realMovementSpeed);
+
+        manager.ActivatePack(1, false);
+        movement.UpdateSpeed(false);
+        Assert.Equal(movement.realMaxMovementSpeed, movement.realMovementSpeed);
+    }
+
     [Theory]
     [InlineData(7, 0.2f, 0.4f, -1)]
     [InlineData(10, 0.8f, 1f, 2)]

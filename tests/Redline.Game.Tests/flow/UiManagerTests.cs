@@ -5,15 +5,14 @@ namespace Redline.Game.Tests.Flow;
 
 public sealed class UiManagerTests
 {
-    // Calls seen by the overhead number and the bar for ShowSpeedometer, then for HideSpeedometer,
-    // and whether a speed change plays the outline animation.
+    // Calls seen by the overhead number and the bar for ShowSpeedometer, then for HideSpeedometer.
     [Theory]
-    [InlineData(1, "show", "hide", "hide", "", true)]
-    [InlineData(2, "hide", "show", "", "hide", false)]
-    [InlineData(3, "show", "show", "hide", "hide", true)]
-    [InlineData(0, "show", "hide", "hide", "", false)]
-    [InlineData(7, "show", "hide", "hide", "", false)]
-    public void Speedometers_follow_the_remote_speedometer_type(int type, string overheadOnShow, string barOnShow, string overheadOnHide, string barOnHide, bool outline)
+    [InlineData(1, "show", "hide", "hide", "")]
+    [InlineData(2, "hide", "show", "", "hide")]
+    [InlineData(3, "show", "show", "hide", "hide")]
+    [InlineData(0, "show", "hide", "hide", "")]
+    [InlineData(7, "show", "hide", "hide", "")]
+    public void Speedometers_follow_the_remote_speedometer_type(int type, string overheadOnShow, string barOnShow, string overheadOnHide, string barOnHide)
     {
         using var f = new UiFixture(("speedometer_type", type.ToString(CultureInfo.InvariantCulture)));
         var overhead = new FakeOverhead();
@@ -23,10 +22,6 @@ public sealed class UiManagerTests
 
         f.Ui.ShowSpeedometer();
         Assert.Equal((overheadOnShow, barOnShow), (overhead.Take(), bar.Take()));
-
-        f.Ui.PlaySpeedometerAnimation(true);
-        f.Ui.PlaySpeedometerAnimation(false);
-        Assert.Equal(outline ? "up,down" : "", string.Join(',', overhead.Outlines));
 
         f.Ui.HideSpeedometer();
         Assert.Equal((overheadOnHide, barOnHide), (overhead.Take(), bar.Take()));
@@ -196,13 +191,9 @@ public sealed class UiManagerTests
     {
         private readonly List<string> _calls = [];
 
-        public List<string> Outlines { get; } = [];
-
         public void Show() => _calls.Add("show");
 
         public void Hide() => _calls.Add("hide");
-
-        public void PlayOutlineAnimation(bool speedUp) => Outlines.Add(speedUp ? "up" : "down");
 
         public string Take()
         {

@@ -25,4 +25,25 @@ public sealed class DrivingAllocationTests
         Assert.True(scene.Positioner.Distance > 20, "the car drove");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Raising_a_speed_change_allocates_nothing()
+    {
+        using var scene = new DrivingScene();
+        scene.Play();
+        var raised = 0;
+        scene.Movement.OnSpeedChange += _ => raised++;
+        scene.Movement.OnObstacleCollision(1f, BoostOperator.Sum);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Movement.OnObstacleCollision(1f, i % 2 == 0 ? BoostOperator.Sum : BoostOperator.Minus);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(101, raised);
+        Assert.Equal(0, allocated);
+    }
 }

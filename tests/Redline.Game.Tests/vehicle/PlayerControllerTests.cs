@@ -29,7 +29,7 @@ public sealed class PlayerControllerTests
         var leftLook = Look(left);
         var rightLook = Look(right);
         var changes = 0;
-        scene.Movement.OnSpeedChange += () => changes++;
+        scene.Movement.OnSpeedChange += _ => changes++;
 
         DriveThrough(scene, carX, GATE_DISTANCE);
 
@@ -151,7 +151,7 @@ public sealed class PlayerControllerTests
         scene.Play();
         scene.Player.isInGameEnd = true;
         var updates = 0;
-        scene.Movement.OnSpeedChange += () => updates++;
+        scene.Movement.OnSpeedChange += _ => updates++;
 
         // The first unit comes off when the routine starts; each later one on the next fixed step.
         scene.Player.StartRoutine(scene.Player.DecreaseSpeedOvertime());
