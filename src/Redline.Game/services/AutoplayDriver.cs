@@ -366,7 +366,7 @@ public sealed class AutoplayDriver : Component
         var local = body.LocalPosition;
         var positioner = player.splinePositioner;
         var distance = positioner.Path == road || road is null ? positioner.Distance : road.Length + positioner.Distance;
-        var car = AutoplayCar.Of(movement, distance, local.X, SettingsManager.Get().EnableSpeedLimit, World.Time.FixedDeltaTime);
+        var car = AutoplayCar.Of(movement, distance, local.X, World.Time.FixedDeltaTime);
         var lateral = _plan.ChooseLateral(car);
 
         var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));

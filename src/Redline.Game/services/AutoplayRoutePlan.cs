@@ -20,8 +20,8 @@ using Redline.Engine.Physics;
 /// </summary>
 public sealed class AutoplayRoutePlan
 {
-    /// <summary>How far the car may stray from the centre line.</summary>
-    public const float LANE_HALF_WIDTH = 4f;
+    /// <summary>How far the car may stray from the centre line: the speed model's lane.</summary>
+    public const float LANE_HALF_WIDTH = PlayerMovement.ROAD_WIDTH;
 
     /// <summary>The spacing of the lines across the road the plan tries.</summary>
     public const float LANE_STEP = 0.5f;
@@ -485,7 +485,7 @@ public sealed class AutoplayRoutePlan
             if (effect.Kind == AutoplayRouteEffectKind.Gate && mark.Overlaps(x, CAR_HALF_WIDTH, SLACK))
             {
                 gated = true;
-                gateSpeed = Math.Min(gateSpeed, car.Clamp(PlayerMovement.ApplyOperator(speed, effect.Value, effect.Operator)));
+                gateSpeed = Math.Min(gateSpeed, effect.SpeedAfter(speed, car.State));
                 surelyInGate |= mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK);
             }
         }
@@ -509,21 +509,19 @@ public sealed class AutoplayRoutePlan
             switch (effect.Kind)
             {
                 case AutoplayRouteEffectKind.Speed when touches:
-                    var after = car.Clamp(PlayerMovement.ApplyOperator(speed, effect.Value, effect.Operator));
+                    var after = effect.SpeedAfter(speed, car.State);
                     speed = after < speed || mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK) ? after : speed;
                     break;
-                case AutoplayRouteEffectKind.Wall when touches:
-                    // Exactly the requirement breaks the wall and still stops the car.
-                    speed = speed > effect.Value ? speed - effect.Value : 0f;
+                case AutoplayRouteEffectKind.Hit when touches:
+                    speed = effect.SpeedAfter(speed, car.State);
                     break;
                 case AutoplayRouteEffectKind.Crash when touches:
                     speed = 0f;
                     break;
-                case AutoplayRouteEffectKind.Drain when touches:
-                    speed = car.Clamp(speed - (effect.Value * e.Length / Math.Max(car.MetresPerStep, 1e-3f)));
-                    break;
-                case AutoplayRouteEffectKind.RaiseToCap when touches:
-                    speed = car.LimitSpeed || speed < car.SpeedCap ? car.Clamp(effect.Value * car.SpeedCap) : speed;
+                case AutoplayRouteEffectKind.Along when touches:
+                    // What one step inside takes, for every step the car spends in this stretch of it.
+                    var perStep = speed - effect.SpeedAfter(speed, car.State);
+                    speed = car.State.Clamp(speed - (perStep * e.Length / Math.Max(car.MetresPerStep, 1e-3f)));
                     break;
                 case AutoplayRouteEffectKind.Goal when touches:
                     atGoal |= SlowedDown(car, speed, mark.Start, mark.Start + GOAL_MARGIN) > 0f;

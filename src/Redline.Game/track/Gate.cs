@@ -7,7 +7,7 @@ using Redline.Engine.Rendering;
 /// passes through its trigger (tagged "Gate"). Gates usually come in pairs: passing one shuts both, and the
 /// one not taken shows the disabled look. The label and look are written at the gate's first frame.
 /// </summary>
-public sealed class Gate : Component
+public sealed class Gate : Component, ISpeedEffect
 {
     public const string SURPRISE_TEXT = "???";
 
@@ -110,4 +110,7 @@ public sealed class Gate : Component
             screen.Material = material;
         }
     }
+
+    /// <summary>Its operation with its number, whatever the car.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => new SpeedOperation(boostOperator, boostValue);
 }

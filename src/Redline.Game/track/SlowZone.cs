@@ -10,7 +10,7 @@ using Redline.Engine.Tweens;
 /// play) the car loses speed, sinks, shakes, leans toward the zone and sprays particles from the wheels inside;
 /// cars of <see cref="requiredVehiclePack"/> keep their speed. Leaving restores the car model's pose.
 /// </summary>
-public sealed class SlowZone : Component
+public sealed class SlowZone : Component, ISpeedEffect
 {
     public const float SINK_HEIGHT = -0.5f;
     public const float SINK_DURATION = 0.2f;
@@ -86,9 +86,9 @@ public sealed class SlowZone : Component
         MoveParticlesToPosition();
         CarShake(controller);
         CarRotation(controller);
-        if (ActivePackId() != (int)requiredVehiclePack)
+        if (StepEffect(decreaseMultiplier) is { } operation)
         {
-            controller.playerMovement?.BoostSpeed((int)(decreaseValue * decreaseMultiplier), BoostOperator.Minus, true);
+            controller.playerMovement?.BoostSpeed(operation.Value, operation.Operator, true);
         }
     }
 
@@ -236,4 +236,10 @@ public sealed class SlowZone : Component
     }
 
     private void MarkShakeable() => isShakeable = true;
+
+    /// <summary>What one physics step inside takes from the speed; nothing for the car of the pack it lets through.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => StepEffect(1f);
+
+    private SpeedOperation? StepEffect(float decreaseMultiplier) =>
+        ActivePackId() != (int)requiredVehiclePack ? new SpeedOperation(BoostOperator.Minus, (int)(decreaseValue * decreaseMultiplier)) : null;
 }

@@ -11,7 +11,7 @@ using Redline.Engine.Rendering;
 /// "oops" praise text shows. It reacts once. Its first frame writes the requirement on its label, raised
 /// by the speed upgrades when wall increments are on. Contacts arrive in the physics part of a fixed step.
 /// </summary>
-public sealed class Wall : Component
+public sealed class Wall : Component, ISpeedEffect
 {
     /// <summary>The store key of the speed upgrade's level.</summary>
     public const string SPEED_LEVEL_KEY = "Speed";
@@ -70,7 +70,7 @@ public sealed class Wall : Component
         }
 
         effects?.CameraPunch();
-        movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true, SpeedChangeCause.Wall, requiredSpeed);
+        movement.PassThrough(this, true, SpeedChangeCause.Wall, requiredSpeed);
         if (!breaks)
         {
             MarkCrash(effects, contactPoint);
@@ -139,4 +139,7 @@ public sealed class Wall : Component
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position;
         PlayerInteraction(other.GetComponentInParent<PlayerController>(), point);
     }
+
+    /// <summary>Takes the required speed away, broken or not: a car exactly at the requirement breaks it and stops.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => new SpeedOperation(BoostOperator.Minus, requiredSpeed);
 }

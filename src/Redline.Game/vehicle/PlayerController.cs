@@ -275,12 +275,7 @@ public sealed class PlayerController : Component
 
     private void PassBonusGate(BonusGate bonus, PlayerMovement movement)
     {
-        var cap = movement.visualMaxMovementSpeed;
-        if (SettingsManager.Get().EnableSpeedLimit || movement.visualMovementSpeed < cap)
-        {
-            movement.BoostSpeed((bonus.speedMultiplier * cap) - movement.visualMovementSpeed, BoostOperator.Sum, false);
-        }
-
+        movement.PassThrough(bonus, false, SpeedChangeCause.Other, bonus.speedMultiplier);
         dissolve?.RevealSideRoadCar();
 
         AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.GatePositive, 1f, true, false);

@@ -18,6 +18,9 @@ using Redline.Engine.Tweens;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+    /// <summary>The normal half-width of the lane the car may use, world units.</summary>
+    public const float ROAD_WIDTH = 4f;
+
     private const float MAX_YAW = 30f;
     private const float LIMIT_TWEEN_DURATION = 0.3f;
     private const double START_DISTANCE = 10d;
@@ -33,7 +36,7 @@ public sealed class PlayerMovement : Component
     public float carCollisionForce = 5f;
     public float rotationSmoothnessMultiplier = 8f;
     public float lastVisualMovementSpeed;
-    private readonly float _roadWidth = 4f;
+    private readonly float _roadWidth = ROAD_WIDTH;
     private float _horizontalLimit;
     private float _packSpeedFactor = 1f;
     private PlayerController? _playerController;
@@ -54,6 +57,12 @@ public sealed class PlayerMovement : Component
 
     /// <summary>The highest real speed: the active pack's speed factor times <see cref="realMaxMovementSpeed"/>.</summary>
     public float maxSpeed => _packSpeedFactor * realMaxMovementSpeed;
+
+    /// <summary>What track objects may ask of the car: the cap, whether it applies, and the car's endurance.</summary>
+    public CarSpeed SpeedState => new(visualMaxMovementSpeed, SettingsManager.Get().EnableSpeedLimit, Controller?.endurance ?? 1f);
+
+    /// <summary>How the current speed range turns a speed number into the real speed.</summary>
+    public RealSpeedCurve RealSpeedCurve => new(speedValueCurve, realMinMovementSpeed, calculationMaxSpeed, minSpeed, maxSpeed);
 
     /// <summary>The visual speed after applying <paramref name="boostOperator"/> with <paramref name="boostValue"/>; an unknown operator adds.</summary>
     public static float ApplyOperator(float visualSpeed, float boostValue, BoostOperator boostOperator) => boostOperator switch
@@ -91,11 +100,18 @@ public sealed class PlayerMovement : Component
         UpdateSpeed(new SpeedChange(lastVisualMovementSpeed, visualMovementSpeed, SpeedChangeCause.Other, BoostOperator.Sum, 0f, isDissolvable));
 
     /// <summary>The real speed for the current visual speed, within the active pack's range.</summary>
-    public int GetCalculatedSpeed()
+    public int GetCalculatedSpeed() => (int)RealSpeedCurve.At(visualMovementSpeed);
+
+    /// <summary>
+    /// The car passes through <paramref name="effect"/>: what it does to the speed now is applied, reported with
+    /// <paramref name="cause"/> and <paramref name="authoredValue"/>, and crashes the car at 0; nothing happens when it does nothing.
+    /// </summary>
+    public void PassThrough(ISpeedEffect effect, bool isDissolvable, SpeedChangeCause cause, float authoredValue)
     {
-        var t = MathX.InverseLerp(realMinMovementSpeed, calculationMaxSpeed, visualMovementSpeed);
-        var f = MathX.Clamp01(speedValueCurve.Evaluate(t));
-        return (int)MathX.Lerp(minSpeed, maxSpeed, f);
+        if (effect.SpeedEffect(visualMovementSpeed, SpeedState) is { } operation)
+        {
+            BoostSpeed(operation.Value, operation.Operator, isDissolvable, cause, authoredValue);
+        }
     }
 
     /// <summary>The active pack's speed factor, which scales the real speed range; given when the pack changes, 1 until then.</summary>
@@ -120,18 +136,10 @@ public sealed class PlayerMovement : Component
         }
     }
 
-    public void OnPassGate(Gate gate) =>
-        BoostSpeed(gate.boostValue, gate.boostOperator, true, SpeedChangeCause.Gate, gate.boostValue);
+    public void OnPassGate(Gate gate) => PassThrough(gate, true, SpeedChangeCause.Gate, gate.boostValue);
 
-    /// <summary>The car hit an obstacle: its value and operator change the speed.</summary>
-    public void OnObstacleCollision(Obstacle obstacle) => OnObstacleCollision(obstacle.boostValue, obstacle.boostOperator);
-
-    /// <summary>
-    /// The car hit an obstacle carrying <paramref name="boostValue"/> and <paramref name="boostOperator"/>: the speed
-    /// change is divided by the car's endurance whatever the operator; the change reports the authored value.
-    /// </summary>
-    public void OnObstacleCollision(float boostValue, BoostOperator boostOperator) =>
-        BoostSpeed(boostValue / Math.Max(Controller?.endurance ?? 1f, 1f), boostOperator, true, SpeedChangeCause.Obstacle, boostValue);
+    /// <summary>The car hit an obstacle: it changes the speed by its rule; the change reports its authored value.</summary>
+    public void OnObstacleCollision(Obstacle obstacle) => PassThrough(obstacle, true, SpeedChangeCause.Obstacle, obstacle.boostValue);
 
     /// <summary>Opens the lane to its normal half-width.</summary>
     public void ResetHorizontalLimit() => UpdateHorizontalLimit(_roadWidth, true);
@@ -261,9 +269,7 @@ public sealed class PlayerMovement : Component
 
     private void UpdateSpeed(SpeedChange change)
     {
-        visualMovementSpeed = SettingsManager.Get().EnableSpeedLimit
-            ? Math.Max(0f, Math.Min(visualMovementSpeed, visualMaxMovementSpeed))
-            : Math.Max(0f, visualMovementSpeed);
+        visualMovementSpeed = SpeedState.Clamp(visualMovementSpeed);
         realMovementSpeed = GetCalculatedSpeed();
         OnSpeedChange?.Invoke(change with { NewSpeed = visualMovementSpeed });
         lastVisualMovementSpeed = visualMovementSpeed;

@@ -165,7 +165,7 @@ public sealed class AutoplayRoutePlanTests
         }
 
         var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 1f, 0f, 0.02f));
-        var chosen = plan.ChooseLateral(Car(distance: 0d, speed: speed) with { SpeedCurve = FloatCurve.Constant(1f) });
+        var chosen = plan.ChooseLateral(FlatOut(Car(distance: 0d, speed: speed)));
 
         Assert.True(takesChest ? Inside(chosen, 1.2f, 2.8f) : !Touches(chosen, 1.2f, 2.8f), $"{what}: chose {chosen}");
     }
@@ -174,7 +174,7 @@ public sealed class AutoplayRoutePlanTests
     public void The_slow_down_counts_from_the_line_and_takes_more_as_the_car_slows_in_its_exponential_mode()
     {
         // At 30 m/s a step covers 0.6 m, so the 100 m from the line at 50 to 150 take 167 steps.
-        var car = Car() with { SpeedCurve = FloatCurve.Constant(1f) };
+        var car = FlatOut(Car());
         var exponential = new AutoplayRouteFinish(50f, 1f, 2f, 0.02f);
         var linear = exponential with { ExponentialPerStep = 0f };
 
@@ -217,8 +217,11 @@ public sealed class AutoplayRoutePlanTests
     private static AutoplayCar Car(double distance = 20d, float lateral = 0f, float speed = 100f)
     {
         var curve = new SceneObject("car").AddComponent<PlayerMovement>().speedValueCurve;
-        return new AutoplayCar(distance, lateral, speed, 1000f, true, 0.2f, curve, 100f, 1000f, 100f, 300f);
+        return new AutoplayCar(distance, lateral, speed, new CarSpeed(1000f, true, 1f), 0.2f, new RealSpeedCurve(curve, 100f, 1000f, 100f, 300f));
     }
+
+    /// <summary>The car at its top real speed whatever its speed number.</summary>
+    private static AutoplayCar FlatOut(AutoplayCar car) => car with { RealSpeed = car.RealSpeed with { Curve = FloatCurve.Constant(1f) } };
 
     private static AutoplayRouteMark Gate(string text, float distance, float left, float right)
     {

@@ -33,7 +33,7 @@ public sealed class AutoplayRouteSurveyTests
 
         foreach (var wall in finish.Walls)
         {
-            AssertMapped(marks, AutoplayRouteEffectKind.Wall, road.Length + wall.Distance, 0f, $"the finish wall at {wall.Distance} m");
+            AssertMapped(marks, AutoplayRouteEffectKind.Hit, road.Length + wall.Distance, 0f, $"the finish wall at {wall.Distance} m");
         }
 
         foreach (var chest in finish.Chests)
@@ -57,9 +57,9 @@ public sealed class AutoplayRouteSurveyTests
     {
         GateObject => AutoplayRouteEffectKind.Gate,
         KnockableObject => AutoplayRouteEffectKind.Speed,
-        WallObject => AutoplayRouteEffectKind.Wall,
+        WallObject => AutoplayRouteEffectKind.Hit,
         PitObject or CrashObstacleObject => AutoplayRouteEffectKind.Crash,
-        SlowZoneObject => AutoplayRouteEffectKind.Drain,
+        SlowZoneObject => AutoplayRouteEffectKind.Along,
         _ => AutoplayRouteEffectKind.Reward,
     };
 }

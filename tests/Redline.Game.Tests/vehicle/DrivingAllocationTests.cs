@@ -33,12 +33,16 @@ public sealed class DrivingAllocationTests
         scene.Play();
         var raised = 0;
         scene.Movement.OnSpeedChange += _ => raised++;
-        scene.Movement.OnObstacleCollision(1f, BoostOperator.Sum);
+        var up = scene.Scene.Create("cone up").AddComponent<Obstacle>();
+        up.boostValue = 1;
+        var down = scene.Scene.Create("cone down").AddComponent<Obstacle>();
+        (down.boostValue, down.boostOperator) = (1, BoostOperator.Minus);
+        scene.Movement.OnObstacleCollision(up);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
-            scene.Movement.OnObstacleCollision(1f, i % 2 == 0 ? BoostOperator.Sum : BoostOperator.Minus);
+            scene.Movement.OnObstacleCollision(i % 2 == 0 ? up : down);
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

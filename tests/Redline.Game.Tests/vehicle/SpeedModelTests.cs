@@ -140,7 +140,7 @@ public sealed class SpeedModelTests
         scene.Play();
         scene.Player.endurance = endurance;
 
-        scene.Movement.OnObstacleCollision(value, op);
+        scene.Movement.OnObstacleCollision(ObstacleWith(scene, op, value));
 
         Assert.Equal(expected, scene.Movement.visualMovementSpeed);
         var recorder = GameContext.Current.HapticsRecorder;
@@ -172,7 +172,7 @@ public sealed class SpeedModelTests
                 scene.Movement.OnPassGate(GateWith(scene, BoostOperator.Multiply, value));
                 break;
             case "obstacle":
-                scene.Movement.OnObstacleCollision(value, BoostOperator.Minus);
+                scene.Movement.OnObstacleCollision(ObstacleWith(scene, BoostOperator.Minus, value));
                 break;
             case "zone":
                 scene.Movement.BoostSpeed(value, BoostOperator.Sum, true);
@@ -225,6 +225,14 @@ public sealed class SpeedModelTests
         Assert.InRange(scene.CarBody.LocalPosition.X, 4.01f, 5.99f);
         scene.RunFixedSteps(15);
         Assert.Equal(4f, scene.CarBody.LocalPosition.X, 4);
+    }
+
+    private static Obstacle ObstacleWith(DrivingScene scene, BoostOperator op, float value)
+    {
+        var obstacle = scene.Scene.Create("obstacle").AddComponent<Obstacle>();
+        obstacle.boostOperator = op;
+        obstacle.boostValue = (int)value;
+        return obstacle;
     }
 
     private static Gate GateWith(DrivingScene scene, BoostOperator op, float value)
