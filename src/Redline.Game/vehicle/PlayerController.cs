@@ -20,6 +20,9 @@ public sealed class PlayerController : Component
     public const string BONUS_GATE_TAG = "BonusGate";
     public const string ROAD_FORK_TAG = "RoadFork";
     public const string SIDE_ROAD_EXIT_TAG = "SideRoadExit";
+
+    /// <summary>How far either side the car may go while in a fork, so it can reach the side road.</summary>
+    public const float FORK_LANE_HALF_WIDTH = 6f;
     public const string OBSTACLE_TAG = "Obstacle";
 
     private const float CRASH_PITCH_PER_SPEED = 0.25f;
@@ -44,6 +47,7 @@ public sealed class PlayerController : Component
     private readonly SpeedHaptics _speedHaptics = new();
     private readonly SpeedSounds _speedSounds = new();
     private Action<SpeedChange>[]? _speedListeners;
+    private ISideRoad? _currentSideRoad;
 
     private static bool IsPlaying => GameManager.Instance is { Playmode: true };
 
@@ -63,6 +67,7 @@ public sealed class PlayerController : Component
         if (colliderEventSender is not null)
         {
             colliderEventSender.onTriggerEnter += HandleTriggerEnter;
+            colliderEventSender.onTriggerStay += HandleTriggerStay;
             colliderEventSender.onTriggerExit += HandleTriggerExit;
             colliderEventSender.onCollisionEnter += HandleCollisionEnter;
         }
@@ -232,7 +237,8 @@ public sealed class PlayerController : Component
         }
         else if (obj.CompareTag(SIDE_ROAD_EXIT_TAG))
         {
-            // No side road exists yet, so no fork has ever made one current: the exit is ignored.
+            // Before any fork was touched there is no side road to leave.
+            _currentSideRoad?.SideRoadExit(this);
         }
         else if (obj.CompareTag(BONUS_GATE_TAG))
         {
@@ -243,8 +249,40 @@ public sealed class PlayerController : Component
         }
         else if (obj.CompareTag(ROAD_FORK_TAG))
         {
-            // A fork widens the lane toward its side road; side roads do not exist yet, so there is nothing to reach.
+            EnterFork(obj);
         }
+    }
+
+    private void HandleTriggerStay(Collider other)
+    {
+        if (IsPlaying && other.SceneObject.CompareTag(ROAD_FORK_TAG) && EnterFork(other.SceneObject) is { } sideRoad)
+        {
+            sideRoad.SideRoadStay(this);
+        }
+    }
+
+    /// <summary>
+    /// The fork's side road becomes the current one; the lane widens at once so the car can reach it, unless the car
+    /// already runs on that road. Returns the side road, or null for a fork without one.
+    /// </summary>
+    private ISideRoad? EnterFork(SceneObject fork)
+    {
+        if (fork.GetComponent<ISideRoad>() is not { } sideRoad)
+        {
+            return null;
+        }
+
+        _currentSideRoad = sideRoad;
+        if (splinePositioner?.Path is { } path && path == sideRoad.Path)
+        {
+            playerMovement?.ResetHorizontalLimit();
+        }
+        else
+        {
+            playerMovement?.UpdateHorizontalLimit(FORK_LANE_HALF_WIDTH, false);
+        }
+
+        return sideRoad;
     }
 
     private void HandleTriggerExit(Collider other)

@@ -10,7 +10,7 @@ using Redline.Engine.Tweens;
 /// <summary>
 /// The car's speed and motion. The visual speed is the game's speed number; the real speed, derived from it
 /// through <see cref="speedValueCurve"/>, moves the car along the road path. Every change of speed goes through
-/// <see cref="BoostSpeed"/> or <see cref="BoostSpeedWithoutCrash"/>, the one definition of the speed arithmetic,
+/// <see cref="BoostSpeed(float, BoostOperator, bool)"/> or <see cref="BoostSpeedWithoutCrash"/>, the one definition of the speed arithmetic,
 /// and is reported once through <see cref="OnSpeedChange"/> with its cause: the dissolve, the effects, the
 /// sounds, the haptics and the speedometers react to that rather than each caller telling them.
 /// Each frame (while playing) the finger's drag becomes <see cref="swerveMagnitude"/>; each fixed step the car

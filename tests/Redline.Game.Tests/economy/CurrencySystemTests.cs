@@ -67,7 +67,7 @@ public sealed class CurrencySystemTests
     {
         using var scene = new EconomyScene();
         var wallet = Wallet(scene, multiplyValue);
-        wallet.collectedCurrency = collected;
+        wallet.CollectCurrency(collected, Vector3.Zero);
 
         Assert.Equal(reward, wallet.GetMultipliedCurrency(factor));
         Assert.Equal(collected, wallet.collectedCurrency);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Redline.Engine.Core;
 using Redline.Engine.Mathematics;
+using Redline.Engine.Paths;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 
@@ -200,6 +202,40 @@ public sealed class PlayerControllerTests
 
     private static Material? Look(Gate gate) => gate.GateScreen!.GetComponent<MeshRenderer>()!.Material;
 
+    [Fact]
+    public void A_fork_widens_the_lane_to_its_side_road_hands_it_the_car_and_its_exit_lets_it_go()
+    {
+        FakeSideRoad sideRoad = null!;
+        using var scene = new DrivingScene(s =>
+        {
+            sideRoad = Trigger(s, PlayerController.ROAD_FORK_TAG, GATE_DISTANCE, 20f).AddComponent<FakeSideRoad>();
+            Trigger(s, PlayerController.SIDE_ROAD_EXIT_TAG, GATE_DISTANCE + 40f, 2f);
+        });
+        scene.Host.RunSeconds(0.4f);
+        scene.Play();
+        scene.Movement.swerveMagnitude = 1f;
+
+        Assert.True(scene.Host.RunUntil(() => scene.CarRoot.Transform.Position.Z > GATE_DISTANCE + 5f, maxFrames: 1200), "the car never reached the fork");
+        Assert.True(scene.CarBody.LocalPosition.X > 4.5f, $"the car is held at {scene.CarBody.LocalPosition.X} in the fork");
+        Assert.True(sideRoad.Stays > 0);
+        Assert.Equal(0, sideRoad.Exits);
+
+        Assert.True(scene.Host.RunUntil(() => scene.CarRoot.Transform.Position.Z > GATE_DISTANCE + 45f, maxFrames: 1200), "the car never reached the exit");
+        Assert.Equal(1, sideRoad.Exits);
+        Assert.True(scene.CarBody.LocalPosition.X <= 4f + 1e-3f, $"the lane did not close again: {scene.CarBody.LocalPosition.X}");
+    }
+
+    private static SceneObject Trigger(DrivingScene scene, string tag, float distance, float length)
+    {
+        var obj = scene.Scene.Create(tag);
+        obj.Tag = tag;
+        obj.Transform.Position = new Vector3(0f, 1f, distance);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(16f, 3f, length);
+        box.IsTrigger = true;
+        return obj;
+    }
+
     /// <summary>Lets the lane open, puts the car body at <paramref name="carX"/> and drives until it is past <paramref name="distance"/>.</summary>
     private static void DriveThrough(DrivingScene scene, float carX, float distance)
     {
@@ -207,5 +243,18 @@ public sealed class PlayerControllerTests
         scene.CarBody.LocalPosition = new Vector3(carX, 0f, 0f);
         scene.Play();
         Assert.True(scene.Host.RunUntil(() => scene.CarRoot.Transform.Position.Z > distance + 8f, maxFrames: 1200), "the car never reached the gate");
+    }
+
+    private sealed class FakeSideRoad : Component, ISideRoad
+    {
+        public int Stays { get; private set; }
+
+        public int Exits { get; private set; }
+
+        public SplinePath? Path => null;
+
+        public void SideRoadStay(PlayerController player) => Stays++;
+
+        public void SideRoadExit(PlayerController player) => Exits++;
     }
 }
