@@ -7,6 +7,7 @@ using Redline.Engine.Raylib.Host;
 using Redline.Engine.Raylib.Input;
 using Redline.Engine.Raylib.Rendering;
 using Redline.Engine.Raylib.UI;
+using Redline.Engine.UI;
 using Redline.Showcase;
 
 namespace Redline;
@@ -73,6 +74,7 @@ public static class WindowRun
             Height = size.Height,
             VSync = !options.Bench,
             VerboseLog = options.Debug,
+            Icon = IconKind.Car,
         });
 
         var scene3D = host.Own(new RaylibRenderer(ContentDirectory));

@@ -4,8 +4,8 @@ using System.Text;
 namespace Redline.Window.Tests;
 
 /// <summary>
-/// Starts the real program (redline.dll, built beside the tests through the project reference)
-/// with a fresh data folder, waits for it and collects what it printed.
+/// Starts the real program (redline.dll, built beside the tests through the project reference, or
+/// another build of it) with a fresh data folder, waits for it and collects what it printed.
 /// </summary>
 public static class RedlineProcess
 {
@@ -25,20 +25,27 @@ public static class RedlineProcess
     {
         var dataDir = NewTempFolder();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
+        var info = StartInfo(dotnet, display, [ProgramPath, .. args, "--data-dir", dataDir], environment);
+        return Execute(info, dataDir, timeoutMs);
+    }
+
+    /// <summary>
+    /// How to start <paramref name="program"/> with <paramref name="args"/> on <paramref name="display"/> (none: no DISPLAY at
+    /// all), without the null sound device unless <paramref name="environment"/> asks for it.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string program, string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(ProgramPath);
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
 
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
         if (display is null)
         {
             info.Environment.Remove("DISPLAY");
@@ -55,6 +62,15 @@ public static class RedlineProcess
             info.Environment[key] = value;
         }
 
+        return info;
+    }
+
+    /// <summary>
+    /// Starts the program, tells <paramref name="started"/> its process id, waits for it and collects what it printed;
+    /// <paramref name="dataDir"/> is the data folder it was told (or is expected) to use.
+    /// </summary>
+    public static RunResult Execute(ProcessStartInfo info, string dataDir, int timeoutMs = DefaultTimeoutMs, Action<int>? started = null)
+    {
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var process = new Process { StartInfo = info };
@@ -63,11 +79,12 @@ public static class RedlineProcess
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        started?.Invoke(process.Id);
         if (!process.WaitForExit(timeoutMs))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"redline {string.Join(' ', args)} did not finish within {timeoutMs} ms.\n{Text(stdout)}\n{Text(stderr)}");
+            throw new TimeoutException($"{info.FileName} {string.Join(' ', info.ArgumentList)} did not finish within {timeoutMs} ms.\n{Text(stdout)}\n{Text(stderr)}");
         }
 
         // The parameterless wait also drains the redirected streams.

@@ -1,13 +1,14 @@
 using Raylib_cs;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
+using Redline.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Redline.Engine.Raylib.Host;
 
 /// <summary>
 /// Owns the game window and runs a world in it. Opening: resizable, high-DPI aware, vsync (or
-/// uncapped for benchmarks). Each loop pass measures the real frame delta and calls
+/// uncapped for benchmarks), the icon once the first frame shows. Each loop pass measures the real frame delta and calls
 /// <see cref="World.Step"/>; the world draws through <see cref="Frame"/> inside the step. F11
 /// toggles borderless full screen. When the window closes, the limit is reached or the world asks
 /// to quit, the world is told to quit; <see cref="Dispose"/> then frees the owned GPU and audio
@@ -18,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private const int FallbackRefreshRate = 60;
 
     private readonly List<IDisposable> _owned = [];
+    private IconKind _pendingIcon;
     private bool _disposed;
 
     public WindowHost(WindowOptions options)
@@ -29,6 +31,7 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
+        _pendingIcon = options.Icon;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady())
@@ -97,6 +100,14 @@ public sealed class WindowHost : IDisposable
             world.Step(Rl.GetFrameTime());
             var frameEnd = Rl.GetTime();
             probe?.Record(frameEnd - frameStart, frameEnd - start, world.Scenes.ActiveScene);
+
+            // Drawing the icon costs software GL about 15 ms, so it waits until the first frame shows.
+            if (_pendingIcon != IconKind.None)
+            {
+                WindowIcon.Apply(_pendingIcon);
+                _pendingIcon = IconKind.None;
+            }
+
             if (last)
             {
                 break;

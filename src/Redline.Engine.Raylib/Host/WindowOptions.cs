@@ -1,3 +1,5 @@
+using Redline.Engine.UI;
+
 namespace Redline.Engine.Raylib.Host;
 
 /// <summary>
@@ -15,6 +17,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = DefaultHeight;
 
     public string Title { get; init; } = "Redline";
+
+    /// <summary>The procedural icon the window shows in the title bar and task bar; none by default.</summary>
+    public IconKind Icon { get; init; } = IconKind.None;
 
     /// <summary>Wait for the display's refresh; off for benchmarks, which run uncapped.</summary>
     public bool VSync { get; init; } = true;
