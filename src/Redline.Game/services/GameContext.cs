@@ -17,6 +17,7 @@ public sealed class GameContext
     private LevelManager? _levels;
     private AdsManager? _ads;
     private IHapticsBackend? _haptics;
+    private SharedColorMaterials? _multiplierStepMaterials;
 
     public GameContext(World world, KeyValueStore store, RemoteConfig remoteConfig, string dataDirectory)
     {
@@ -79,6 +80,9 @@ public sealed class GameContext
 
     /// <summary>Level scene name → level file, filled when the scenes are registered.</summary>
     public Dictionary<string, string> LevelFiles { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The materials the finish's multiplier steps paint themselves with, one per colour, shared by this world's steps.</summary>
+    public SharedColorMaterials MultiplierStepMaterials => _multiplierStepMaterials ??= MultiplierStepTemplate.CreateMaterials();
 
     /// <summary>The registered instance of each scene-wide unique component type.</summary>
     internal Dictionary<Type, Component> Singletons { get; } = [];

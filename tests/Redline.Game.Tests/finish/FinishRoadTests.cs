@@ -86,7 +86,7 @@ public sealed class FinishRoadTests
         {
             steps[i].Activate();
             Assert.Equal(Color.Hex("#FF0000").WithAlpha(0.9f), steps[i].CurrentColor);
-            Assert.Same(MultiplierStepTemplate.Materials.For(steps[i].CurrentColor), steps[i].GetComponentInChildren<MeshRenderer>()!.Material);
+            Assert.Same(GameContext.Current.MultiplierStepMaterials.For(steps[i].CurrentColor), steps[i].GetComponentInChildren<MeshRenderer>()!.Material);
         }
 
         steps[1].Activate();

@@ -52,7 +52,7 @@ public static class FinishSectionBuilder
         finish.path = FinishPath(root, layout);
         finish.contentsParent = FinishLook.Child(root, "Podium", Vector3.Zero).Transform;
         finish.podiums = PodiumTemplate.Variants();
-        finish.multiplierGenerator = Steps(root, section);
+        finish.multiplierGenerator = Steps(root, section, GameContext.For(scene.World).MultiplierStepMaterials);
         finish.wallsParent = Walls(root, section);
         Chests(root, section);
 
@@ -84,7 +84,7 @@ public static class FinishSectionBuilder
         return path;
     }
 
-    private static FinishMultiplierGenerator Steps(SceneObject root, LevelFinish section)
+    private static FinishMultiplierGenerator Steps(SceneObject root, LevelFinish section, SharedColorMaterials materials)
     {
         var obj = FinishLook.Child(root, "Multipliers", Vector3.Zero);
         var generator = obj.AddComponent<FinishMultiplierGenerator>();
@@ -94,7 +94,7 @@ public static class FinishSectionBuilder
         strip.metresPerUnit = new Vector2(
             ROAD_WIDTH * STRIP_WIDTH_SHARE / FinishMultiplierGenerator.STEP_WIDTH,
             section.StepLength / FinishMultiplierGenerator.STEP_HEIGHT);
-        generator.SetStrip(strip, MultiplierStepTemplate.For(strip.metresPerUnit.X * FinishMultiplierGenerator.STEP_WIDTH, section.StepLength));
+        generator.SetStrip(strip, MultiplierStepTemplate.For(strip.metresPerUnit.X * FinishMultiplierGenerator.STEP_WIDTH, section.StepLength, materials));
         return generator;
     }
 
