@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Physics;
 using Redline.Engine.Scenes;
 using Redline.Engine.Testing;
@@ -157,7 +158,7 @@ public static class PhysicsBench
 
         var delta = Time.DefaultFixedDelta;
         var samples = new double[Steps];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < Steps; i++)
         {
             car.Transform.Position += new Vector3(0f, 0f, CarSpeed * delta);
@@ -166,7 +167,7 @@ public static class PhysicsBench
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated = meter.Bytes;
         colliders = physics.ColliderCount;
         return samples;
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Testing;
 
 namespace Redline.Bench;
@@ -29,7 +30,7 @@ public static class StepBench
         }
 
         var stepsBefore = world.Time.FixedStepCount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var timer = Stopwatch.StartNew();
         for (var i = 0; i < Steps; i++)
         {
@@ -38,7 +39,7 @@ public static class StepBench
         }
 
         timer.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
         var steps = world.Time.FixedStepCount - stepsBefore;
         if (steps != Steps)
         {

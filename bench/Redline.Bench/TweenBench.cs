@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Tweens;
 
 namespace Redline.Bench;
@@ -28,11 +29,11 @@ public static class TweenBench
 
         Round(runner, floats, vectors);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var clock = Stopwatch.StartNew();
         Round(runner, floats, vectors);
         clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         var ms = clock.Elapsed.TotalMilliseconds.ToString("0.###", CultureInfo.InvariantCulture);
         Console.WriteLine($"{{\"bench\":\"tweens\",\"count\":{Count},\"alloc_bytes_after_warmup\":{allocated},\"ms\":{ms}}}");

@@ -1,5 +1,6 @@
 using Redline.Engine.Config;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
 using Redline.Engine.Localisation;
 using Redline.Engine.Storage;
@@ -33,7 +34,8 @@ public static class GameBoot
     /// value (a file or an http(s) URL, or null); <paramref name="autoplay"/> is null unless --autoplay was given.
     /// <paramref name="contentDirectory"/> is the game's content folder, beside the program when null.
     /// </summary>
-    public static void Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
+    /// <returns>The autoplay driver, or null without <paramref name="autoplay"/>.</returns>
+    public static AutoplayDriver? Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null)
     {
         Directory.CreateDirectory(dataDirectory);
         var store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
@@ -47,8 +49,27 @@ public static class GameBoot
         var content = contentDirectory ?? DefaultContentDirectory;
         context.Localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
         var levels = Path.Combine(content, "levels");
-        RegisterScenes(world, levels);
+        var numbers = RegisterScenes(world, levels);
+        var problems = LevelFileCheck.Check(world, levels, numbers, out var leftOut);
+        if (leftOut is not null)
+        {
+            EngineLog.Warning(leftOut);
+        }
 
+        if (problems.Count > 0)
+        {
+            // A level that cannot be played would stop the player when they reach it: refuse to start, naming them all.
+            foreach (var problem in problems)
+            {
+                EngineLog.Error(problem);
+            }
+
+            EngineLog.Error($"Levels: {problems.Count} problem(s) with the level files; the game does not start");
+            world.Quit();
+            return null;
+        }
+
+        AutoplayDriver? driver = null;
         if (autoplay is not null)
         {
             if (autoplay.FirstLevel is { } first && LevelManager.CurrentLevel != first)
@@ -56,10 +77,11 @@ public static class GameBoot
                 context.Levels.SetLevelData(first);
             }
 
-            AutoplayDriver.Start(world, autoplay);
+            driver = AutoplayDriver.Start(world, autoplay);
         }
 
         world.Scenes.LoadAsync(BootSceneBuilder.SCENE_NAME);
+        return driver;
     }
 
     /// <summary>Every scene of the game, the boot scene at build position 0; returns the level numbers found.</summary>

@@ -41,7 +41,13 @@ public static class CommandLine
           --debug              enable the game's debug logging and overlay
           --help               show this text
 
-        Exit codes: 0 success, 1 an error during the run (see redline.log), 2 a bad command line.
+        Exit codes, each but 0 with its reason as the last line on standard error:
+          0  success
+          1  an error during the run: an [error] line in redline.log, an unhandled exception,
+             autoplay stalling (nothing moved on for 120 s), level files that cannot be played
+          2  a bad command line
+          3  autoplay stopped before its --levels range was played through (a level lost
+             --max-runs times, or --frames/--seconds ran out first)
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -205,6 +211,19 @@ public static class CommandLine
                     NoValue();
                     options = options with { TestWindowChurn = true };
                     break;
+                case "--test-heap-at":
+                    {
+                        var text = Value("levels N,M,…");
+                        var levels = text.Split(',');
+                        options = Array.TrueForAll(levels, l => int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                            ? options with { TestHeapAtLevels = Array.ConvertAll(levels, l => int.Parse(l, CultureInfo.InvariantCulture)) }
+                            : throw new CommandLineException($"--test-heap-at: '{text}' is not a list of levels N,M,…");
+                        break;
+                    }
+
+                case "--test-hold-at-frame":
+                    options = options with { TestHoldAtFrame = PositiveLong(arg, Value("a frame number")) };
+                    break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"unknown option '{arg}'"
@@ -215,6 +234,11 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        }
+
+        if (options.TestHoldAtFrame is not null && !options.Headless)
+        {
+            throw new CommandLineException("--test-hold-at-frame stops a headless run at a frame; it needs --headless");
         }
 
         if (options.Headless && options.TestWindowChurn)

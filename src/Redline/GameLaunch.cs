@@ -15,12 +15,14 @@ public static class GameLaunch
         }
         : null;
 
-    public static void Start(World world, LaunchOptions options, string dataDirectory)
+    /// <returns>The autoplay driver, or null without --autoplay.</returns>
+    public static AutoplayDriver? Start(World world, LaunchOptions options, string dataDirectory)
     {
-        GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
+        var driver = GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory);
 
         // Nobody is there to close an advertisement card, so cards must finish by themselves.
         GameContext.For(world).AdClient.Unattended = options.Headless || options.Autoplay;
+        return driver;
     }
 
     /// <summary>The level the player is on, for the figures --bench prints.</summary>

@@ -18,8 +18,7 @@ public static class HeadlessRun
 {
     public const long DefaultFrames = 600;
 
-    /// <summary>Runs and returns the number of errors the world reported.</summary>
-    public static int Run(LaunchOptions options, string dataDirectory)
+    public static RunOutcome Run(LaunchOptions options, string dataDirectory)
     {
         const float delta = HeadlessHost.DefaultFrameDelta;
         var size = options.Size ?? new WindowSize(540, 960);
@@ -37,9 +36,10 @@ public static class HeadlessRun
         AudioMixer.For(world).Output = audio;
 
         var startLevel = 0;
+        AutoplayDriver? driver = null;
         if (options.Game)
         {
-            GameLaunch.Start(world, options, dataDirectory);
+            driver = GameLaunch.Start(world, options, dataDirectory);
             startLevel = GameLaunch.CurrentLevel;
         }
         else
@@ -51,11 +51,21 @@ public static class HeadlessRun
 #pragma warning disable RS0030 // the headless speed figure is wall time by definition
         var start = Stopwatch.GetTimestamp();
         var run = 0L;
+        var heapReports = 0;
         while (run < frames && !world.QuitRequested)
         {
             clock.Advance(delta);
             world.Step(delta);
             run++;
+            if (run == options.TestHoldAtFrame)
+            {
+                HoldForKill(run);
+            }
+
+            if (heapReports < options.TestHeapAtLevels.Count && GameLaunch.CurrentLevel >= options.TestHeapAtLevels[heapReports])
+            {
+                ReportHeap(options.TestHeapAtLevels[heapReports++]);
+            }
         }
 
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
@@ -69,7 +79,30 @@ public static class HeadlessRun
                 : BenchReport.Simulation("showcase", run, run * (double)delta, wall));
         }
 
-        return world.ErrorCount;
+        return RunOutcome.Of(world, driver);
+    }
+
+    /// <summary>
+    /// Stops between two frames, says so and waits until standard input closes, so a test can kill the process at an
+    /// exact point of the game; a parent that goes away closes the input and the run goes on.
+    /// </summary>
+    private static void HoldForKill(long frame)
+    {
+        Console.Out.WriteLine($"holding at frame {frame}");
+        Console.Out.Flush();
+        while (Console.In.ReadLine() is not null)
+        {
+        }
+    }
+
+    /// <summary>The managed heap after a full, compacting collection, as one JSON line: what a long run keeps.</summary>
+    private static void ReportHeap(int level)
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Console.Out.WriteLine($"{{\"heap_at_level\":{level},\"bytes\":{GC.GetTotalMemory(forceFullCollection: true)}}}");
+        Console.Out.Flush();
     }
 
     private static long FrameCount(LaunchOptions options, float delta)

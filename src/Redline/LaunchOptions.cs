@@ -57,4 +57,10 @@ public sealed record LaunchOptions
 
     /// <summary>Window tests only: the window is shrunk, minimised, restored and made full screen during the run.</summary>
     public bool TestWindowChurn { get; init; }
+
+    /// <summary>Soak tests only: as autoplay first reaches each of these levels, the managed heap after a full collection is printed.</summary>
+    public IReadOnlyList<int> TestHeapAtLevels { get; init; } = [];
+
+    /// <summary>Kill tests only: headless, after this many frames the program says so on standard output and waits to be killed.</summary>
+    public long? TestHoldAtFrame { get; init; }
 }

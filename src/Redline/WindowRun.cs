@@ -26,8 +26,7 @@ public static class WindowRun
     /// <summary>The game's content folder, copied beside the program.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Runs and returns the number of errors the world reported.</summary>
-    public static int Run(LaunchOptions options, string dataDirectory)
+    public static RunOutcome Run(LaunchOptions options, string dataDirectory)
     {
         var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         IInputSource input = new RaylibInput();
@@ -47,13 +46,14 @@ public static class WindowRun
         var world = new World(clock, input, options.Seed);
         using var current = world.MakeCurrent();
         Exception? buildError = null;
+        AutoplayDriver? driver = null;
         var builder = new Thread(() =>
         {
             try
             {
                 if (options.Game)
                 {
-                    GameLaunch.Start(world, options, dataDirectory);
+                    driver = GameLaunch.Start(world, options, dataDirectory);
                 }
                 else
                 {
@@ -116,6 +116,6 @@ public static class WindowRun
             Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
         }
 
-        return world.ErrorCount;
+        return RunOutcome.Of(world, driver);
     }
 }

@@ -145,4 +145,24 @@ public sealed class CommandLineTests
             Assert.Contains("--showcase", run.StandardOutput, StringComparison.Ordinal);
         }
     }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "1-3", "--frames", "300" }, null, 3, "autoplay: the run ended at level 1, before passing level 3")]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "1", "--max-runs", "1" }, "{\"car_speed_initial\": 0, \"level_gate_type\": \"x\"}", 0, "redline: finished")]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "2147483646-2147483647", "--max-runs", "1" }, null, 0, "redline: finished")]
+    public void A_headless_run_that_falls_short_exits_non_zero_and_says_why_last(string[] args, string? remote, int exitCode, string lastLine)
+    {
+        var config = remote is null ? null : Path.Combine(RedlineProcess.NewTempFolder(), "remote.json");
+        if (config is not null)
+        {
+            File.WriteAllText(config, remote);
+        }
+
+        var run = RedlineProcess.Run(null, config is null ? args : [.. args, "--remote-config", config], timeoutMs: 120_000);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        var last = run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+        Assert.EndsWith(lastLine, last, StringComparison.Ordinal);
+        Assert.DoesNotContain("-2147483648", run.StandardOutput, StringComparison.Ordinal);
+    }
 }

@@ -13,6 +13,9 @@ public static class RedlineProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "redline.dll");
 
+    /// <summary>The dotnet host running these tests, to start the program with.</summary>
+    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     /// <summary>A fresh folder under the system's temporary folder, for one run's data or screenshots.</summary>
     public static string NewTempFolder()
     {
@@ -24,8 +27,7 @@ public static class RedlineProcess
     public static RunResult Run(string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = DefaultTimeoutMs)
     {
         var dataDir = NewTempFolder();
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = StartInfo(dotnet, display, [ProgramPath, .. args, "--data-dir", dataDir], environment);
+        var info = StartInfo(DotnetHost, display, [ProgramPath, .. args, "--data-dir", dataDir], environment);
         return Execute(info, dataDir, timeoutMs);
     }
 

@@ -1,3 +1,4 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Raylib.Rendering;
 
 namespace Redline.Engine.Raylib.Host;
@@ -15,8 +16,8 @@ public sealed class FrameProbe
     private readonly int[] _triangles;
     private readonly double _warmUpSeconds;
     private readonly RaylibRenderer? _renderer;
-    private long _allocatedAtWarmUp;
-    private long _allocatedAtEnd;
+    private AllocationMeter _allocations;
+    private long _allocated;
     private int _count;
     private int _maxDrawCalls;
     private bool _warmedUp;
@@ -54,7 +55,7 @@ public sealed class FrameProbe
             }
 
             _warmedUp = true;
-            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            _allocations = AllocationMeter.Start();
             return;
         }
 
@@ -66,7 +67,7 @@ public sealed class FrameProbe
             _frameMs[_count++] = frameSeconds * 1000.0;
         }
 
-        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        _allocated = _allocations.Bytes;
     }
 
     public double MedianMilliseconds => Percentile(0.5);
@@ -80,7 +81,7 @@ public sealed class FrameProbe
     public int MaxDrawCalls => _maxDrawCalls;
 
     /// <summary>Managed bytes allocated per recorded frame after the warm-up.</summary>
-    public double AllocatedBytesPerFrame => _count == 0 ? 0 : (double)(_allocatedAtEnd - _allocatedAtWarmUp) / _count;
+    public double AllocatedBytesPerFrame => _count == 0 ? 0 : (double)_allocated / _count;
 
     /// <summary>The given fraction (0 … 1) of the recorded frame costs, nearest rank; 0 with no frames.</summary>
     public double Percentile(double fraction) => NearestRank(_frameMs.AsSpan(0, _count), fraction);

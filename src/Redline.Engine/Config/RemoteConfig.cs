@@ -22,6 +22,9 @@ public sealed class RemoteConfig
 
     private readonly Dictionary<string, string> _values;
 
+    // Keys already reported as holding a value the game cannot use; some readers ask at every request.
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
     /// <summary>A configuration holding exactly <paramref name="values"/>, for tests and tools that set values directly.</summary>
     public RemoteConfig(IEnumerable<KeyValuePair<string, string>> values)
     {
@@ -101,6 +104,20 @@ public sealed class RemoteConfig
 
         error = "";
         return true;
+    }
+
+    /// <summary>Logs <paramref name="message"/> as a warning the first time a reader reports <paramref name="key"/>, never again for it.</summary>
+    public void WarnOnce(string key, string message)
+    {
+        lock (_warned)
+        {
+            if (!_warned.Add(key))
+            {
+                return;
+            }
+        }
+
+        EngineLog.Warning(message);
     }
 
     public bool Has(string key) => key is not null && _values.ContainsKey(key);

@@ -214,26 +214,42 @@ public static class RemoteConfigLoader
 
     private static DownloadOutcome Download(Uri url, TimeSpan timeout)
     {
+        var started = Environment.TickCount64;
         try
         {
             using var client = CreateClient(timeout);
             using var deadline = new CancellationTokenSource(timeout);
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
-
-            // ResponseContentRead buffers the whole body under the deadline, so no read below can block.
-            using var response = client.Send(request, HttpCompletionOption.ResponseContentRead, deadline.Token);
+            using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             if (!response.IsSuccessStatusCode)
             {
                 return DownloadOutcome.Failed(StatusText(response));
             }
 
+            // A synchronous read does not watch the token: a server that trickles its body a byte at a time would hold
+            // start-up well past the deadline. Dropping the response at the deadline ends the read that is waiting.
+            using var abort = deadline.Token.Register(static r => ((HttpResponseMessage)r!).Dispose(), response);
+            using var stream = response.Content.ReadAsStream(deadline.Token);
             using var body = new MemoryStream();
-            response.Content.ReadAsStream(deadline.Token).CopyTo(body);
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = stream.Read(chunk)) > 0)
+            {
+                deadline.Token.ThrowIfCancellationRequested();
+                if (body.Length + read > RemoteConfig.MaxDocumentBytes)
+                {
+                    return DownloadOutcome.Failed($"could not be downloaded: it is over the limit of {RemoteConfig.MaxDocumentBytes} bytes");
+                }
+
+                body.Write(chunk, 0, read);
+            }
+
+            deadline.Token.ThrowIfCancellationRequested();
             return DownloadOutcome.Succeeded(body.ToArray());
         }
-        catch (Exception e) when (IsDownloadFailure(e))
+        catch (Exception e) when (IsDownloadFailure(e) || e is ObjectDisposedException)
         {
-            return DownloadOutcome.Failed(Describe(e, timeout, CancellationToken.None));
+            return DownloadOutcome.Failed(Describe(e, timeout, CancellationToken.None, Environment.TickCount64 - started));
         }
     }
 
@@ -254,7 +270,7 @@ public static class RemoteConfigLoader
         }
         catch (Exception e) when (IsDownloadFailure(e))
         {
-            return DownloadOutcome.Failed(Describe(e, timeout, cancellationToken));
+            return DownloadOutcome.Failed(Describe(e, timeout, cancellationToken, null));
         }
     }
 
@@ -264,15 +280,17 @@ public static class RemoteConfigLoader
     private static string StatusText(HttpResponseMessage response) =>
         $"answered {(int)response.StatusCode} {response.ReasonPhrase}";
 
-    private static string Describe(Exception e, TimeSpan timeout, CancellationToken cancellationToken)
+    /// <param name="elapsedMs">How long the attempt really took, when known: the log says it, not only the deadline.</param>
+    private static string Describe(Exception e, TimeSpan timeout, CancellationToken cancellationToken, long? elapsedMs)
     {
-        if (e is OperationCanceledException)
+        var took = elapsedMs is { } ms ? string.Create(CultureInfo.InvariantCulture, $" (gave up after {ms / 1000d:0.00} s)") : "";
+        if (e is OperationCanceledException or ObjectDisposedException)
         {
             return cancellationToken.IsCancellationRequested
                 ? "was not downloaded: the load was cancelled"
-                : $"did not answer within {timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s";
+                : $"did not answer within {timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s{took}";
         }
 
-        return "could not be downloaded: " + e.Message;
+        return "could not be downloaded: " + e.Message + took;
     }
 }

@@ -42,6 +42,9 @@ public sealed class RenderRegistry
     /// <summary>Gives <paramref name="settings"/> to a scene (null removes them); they apply while it is the active scene.</summary>
     public void SetSceneSettings(Scene scene, RenderSettings? settings)
     {
+        // Only drawing reads the settings back, which a headless run never does: forget the scenes that are gone
+        // here too, or every level played would keep its unloaded scene, and all it held, for the rest of the run.
+        ForgetUnloadedScenes();
         if (settings is null)
         {
             _sceneSettings.Remove(scene);

@@ -10,7 +10,8 @@ namespace Redline.Engine.Storage;
 /// <para>
 /// Every change is written through at once: the whole store goes to a temporary file that is flushed
 /// to the disk and renamed over <c>store.json</c>, so a crash or a kill at any moment leaves either the
-/// previous or the new store on disk. A file that cannot be read is renamed to <c>store.json.corrupt-N</c>
+/// previous or the new store on disk. Changes that belong together are made inside a <see cref="Batch"/>, which
+/// writes them in one write. A file that cannot be read is renamed to <c>store.json.corrupt-N</c>
 /// and the store starts from what could be read of it (nothing, when it is not JSON at all), with a log
 /// line. A file that exists but cannot be opened is never overwritten: the store then keeps its changes
 /// in memory only. No operation throws; bad input is logged and ignored or answered with the default.
@@ -31,6 +32,8 @@ public sealed class KeyValueStore
     private string? _path;
     private Utf8JsonWriter? _writer;
     private bool _writeFailing;
+    private int _openBatches;
+    private bool _heldChanges;
 
     private KeyValueStore(string? path)
     {
@@ -49,6 +52,13 @@ public sealed class KeyValueStore
         var store = new KeyValueStore(null);
         store.Load(path);
         return store;
+    }
+
+    /// <summary>Opens a batch: changes from now until every open batch has ended go to the disk in one write.</summary>
+    public StoreBatch Batch()
+    {
+        _openBatches++;
+        return new StoreBatch(this);
     }
 
     public bool HasKey(string key) =>
@@ -239,6 +249,12 @@ public sealed class KeyValueStore
             return;
         }
 
+        if (Directory.Exists(fullPath))
+        {
+            // Nothing can be read from it and no write will replace it; say so now rather than at the first write.
+            EngineLog.Warning($"Store: {fullPath} is a folder, not a file; progress starts from defaults and cannot be saved");
+        }
+
         if (!File.Exists(fullPath))
         {
             _path = fullPath;
@@ -302,10 +318,30 @@ public sealed class KeyValueStore
         Persist();
     }
 
+    internal void EndBatch(bool write)
+    {
+        if (_openBatches == 0 || --_openBatches > 0 || !_heldChanges)
+        {
+            return;
+        }
+
+        _heldChanges = false;
+        if (write)
+        {
+            Persist();
+        }
+    }
+
     private void Persist()
     {
         if (_path is null)
         {
+            return;
+        }
+
+        if (_openBatches > 0)
+        {
+            _heldChanges = true;
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Redline.Engine.Config;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Json;
 
 /// <summary>The two upgrades' remote price tables and the rules for rewarded upgrades.</summary>
@@ -8,8 +9,8 @@ public sealed class IncrementalSettings
 {
     public IncrementalSettings(RemoteConfig config)
     {
-        EnableEndlessRewardedAds = config.GetBool("enable_endless_rw_incremental", false);
-        EnableSimultaneousRewardedAds = config.GetBool("enable_simultaneous_rw_incremental", false);
+        EnableEndlessRewardedAds = RemoteSettings.EnableEndlessRewardedAds.Read(config);
+        EnableSimultaneousRewardedAds = RemoteSettings.EnableSimultaneousRewardedAds.Read(config);
         Speed = Read(config, "incremental_data_speed", GetDefaultSpeedData(), "Speed", IncrementalType.Speed);
         Income = Read(config, "incremental_data_income", GetDefaultIncomeData(), "Income", IncrementalType.Income);
     }
@@ -52,11 +53,54 @@ public sealed class IncrementalSettings
         return text.Append("]}").ToString();
     }
 
-    /// <summary>A remote document that does not parse falls back to the default document.</summary>
+    /// <summary>
+    /// The first thing in <paramref name="data"/> no price table can mean, or null: no rows, a row for a level below 1,
+    /// a price below 1 (a free or negative level would be bought every frame) or an increment below 0.
+    /// </summary>
+    public static string? FindNonsense(IncrementalData data)
+    {
+        if (data.increment < 0)
+        {
+            return $"has increment {data.increment}, below 0";
+        }
+
+        if (data.costs is not { Count: > 0 } costs)
+        {
+            return "has no cost rows";
+        }
+
+        foreach (var row in costs)
+        {
+            if (row is null)
+            {
+                return "has an empty cost row";
+            }
+
+            if (row.level < 1)
+            {
+                return $"has a cost row for level {row.level}, below 1";
+            }
+
+            if (row.cost < 1)
+            {
+                return $"prices level {row.level} at {row.cost}; a price is at least 1";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A remote document that does not parse, or holds a row that makes no sense, falls back to the default document.</summary>
     private static IncrementalData Read(RemoteConfig config, string key, string defaultDocument, string name, IncrementalType type)
     {
         var fallback = JsonRecords.ReadOrDefault(defaultDocument, new IncrementalData(), key + " (default)");
         var data = JsonRecords.ReadOrDefault(config.GetString(key, defaultDocument), fallback, key);
+        if (!ReferenceEquals(data, fallback) && FindNonsense(data) is { } problem)
+        {
+            EngineLog.Warning($"Remote config: \"{key}\" {problem}; using the default document");
+            data = fallback;
+        }
+
         data.costs ??= [];
         data.name = name;
         data.type = type;

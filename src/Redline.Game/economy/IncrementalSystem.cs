@@ -209,6 +209,9 @@ public sealed class IncrementalSystem : Component
 
         var previous = wallet.totalCurrency;
 
+        // The money and the level go to the disk in one write, so a kill cannot take one without the other.
+        using var purchase = GameContext.For(World).Store.Batch();
+
         // The wallet refuses a spend it cannot cover; then nothing is bought.
         if (!wallet.RemoveFromTotalCurrency(sender.Price))
         {

@@ -51,6 +51,7 @@ public class Finish : Component
     /// <summary>Called by the finish line when the car crosses it.</summary>
     public void EnterFinish(PlayerController playerController, int enterCarIndex)
     {
+        GameManager.Instance?.HoldRunEnd();
         var speed = playerController.playerMovement?.visualMovementSpeed ?? 0f;
         DataEvent.Send(ENTERED_FINISH_LINE_EVENT, Params.New().Set(SPEED_PARAMETER, speed));
         this.enterCarIndex = enterCarIndex;

@@ -5,8 +5,8 @@ using Redline.Engine.Routines;
 
 /// <summary>
 /// The finish line: a trigger across the road under the ribbon. When the car drives into it the ribbon is cut
-/// (about half a second, advanced after each drawn frame), and the finish is entered with the vehicle the car
-/// shows at that moment.
+/// (about half a second, advanced after each drawn frame), the running boosts stop, and the finish is entered
+/// with the vehicle the car shows at that moment.
 /// </summary>
 public sealed class FinishTrigger : Component
 {
@@ -30,6 +30,7 @@ public sealed class FinishTrigger : Component
 
         _isCrossed = true;
         StartRoutine(CutRibbon());
+        player.boostController?.StopAllBoosts();
         var dissolve = player.VehicleDissolve;
         var enterCarIndex = dissolve?.GetCurrentVehicleIndex() ?? 0;
         finish?.EnterFinish(player, enterCarIndex);

@@ -5,12 +5,12 @@ public sealed class ContinueChanceSettings
 {
     public ContinueChanceSettings(RemoteConfig config)
     {
-        StartLevel = config.GetInt("continue_chance_start_level", 1);
-        ViewType = (ContinueChanceViewType)config.GetInt("continue_chance_view_type", 1);
-        Duration = config.GetFloat("continue_chance_type_2_duration", 4.0f);
-        Amount = config.GetInt("continue_chance_amount", 1);
-        SpeedMultiplier = config.GetFloat("continue_chance_speed_multiplier", 0.5f);
-        MinimumSpeed = config.GetInt("continue_chance_min_speed", 1000);
+        StartLevel = RemoteSettings.ContinueChanceStartLevel.Read(config);
+        ViewType = RemoteSettings.ContinueChanceViewType.Read(config);
+        Duration = RemoteSettings.ContinueChanceDuration.Read(config);
+        Amount = RemoteSettings.ContinueChanceAmount.Read(config);
+        SpeedMultiplier = RemoteSettings.ContinueChanceSpeedMultiplier.Read(config);
+        MinimumSpeed = RemoteSettings.ContinueChanceMinimumSpeed.Read(config);
     }
 
     public int StartLevel { get; set; }

@@ -1,8 +1,15 @@
 using Redline.Engine.Core;
+using Redline.Engine.Storage;
 
 /// <summary>
 /// Runs one level scene: initialises its systems in a fixed order before the first frame, fades
 /// the screen in, and owns the moments of a run: start, activation, win, loss and leaving.
+/// <para>
+/// From the finish line until the reward is banked, the store holds back what the run's end stores (high score,
+/// podium counts, leaderboard, reward) and writes it in one write together with the advance to the next level,
+/// so a kill or a crash at any moment either keeps the whole finished run or none of it: a reward is never paid
+/// twice nor lost with the level already passed. A window closed before the reward is banked drops the run's end.
+/// </para>
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
@@ -11,6 +18,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     private UIManager? _uiManager;
     private bool _gameEnd;
+    private StoreBatch? _runEnd;
 
     public bool Playmode { get; set; }
 
@@ -47,12 +55,32 @@ public sealed class GameManager : Singleton<GameManager>
         AudioSystem.Instance?.StartCarAudio();
     }
 
+    /// <summary>The run's end has begun (the finish line, or a win without one): what it stores waits for <see cref="CommitRunEnd"/>.</summary>
+    public void HoldRunEnd() => _runEnd ??= GameContext.For(World).Store.Batch();
+
+    /// <summary>
+    /// The reward is banked: stores the advance to the next level (unless the special level, which returns to the
+    /// level it left) and writes everything the run's end changed in one write.
+    /// </summary>
+    public void CommitRunEnd(bool advanceLevel)
+    {
+        if (advanceLevel)
+        {
+            LevelManager.Instance.StoreNextLevel();
+        }
+
+        _runEnd?.Dispose();
+        _runEnd = null;
+    }
+
     public void WinGame(bool isReachedPodium)
     {
         if (_gameEnd)
         {
             return;
         }
+
+        HoldRunEnd();
 
         AudioSystem.Instance?.IdleAndShutEngine();
         VibrationManager.Vibrate(VibrationType.Heavy);
@@ -101,6 +129,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void OnDestroy()
     {
+        // Left by another way than banking (a tester's jump): what the run's end changed is kept.
+        _runEnd?.Dispose();
+        _runEnd = null;
         if (SceneObject.World is { } world)
         {
             world.Quitting -= OnApplicationQuit;
@@ -142,7 +173,13 @@ public sealed class GameManager : Singleton<GameManager>
         AudioSystem.Instance?.StartEngineOnIdle();
     }
 
-    private void OnApplicationQuit() => SocialAppEvents.LogAppEvent("time_spent", World.Time.RealTimeSinceStartup);
+    private void OnApplicationQuit()
+    {
+        // Closing before the reward is banked replays the level; keeping half of its end would pay twice.
+        _runEnd?.Abandon();
+        _runEnd = null;
+        SocialAppEvents.LogAppEvent("time_spent", World.Time.RealTimeSinceStartup);
+    }
 
     private void CompleteLoss()
     {

@@ -5,9 +5,9 @@ public sealed class InterstitialSettings
 {
     public InterstitialSettings(RemoteConfig config)
     {
-        Frequency = config.GetInt("interstitial_frequency", 30);
-        Placement = (InterstitialPlacementType)config.GetInt("interstitial_placement", 1);
-        StartLevel = config.GetInt("interstitial_start_level", 2);
+        Frequency = RemoteSettings.InterstitialFrequency.Read(config);
+        Placement = RemoteSettings.InterstitialPlacement.Read(config);
+        StartLevel = RemoteSettings.InterstitialStartLevel.Read(config);
     }
 
     public int Frequency { get; set; }

@@ -29,6 +29,7 @@ public sealed class LevelContents : Component
     public ObjectPool? moneyParticlePool;
     public TrailManager? trailManager;
     public MoneyChestRewardPanel? moneyChestRewardPanel;
+    public MainMenuBoosts? mainMenuBoosts;
 
     public ContinueChanceManager? continueChanceManager;
     public LevelProgressController? progressBar;

@@ -5,19 +5,19 @@ public sealed class LevelEndSettings
 {
     public LevelEndSettings(RemoteConfig config)
     {
-        Type = (LevelEndType)config.GetInt("level_ending_type", 0);
-        MultiplierType = (LevelEndMultiplierType)config.GetInt("level_ending_multiplier_type", 0);
-        SpeedDecreaseType = (LevelEndSpeedDecreaseType)config.GetInt("level_ending_speed_decrease_type", 1);
-        SpeedDecreaseLinearMultiplier = config.GetFloat("speed_decrease_linear_multiplier", 1.0f);
-        SpeedDecreaseExponentialMultiplier = config.GetFloat("speed_decrease_exponential_multiplier", 2.0f);
-        ContinueAppearDuration = config.GetFloat("button_continue_appear_duration", 0.6f);
-        PodiumType = (LevelEndPodiumType)config.GetInt("podium_type", 0);
-        PodiumReward = config.GetInt("podium_reward", 250);
-        WallIncrementMultiplier = config.GetFloat("level_ending_wall_increment_multiplier", 0.1f);
-        IsWallIncrementsEnabled = config.GetBool("enable_level_ending_wall_increment", false);
-        IsContinueChanceEnabled = config.GetBool("enable_continue_chance", true);
-        IsVehiclePackProgressEnabled = config.GetBool("enable_vehicle_pack_progress", true);
-        IsLeaderboardEnabled = config.GetBool("enable_leaderboard", true);
+        Type = RemoteSettings.LevelEndingType.Read(config);
+        MultiplierType = RemoteSettings.LevelEndingMultiplierType.Read(config);
+        SpeedDecreaseType = RemoteSettings.LevelEndingSpeedDecreaseType.Read(config);
+        SpeedDecreaseLinearMultiplier = RemoteSettings.SpeedDecreaseLinearMultiplier.Read(config);
+        SpeedDecreaseExponentialMultiplier = RemoteSettings.SpeedDecreaseExponentialMultiplier.Read(config);
+        ContinueAppearDuration = RemoteSettings.ContinueAppearDuration.Read(config);
+        PodiumType = RemoteSettings.PodiumType.Read(config);
+        PodiumReward = RemoteSettings.PodiumReward.Read(config);
+        WallIncrementMultiplier = RemoteSettings.WallIncrementMultiplier.Read(config);
+        IsWallIncrementsEnabled = RemoteSettings.EnableWallIncrements.Read(config);
+        IsContinueChanceEnabled = RemoteSettings.EnableContinueChance.Read(config);
+        IsVehiclePackProgressEnabled = RemoteSettings.EnableVehiclePackProgress.Read(config);
+        IsLeaderboardEnabled = RemoteSettings.EnableLeaderboard.Read(config);
     }
 
     public LevelEndType Type { get; set; }

@@ -27,6 +27,9 @@ public sealed class LevelManager
     private Queue<int> _levelQueue = new();
     private int _lastLevelBeforeSpecial = 1;
 
+    // The advance already in the store while the finished level is still on screen: level number and scene.
+    private (int Level, int Index)? _storedAdvance;
+
     /// <summary>Reads the progress from the context's store.</summary>
     internal LevelManager(GameContext context)
     {
@@ -52,8 +55,19 @@ public sealed class LevelManager
     public int GetDifficultyDifference() =>
         _currentLevel < _levelCount ? 0 : _difficultyFactor * ((_currentLevel - _levelCount) / _difficultyChangeFrequency);
 
-    public void LoadNextLevel()
+    /// <summary>
+    /// Stores the advance to the next level (number, scene and the queue that remains) in one write, while the
+    /// finished level stays on screen: the run's end commits its reward together with it. Once stored, a second
+    /// call does nothing, and <see cref="LoadNextLevel"/> moves to exactly that level.
+    /// </summary>
+    public void StoreNextLevel()
     {
+        if (_storedAdvance is not null)
+        {
+            return;
+        }
+
+        using var batch = Store.Batch();
         if (_levelQueue.Count == 0)
         {
             CreateLevelQueue();
@@ -61,12 +75,28 @@ public sealed class LevelManager
 
         // A cycle can only be empty when too few levels are authored; stay on the current scene then.
         var next = _levelQueue.Count > 0 ? _levelQueue.Dequeue() : _levelIndex;
-        _currentLevel++;
-        _levelIndex = next;
-        DataEvent.SendMilestoneLevel(_currentLevel);
-        Store.SetInt(LEVEL_INDEX_KEY, _levelIndex);
-        Store.SetInt(LEVEL_CURRENT_KEY, _currentLevel);
+        var level = _currentLevel;
+        if (level == int.MaxValue)
+        {
+            EngineLog.Warning($"Level number {level} is the largest there is; it stays there instead of wrapping round");
+        }
+        else
+        {
+            level++;
+        }
+
+        _storedAdvance = (level, next);
+        Store.SetInt(LEVEL_INDEX_KEY, next);
+        Store.SetInt(LEVEL_CURRENT_KEY, level);
         Store.SetIntArray(LEVEL_QUEUE_KEY, [.. _levelQueue]);
+    }
+
+    public void LoadNextLevel()
+    {
+        StoreNextLevel();
+        (_currentLevel, _levelIndex) = _storedAdvance!.Value;
+        _storedAdvance = null;
+        DataEvent.SendMilestoneLevel(_currentLevel);
         SceneLoader.For(_context.World)?.LoadSceneWithoutLoadingScreen(LevelScene(_levelIndex), false);
     }
 
@@ -97,6 +127,9 @@ public sealed class LevelManager
     /// <summary>The testers' jump: a level without a scene keeps its number but plays scene 1.</summary>
     public void SetLevelData(int newLevelValue)
     {
+        newLevelValue = AtLeastOne(newLevelValue, "Level jump to");
+        using var batch = Store.Batch();
+        _storedAdvance = null;
         _currentLevel = _levelIndex = newLevelValue;
         if (!IsInBuild(newLevelValue))
         {
@@ -112,12 +145,23 @@ public sealed class LevelManager
         CreateLevelQueue();
     }
 
+    private static int AtLeastOne(int level, string what)
+    {
+        if (level >= 1)
+        {
+            return level;
+        }
+
+        EngineLog.Warning($"{what} {level} is below 1; using level 1");
+        return 1;
+    }
+
     private bool IsInBuild(int level) => _context.World.Scenes.Catalogue.IsInBuild(LevelPath(level));
 
     private void Init()
     {
         _levelIndex = Store.GetInt(LEVEL_INDEX_KEY, 1);
-        _currentLevel = Store.GetInt(LEVEL_CURRENT_KEY, _levelIndex);
+        _currentLevel = AtLeastOne(Store.GetInt(LEVEL_CURRENT_KEY, _levelIndex), $"Stored \"{LEVEL_CURRENT_KEY}\"");
 
         _levelCount = 1;
         while (IsInBuild(_levelCount + 1))

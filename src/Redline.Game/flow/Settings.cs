@@ -68,19 +68,19 @@ public sealed class Settings
 
     private void ReadTopLevel(RemoteConfig config)
     {
-        RateUsLevel = config.GetInt("rate_us_level", 2);
-        SpeedType = (SpeedType)config.GetInt("speed_type", 0);
-        SpeedometerType = (SpeedometerType)config.GetInt("speedometer_type", 1);
-        EnableSpeedLimit = config.GetBool("enable_speed_limit", true);
-        EnableSounds = config.GetBool("enable_sounds", false);
-        ShieldProtectionType = (ShieldProtectionType)config.GetInt("shield_protection_type", 0);
-        NitroSpeedIncrementTick = config.GetInt("nitro_speed_increment_tick", 4);
-        GateType = (GateType)config.GetInt("level_gate_type", 0);
-        BoostPurchaseType = (BoostPurchaseType)config.GetInt("boost_purchase_type", 0);
-        MoneyAmountPerWad = config.GetInt("money_amount_per_wad", 5);
-        RampRequirementMultiplier = config.GetFloat("ramp_requirement_multiplier", 0.0f);
-        EnableHardRamps = config.GetBool("enable_hard_ramps", false);
-        Boosts = ReadDocument(config, "boosts", BoostSettingsResponse.DEFAULT_DOCUMENT, static (BoostSettingsResponse r) => r.boosts);
+        RateUsLevel = RemoteSettings.RateUsLevel.Read(config);
+        SpeedType = RemoteSettings.SpeedType.Read(config);
+        SpeedometerType = RemoteSettings.SpeedometerType.Read(config);
+        EnableSpeedLimit = RemoteSettings.EnableSpeedLimit.Read(config);
+        EnableSounds = RemoteSettings.EnableSounds.Read(config);
+        ShieldProtectionType = RemoteSettings.ShieldProtectionType.Read(config);
+        NitroSpeedIncrementTick = RemoteSettings.NitroSpeedIncrementTick.Read(config);
+        GateType = RemoteSettings.GateType.Read(config);
+        BoostPurchaseType = RemoteSettings.BoostPurchaseType.Read(config);
+        MoneyAmountPerWad = RemoteSettings.MoneyAmountPerWad.Read(config);
+        RampRequirementMultiplier = RemoteSettings.RampRequirementMultiplier.Read(config);
+        EnableHardRamps = RemoteSettings.EnableHardRamps.Read(config);
+        Boosts = BoostSettings.Checked(ReadDocument(config, "boosts", BoostSettingsResponse.DEFAULT_DOCUMENT, static (BoostSettingsResponse r) => r.boosts));
         Packs = ReadDocument(config, "vehicle_packs", VehiclePackSettingsResponse.DEFAULT_DOCUMENT, static (VehiclePackSettingsResponse r) => r.vehiclePacks);
     }
 

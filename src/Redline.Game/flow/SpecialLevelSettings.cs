@@ -4,7 +4,7 @@ using Redline.Engine.Config;
 public sealed class SpecialLevelSettings
 {
     public SpecialLevelSettings(RemoteConfig config) =>
-        EntryType = (SpecialLevelEntryType)Math.Clamp(config.GetInt("special_level_entry_type", 1), 0, 2);
+        EntryType = RemoteSettings.SpecialLevelEntryType.Read(config);
 
     /// <summary>Every how many levels the offer appears; fixed, not remote.</summary>
     public int Frequency { get; set; } = 3;

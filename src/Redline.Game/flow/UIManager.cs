@@ -58,6 +58,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The menu's boost offers, refreshed when the shop closes.</summary>
     public IMainMenuBoosts? mainMenuBoosts;
 
+    /// <summary>The game panel's boost buttons; a road pickup starts its boost through them.</summary>
+    public BoostUI? boostUI;
+
     private MessagePopup? _messagePopup;
     private Action? _loadNextLevel;
 
@@ -202,10 +205,10 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     public void CollectCurrency(bool isRewarded, float multiplier, Action? onFail) =>
-        Collect(isRewarded, multiplier, onFail, moveLeaderboard: true);
+        Collect(isRewarded, multiplier, onFail, isRegularLevel: true);
 
     public void CollectCurrencyForSpecialLevel(bool isRewarded, float multiplier, Action? onFail) =>
-        Collect(isRewarded, multiplier, onFail, moveLeaderboard: false);
+        Collect(isRewarded, multiplier, onFail, isRegularLevel: false);
 
     public void OpenNotificationShop()
     {
@@ -308,11 +311,12 @@ public sealed class UIManager : Singleton<UIManager>
     private static Tween FadeOverlay(TweenRunner tweens, Image overlay, float alpha) =>
         tweens.To(overlay, static i => i.Color.A, static (i, a) => i.Color = i.Color.WithAlpha(a), alpha, DAMAGE_STEP_DURATION);
 
-    private void Collect(bool isRewarded, float multiplier, Action? onFail, bool moveLeaderboard)
+    private void Collect(bool isRewarded, float multiplier, Action? onFail, bool isRegularLevel)
     {
         if (!isRewarded)
         {
             currencySystem?.SaveCollectedCurrency(true, 1f);
+            GameManager.Instance?.CommitRunEnd(advanceLevel: isRegularLevel);
             PlayFlight(levelCurrencyAnimationController);
             return;
         }
@@ -321,11 +325,12 @@ public sealed class UIManager : Singleton<UIManager>
             () =>
             {
                 currencySystem?.SaveCollectedCurrency(true, multiplier);
-                if (moveLeaderboard)
+                if (isRegularLevel)
                 {
                     fakeLeaderboard?.ActivateFakeLeaderboard(true);
                 }
 
+                GameManager.Instance?.CommitRunEnd(advanceLevel: isRegularLevel);
                 PlayFlight(getCurrencyAnimationController);
                 DataEvent.Send(CLAIM_MULTIPLIED_MONEY_EVENT, null);
             },

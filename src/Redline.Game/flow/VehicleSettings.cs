@@ -5,8 +5,8 @@ public sealed class VehicleSettings
 {
     public VehicleSettings(RemoteConfig config)
     {
-        InitialSpeed = config.GetInt("car_speed_initial", 100);
-        MaxSpeed = config.GetInt("car_speed_max", 300);
+        InitialSpeed = RemoteSettings.CarSpeedInitial.Read(config);
+        MaxSpeed = RemoteSettings.CarSpeedMax.Read(config);
     }
 
     public int InitialSpeed { get; set; }

@@ -53,6 +53,9 @@ public sealed class PlayerVFXController : Component
     public bool ShakeRotation;
     public bool IsInShake;
     public ParticleSystem? ShieldEffect;
+
+    /// <summary>The glassy shell shown with the shield's motes.</summary>
+    public SceneObject? ShieldBubble;
     public ParticleSystem? MagnetEffect;
 
     /// <summary>Templates of one exhaust fire and one wheel's sparks.</summary>
@@ -350,9 +353,17 @@ public sealed class PlayerVFXController : Component
 
     public void StopRearWheelTrails() => SetEmitting(_rearWheelTrails, false);
 
-    public void PlayShieldEffect() => ShieldEffect?.Play();
+    public void PlayShieldEffect()
+    {
+        ShieldEffect?.Play();
+        ShieldBubble?.SetActive(true);
+    }
 
-    public void StopShieldEffect() => ShieldEffect?.Stop();
+    public void StopShieldEffect()
+    {
+        ShieldEffect?.Stop();
+        ShieldBubble?.SetActive(false);
+    }
 
     public void PlayMagnetEffect() => MagnetEffect?.Play();
 
@@ -415,8 +426,9 @@ public sealed class PlayerVFXController : Component
             SetEmitting(_rearWheelTrails, false);
             _remainingTime = 0f;
         }
-        else if (MathF.Abs(movement.swerveMagnitude) > wheelTrailThreshold)
+        else if (_isExhaustParticlesActive || MathF.Abs(movement.swerveMagnitude) > wheelTrailThreshold)
         {
+            // Under nitro the rear wheels streak all the way, not only in the turns.
             SetEmitting(_rearWheelTrails, true);
             _remainingTime = wheelTrailDuration;
         }

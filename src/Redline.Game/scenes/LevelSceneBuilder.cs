@@ -79,6 +79,10 @@ public static class LevelSceneBuilder
         return [.. levels.Keys];
     }
 
+    /// <summary>The file level <paramref name="level"/> was registered from in <paramref name="world"/>, or null when it has none.</summary>
+    public static string? FileOf(World world, int level) =>
+        GameContext.For(world).LevelFiles.TryGetValue(LevelManager.LevelScene(level), out var path) ? path : null;
+
     /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
     public static LevelContents Build(Scene scene, string levelPath) =>
         Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));
@@ -185,6 +189,8 @@ public static class LevelSceneBuilder
         contents.moneyChestRewardPanel = MoneyChestRewardPanelTemplate.Create(ui.mainCanvas!.Transform, null, wallet);
         contents.progressBar = LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameContext.For(world).Localisation);
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
+        BoostButtonsTemplate.Build(ui);
+        contents.mainMenuBoosts = MenuBoostsTemplate.Build(ui);
         controller.AddComponent<GameManager>().levelContents = contents;
 
         // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Cameras;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.UI;
@@ -26,6 +27,9 @@ public sealed class AutoplayDriver : Component
     /// <summary>How hard the driver swerves for a given distance to where it wants to be.</summary>
     private const float STEER_GAIN = 2f;
 
+    /// <summary>Metres before the end of the level's road from which the driver uses an owned nitro.</summary>
+    private const float NITRO_BEFORE_END = 150f;
+
     private static readonly float[] PressHeights = [0.55f, 0.45f, 0.65f, 0.35f, 0.75f];
 
     private readonly AutoplayShopper _shopper = new();
@@ -39,8 +43,11 @@ public sealed class AutoplayDriver : Component
     private Button? _nextButton;
     private Button? _multiplierButton;
     private AutoplayRunReport? _pendingReport;
+    private BoostButton?[] _boostButtons = [];
+    private BoostButton? _boostToTap;
     private SimulatedAdOverlay? _ads;
     private int _levelOfRuns;
+    private int _wonLevel;
     private double _runStartSim;
     private double _runStartWall;
     private double _lastProgress;
@@ -56,6 +63,17 @@ public sealed class AutoplayDriver : Component
     public int RunsOfLevel { get; private set; }
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>Why the driver stopped before its levels were played through (a stall, a level lost too often); null otherwise.</summary>
+    public string? StopReason { get; private set; }
+
+    /// <summary>
+    /// Why the asked levels are not played through, for the program's exit: the driver's own <see cref="StopReason"/>,
+    /// or, when it is still driving (the run was cut short by a frame or time limit), the level it got to; null when done.
+    /// </summary>
+    public string? UnfinishedReason => StopReason ?? (IsFinished || _options.LastLevel is not { } last
+        ? null
+        : $"autoplay: the run ended at level {LevelManager.CurrentLevel}, before passing level {last}");
 
     /// <summary>Puts a driver in the world's persistent scene.</summary>
     public static AutoplayDriver Start(World world, AutoplayOptions options)
@@ -92,7 +110,8 @@ public sealed class AutoplayDriver : Component
 
         if (World.Time.UnscaledTime - _lastProgress > STALL_SECONDS)
         {
-            EngineLog.Error($"autoplay: nothing moved on for {STALL_SECONDS:0} s; stopping");
+            StopReason = $"autoplay: nothing moved on for {STALL_SECONDS:0} s at level {LevelManager.CurrentLevel}; stopping";
+            EngineLog.Error(StopReason);
             Finish();
             return;
         }
@@ -136,7 +155,9 @@ public sealed class AutoplayDriver : Component
         WritePendingReport();
         Progress();
         var level = LevelManager.CurrentLevel;
-        if (_options.LastLevel is { } last && level > last)
+
+        // A win at the largest level number there is leaves it where it was: nothing lies beyond.
+        if (_options.LastLevel is { } last && (level > last || (level == int.MaxValue && _wonLevel == level)))
         {
             Finish();
             return false;
@@ -154,11 +175,14 @@ public sealed class AutoplayDriver : Component
         _runStartSim = World.Time.UnscaledTime;
         _runStartWall = _clock.Seconds;
         _plan = null;
-        var panels = UIManager.Instance?.panels;
+        var ui = UIManager.Instance;
+        var panels = ui?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
         _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
         _multiplierButton = FindButton(panels?.winPanel, MULTIPLIER_BUTTON);
-        _shopper.EnterLevel(game.levelContents?.incrementalSystem);
+        _shopper.EnterLevel(game.levelContents?.incrementalSystem, game.levelContents?.mainMenuBoosts);
+        _boostButtons = ui?.boostUI is { } boosts ? [boosts.magnetButton, boosts.nitroButton, boosts.shieldButton] : [];
+        _boostToTap = null;
         return true;
     }
 
@@ -226,6 +250,12 @@ public sealed class AutoplayDriver : Component
 
         if (lost && RunsOfLevel >= _options.MaxRuns)
         {
+            if (_options.LastLevel is { } last)
+            {
+                StopReason = $"autoplay: level {LevelManager.CurrentLevel} lost {RunsOfLevel} times (--max-runs {_options.MaxRuns}); stopped before passing level {last}";
+                EngineLog.Warning(StopReason);
+            }
+
             Finish();
             return;
         }
@@ -366,7 +396,12 @@ public sealed class AutoplayDriver : Component
         var local = body.LocalPosition;
         var positioner = player.splinePositioner;
         var distance = positioner.Path == road || road is null ? positioner.Distance : road.Length + positioner.Distance;
-        var car = AutoplayCar.Of(movement, distance, local.X, World.Time.FixedDeltaTime);
+        if (TapOwnedBoost(road is not null && distance > road.Length - NITRO_BEFORE_END))
+        {
+            return;
+        }
+
+        var car = AutoplayCar.Of(movement, player.boostController, distance, local.X, World.Time.FixedDeltaTime);
         var lateral = _plan.ChooseLateral(car);
 
         var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));
@@ -378,15 +413,62 @@ public sealed class AutoplayDriver : Component
         _pointer.MoveTo(new Vector2(finger, _press.Y));
     }
 
+    /// <summary>
+    /// Uses an owned boost once its button is ready and the view has settled on the road, as a player taps
+    /// it: the steering finger lifts, taps the button on the next frame and goes back to steering after that. True
+    /// while that takes the pointer.
+    /// </summary>
+    /// <param name="nearEnd">Whether the finish is close: nitro is kept for the run-up to it, where the speed pays most and little is left to dodge.</param>
+    private bool TapOwnedBoost(bool nearEnd)
+    {
+        if (_boostToTap is { } pending)
+        {
+            _boostToTap = null;
+            if (TryClick(pending.Button))
+            {
+                // Steering starts again once the tap is released.
+                _steering = false;
+                return true;
+            }
+
+            StartSteering(World.Input.ScreenSize);
+            return true;
+        }
+
+        // Lifting the finger while the view still swings from the menu to the road would put it down again where
+        // the car is about to leave, and the steering could not make up for it.
+        if (ViewBrain.For(World).IsBlending)
+        {
+            return false;
+        }
+
+        foreach (var button in _boostButtons)
+        {
+            if (button is { isEnable: true, Button: { } tap } && tap.IsInteractable() && button.Transform.LocalScale.X > 0.99f
+                && (nearEnd || button.boostType != BoostType.Nitro))
+            {
+                _boostToTap = button;
+                StopSteering();
+                _steering = true;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void StartSteering(Vector2 screen)
     {
         var ui = UiSystem.For(World);
         ui.Refresh(screen);
         _press = new Vector2(screen.X * 0.5f, screen.Y * PressHeights[0]);
+        var (columnTop, columnBottom) = BoostColumn();
         foreach (var height in PressHeights)
         {
+            // The finger slides across the whole width, and over a boost button the game ignores it; the buttons
+            // may show up later (a pickup), so their column is kept clear whether they show yet or not.
             var candidate = new Vector2(screen.X * 0.5f, screen.Y * height);
-            if (!ui.Raycast(candidate, out _))
+            if (!ui.Raycast(candidate, out _) && (candidate.Y < columnTop || candidate.Y > columnBottom))
             {
                 _press = candidate;
                 break;
@@ -397,6 +479,20 @@ public sealed class AutoplayDriver : Component
         _steering = true;
         _awaitingPress = true;
         Progress();
+    }
+
+    /// <summary>The screen rows the boost buttons' column covers, top and bottom; an empty range when there is none.</summary>
+    private static (float Top, float Bottom) BoostColumn()
+    {
+        if (UIManager.Instance?.gamePlayPanel?.ContainerBoosts is not { } column || column.FindRootCanvas() is not { } canvas)
+        {
+            return (float.PositiveInfinity, float.NegativeInfinity);
+        }
+
+        var bounds = column.CanvasBounds;
+        var a = canvas.Scaler.CanvasToScreen(bounds.Min).Y;
+        var b = canvas.Scaler.CanvasToScreen(bounds.Max).Y;
+        return (Math.Min(a, b), Math.Max(a, b));
     }
 
     private void StopSteering()
@@ -485,6 +581,7 @@ public sealed class AutoplayDriver : Component
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;
+        _wonLevel = won ? report.Level : 0;
         _pendingReport = report;
         Progress();
     }

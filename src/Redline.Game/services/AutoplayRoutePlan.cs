@@ -65,9 +65,6 @@ public sealed class AutoplayRoutePlan
     /// <summary>How far past the podium's line a line must still be moving to count as surely reaching it.</summary>
     public const float GOAL_MARGIN = 15f;
 
-    /// <summary>What reaching the podium is worth: more than any money on the way.</summary>
-    public const float GOAL_WORTH = 100_000f;
-
     private const int LANES = (int)(2 * LANE_HALF_WIDTH / LANE_STEP) + 1;
 
     private readonly AutoplayRouteMark[] _marks;
@@ -164,7 +161,8 @@ public sealed class AutoplayRoutePlan
     {
         if (car.Distance >= _replanAt)
         {
-            Plan(car);
+            // The finish line switches every boost off.
+            Plan(_finish is { } finish ? car with { ShieldUntil = Math.Min(car.ShieldUntil, finish.Line), NitroUntil = Math.Min(car.NitroUntil, finish.Line) } : car);
         }
 
         // Once the car's nose is at the first group it heads for the next one, as the plan's reach assumes.
@@ -290,6 +288,15 @@ public sealed class AutoplayRoutePlan
                 // Plan again as the tail leaves the group.
                 _replanAt = Math.Min(_replanAt, e.Release);
                 firstContact = e.Contact;
+
+                // Beside what ends the run the car holds its line until its tail is past: turning early swings its nose into it.
+                for (var g = i; g < groupEnd; g++)
+                {
+                    if (_effects[g].Kind == AutoplayRouteEffectKind.Crash)
+                    {
+                        firstContact = Math.Max(firstContact, _events[g].Release);
+                    }
+                }
             }
 
             if (!Step(car, i, groupEnd, group, previousContact, Math.Max(previousContact, e.Contact)))
@@ -311,7 +318,7 @@ public sealed class AutoplayRoutePlan
         var best = -1;
         for (var j = 0; j < LANES; j++)
         {
-            if (_lines[j].Alive && (best < 0 || _lines[j].Value > _lines[best].Value))
+            if (_lines[j].Alive && (best < 0 || IsBetter(_lines[j], _lines[best])))
             {
                 best = j;
             }
@@ -383,7 +390,7 @@ public sealed class AutoplayRoutePlan
 
                     ref readonly var before = ref _lines[k];
                     var line = Through(before with { Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next }, _leaving[arrival]);
-                    if (line.Alive && (!best.Alive || line.Value > best.Value))
+                    if (line.Alive && (!best.Alive || IsBetter(line, best)))
                     {
                         best = line;
                     }
@@ -458,8 +465,11 @@ public sealed class AutoplayRoutePlan
         }
     }
 
-    private float SlowedDown(in AutoplayCar car, float speed, float leave, float arrive) =>
-        _finish is { } finish && arrive > finish.Line ? finish.SpeedAfter(car, speed, leave, arrive) : speed;
+    private float SlowedDown(in AutoplayCar car, float speed, float leave, float arrive)
+    {
+        speed = car.WithNitro(speed, leave, arrive);
+        return _finish is { } finish && arrive > finish.Line ? finish.SpeedAfter(car, speed, leave, arrive) : speed;
+    }
 
     /// <summary>What is left after passing events [from, to) at <paramref name="x"/> across the road, arriving as <paramref name="arriving"/>.</summary>
     private Passage Pass(in AutoplayCar car, int from, int to, float x, Passage arriving)
@@ -485,7 +495,7 @@ public sealed class AutoplayRoutePlan
             if (effect.Kind == AutoplayRouteEffectKind.Gate && mark.Overlaps(x, CAR_HALF_WIDTH, SLACK))
             {
                 gated = true;
-                gateSpeed = Math.Min(gateSpeed, effect.SpeedAfter(speed, car.State));
+                gateSpeed = Math.Min(gateSpeed, effect.SpeedAfter(speed, car.StateAt(_events[i].Contact)));
                 surelyInGate |= mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK);
             }
         }
@@ -509,18 +519,18 @@ public sealed class AutoplayRoutePlan
             switch (effect.Kind)
             {
                 case AutoplayRouteEffectKind.Speed when touches:
-                    var after = effect.SpeedAfter(speed, car.State);
+                    var after = effect.SpeedAfter(speed, car.StateAt(e.Contact));
                     speed = after < speed || mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK) ? after : speed;
                     break;
                 case AutoplayRouteEffectKind.Hit when touches:
-                    speed = effect.SpeedAfter(speed, car.State);
+                    speed = effect.SpeedAfter(speed, car.StateAt(e.Contact));
                     break;
                 case AutoplayRouteEffectKind.Crash when touches:
                     speed = 0f;
                     break;
                 case AutoplayRouteEffectKind.Along when touches:
                     // What one step inside takes, for every step the car spends in this stretch of it.
-                    var perStep = speed - effect.SpeedAfter(speed, car.State);
+                    var perStep = speed - effect.SpeedAfter(speed, car.StateAt(e.Contact));
                     speed = car.State.Clamp(speed - (perStep * e.Length / Math.Max(car.MetresPerStep, 1e-3f)));
                     break;
                 case AutoplayRouteEffectKind.Goal when touches:
@@ -547,11 +557,15 @@ public sealed class AutoplayRoutePlan
             return default;
         }
 
-        // At the podium the speed left is worth nothing more; only the money on the way still counts.
+        // At the podium the speed left is worth nothing more; only the money on the way still counts. In double: a
+        // late save's speed numbers run to hundreds of thousands, where a float no longer resolves a metre of swerving.
         var held = line.Held + speed;
-        var value = leaving.AtGoal ? GOAL_WORTH : speed + (HELD_WORTH * held);
+        var value = leaving.AtGoal ? 0d : speed + (HELD_WORTH * held);
         return line with { Speed = speed, Money = leaving.Money, Held = held, AtGoal = leaving.AtGoal, Value = value + (REWARD_WORTH * leaving.Money) - (MOVE_COST * line.Moved) };
     }
+
+    /// <summary>A line that surely reaches the podium beats every line that does not, whatever speed that one keeps.</summary>
+    private static bool IsBetter(in Line line, in Line than) => line.AtGoal != than.AtGoal ? line.AtGoal : line.Value > than.Value;
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
     private static float Reach(in AutoplayCar car, float speed, float gap) => SWERVE_RATE * gap / Math.Max(car.MetresPerSecondAt(speed), 1f);
@@ -566,7 +580,7 @@ public sealed class AutoplayRoutePlan
     /// The best way found to one place across the road: what is left of the speed, the money met, the speed held
     /// group by group, the swerving, its lanes at the first two groups, and whether it surely reaches the podium.
     /// </summary>
-    private readonly record struct Line(bool Alive, float Speed, float Money, float Held, float Moved, int First, int Next, bool AtGoal, float Value);
+    private readonly record struct Line(bool Alive, float Speed, float Money, double Held, float Moved, int First, int Next, bool AtGoal, double Value);
 
     /// <summary>What a line carries into or out of a group: its speed, the money met and whether it surely reaches the podium.</summary>
     private readonly record struct Passage(float Speed, float Money, bool AtGoal);

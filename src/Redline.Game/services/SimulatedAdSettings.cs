@@ -31,15 +31,15 @@ public readonly record struct SimulatedAdSettings(
     public static SimulatedAdSettings Current => Read(GameContext.Current.RemoteConfig);
 
     public static SimulatedAdSettings Read(RemoteConfig config) => new(
-        config.GetBool(FILL_KEY, true),
-        ParseRewardedResult(config.GetString(REWARDED_RESULT_KEY, "auto-watch")),
-        config.GetBool(NEVER_ANSWER_KEY, false),
-        Seconds(config.GetFloat(INIT_DELAY_KEY, DEFAULT_INIT_DELAY), DEFAULT_INIT_DELAY, allowZero: true),
-        Seconds(config.GetFloat(REWARDED_DURATION_KEY, DEFAULT_REWARDED_DURATION), DEFAULT_REWARDED_DURATION, allowZero: false),
-        Seconds(config.GetFloat(INTERSTITIAL_CLOSE_DELAY_KEY, DEFAULT_INTERSTITIAL_CLOSE_DELAY), DEFAULT_INTERSTITIAL_CLOSE_DELAY, allowZero: true),
-        ParseInterstitialResult(config.GetString(INTERSTITIAL_RESULT_KEY, "shown")));
+        RemoteSettings.SimAdsFill.Read(config),
+        ParseRewardedResult(RemoteSettings.SimAdsRewardedResult.Read(config)),
+        RemoteSettings.SimAdsNeverAnswer.Read(config),
+        RemoteSettings.SimAdsInitDelay.Read(config),
+        RemoteSettings.SimAdsRewardedDuration.Read(config),
+        RemoteSettings.SimAdsInterstitialCloseDelay.Read(config),
+        ParseInterstitialResult(RemoteSettings.SimAdsInterstitialResult.Read(config)));
 
-    private static SimulatedRewardedResult ParseRewardedResult(string text) => text.Trim().ToLowerInvariant() switch
+    private static SimulatedRewardedResult ParseRewardedResult(string word) => word switch
     {
         "finished" => SimulatedRewardedResult.Finished,
         "skipped" => SimulatedRewardedResult.Skipped,
@@ -49,13 +49,10 @@ public readonly record struct SimulatedAdSettings(
         _ => SimulatedRewardedResult.AutoWatch,
     };
 
-    private static SimulatedInterstitialResult ParseInterstitialResult(string text) => text.Trim().ToLowerInvariant() switch
+    private static SimulatedInterstitialResult ParseInterstitialResult(string word) => word switch
     {
         "failed" => SimulatedInterstitialResult.Failed,
         "expired" => SimulatedInterstitialResult.Expired,
         _ => SimulatedInterstitialResult.Shown,
     };
-
-    private static float Seconds(float value, float fallback, bool allowZero) =>
-        float.IsFinite(value) && (value > 0f || (allowZero && value == 0f)) ? value : fallback;
 }

@@ -33,6 +33,9 @@ public sealed class Gate : Component, ISpeedEffect
         _ => string.Empty,
     };
 
+    /// <summary>True for the gates that lower the speed (subtract or divide), shown red.</summary>
+    public static bool IsRed(BoostOperator boostOperator) => boostOperator is BoostOperator.Minus or BoostOperator.Divide;
+
     /// <summary>
     /// The number a gate shows. Speeds shown in tens cut the added or subtracted amount the same way;
     /// factors and amounts below 10 stay as authored.
@@ -111,6 +114,7 @@ public sealed class Gate : Component, ISpeedEffect
         }
     }
 
-    /// <summary>Its operation with its number, whatever the car.</summary>
-    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => new SpeedOperation(boostOperator, boostValue);
+    /// <summary>Its operation with its number; nothing for a red gate the car's shield wards off.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) =>
+        Shield.IgnoresGate(boostOperator, car.IsShielded, car.Protection) ? null : new SpeedOperation(boostOperator, boostValue);
 }

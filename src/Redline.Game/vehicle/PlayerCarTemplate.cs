@@ -9,7 +9,7 @@ using Redline.Engine.Rendering;
 /// Builds the player's car as a fresh object tree. The root carries the controller, the speed model and the
 /// road-path positioner; its <c>car</c> child is the body that slides across the lane and turns, with the
 /// kinematic body, the collider tagged "Player" and the contact forwarder; inside it, <c>carModel</c> holds the
-/// visible model, which the body's <see cref="Dissolve"/> swaps as the speed changes. Until a vehicle pack's model is
+/// visible model, which the body's <see cref="Dissolve"/> swaps as the speed changes, and the boosts ride along. Until a vehicle pack's model is
 /// put there, a low-poly placeholder car stands in.
 /// </summary>
 public static class PlayerCarTemplate
@@ -51,6 +51,7 @@ public static class PlayerCarTemplate
         controller.car = car;
         controller.carModel = carModel;
         PlayerVfxTemplates.AddTo(root).SetCarParticles(VehicleParticlePointsBuilder.AddTo(placeholder));
+        CarBoostsTemplate.AddTo(root, car);
         return root;
     }
 

@@ -31,6 +31,7 @@ public sealed class PlayerController : Component
 
     public PlayerMovement? playerMovement;
     public PlayerVFXController? playerVFXController;
+    public BoostController? boostController;
     public PathPositioner? splinePositioner;
     public ColliderEventSender? colliderEventSender;
     public ISpeedometerOverhead? speedometerOverhead;

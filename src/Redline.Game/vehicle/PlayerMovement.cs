@@ -59,7 +59,15 @@ public sealed class PlayerMovement : Component
     public float maxSpeed => _packSpeedFactor * realMaxMovementSpeed;
 
     /// <summary>What track objects may ask of the car: the cap, whether it applies, and the car's endurance.</summary>
-    public CarSpeed SpeedState => new(visualMaxMovementSpeed, SettingsManager.Get().EnableSpeedLimit, Controller?.endurance ?? 1f);
+    public CarSpeed SpeedState
+    {
+        get
+        {
+            var settings = SettingsManager.Get();
+            var isShielded = Controller?.boostController?.IsActive(BoostType.Shield) == true;
+            return new(visualMaxMovementSpeed, settings.EnableSpeedLimit, Controller?.endurance ?? 1f, isShielded, settings.ShieldProtectionType);
+        }
+    }
 
     /// <summary>How the current speed range turns a speed number into the real speed.</summary>
     public RealSpeedCurve RealSpeedCurve => new(speedValueCurve, realMinMovementSpeed, calculationMaxSpeed, minSpeed, maxSpeed);
@@ -104,14 +112,18 @@ public sealed class PlayerMovement : Component
 
     /// <summary>
     /// The car passes through <paramref name="effect"/>: what it does to the speed now is applied, reported with
-    /// <paramref name="cause"/> and <paramref name="authoredValue"/>, and crashes the car at 0; nothing happens when it does nothing.
+    /// <paramref name="cause"/> and <paramref name="authoredValue"/>, and crashes the car at 0. False, changing
+    /// nothing, when it does nothing now.
     /// </summary>
-    public void PassThrough(ISpeedEffect effect, bool isDissolvable, SpeedChangeCause cause, float authoredValue)
+    public bool PassThrough(ISpeedEffect effect, bool isDissolvable, SpeedChangeCause cause, float authoredValue)
     {
-        if (effect.SpeedEffect(visualMovementSpeed, SpeedState) is { } operation)
+        if (effect.SpeedEffect(visualMovementSpeed, SpeedState) is not { } operation)
         {
-            BoostSpeed(operation.Value, operation.Operator, isDissolvable, cause, authoredValue);
+            return false;
         }
+
+        BoostSpeed(operation.Value, operation.Operator, isDissolvable, cause, authoredValue);
+        return true;
     }
 
     /// <summary>The active pack's speed factor, which scales the real speed range; given when the pack changes, 1 until then.</summary>
@@ -136,7 +148,14 @@ public sealed class PlayerMovement : Component
         }
     }
 
-    public void OnPassGate(Gate gate) => PassThrough(gate, true, SpeedChangeCause.Gate, gate.boostValue);
+    /// <summary>A gate was passed; one the shield wards off changes nothing, but the car still feels it.</summary>
+    public void OnPassGate(Gate gate)
+    {
+        if (!PassThrough(gate, true, SpeedChangeCause.Gate, gate.boostValue))
+        {
+            VibrationManager.Vibrate(VibrationType.Light);
+        }
+    }
 
     /// <summary>The car hit an obstacle: it changes the speed by its rule; the change reports its authored value.</summary>
     public void OnObstacleCollision(Obstacle obstacle) => PassThrough(obstacle, true, SpeedChangeCause.Obstacle, obstacle.boostValue);

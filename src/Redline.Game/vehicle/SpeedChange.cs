@@ -6,7 +6,7 @@
 public readonly record struct SpeedChange(float OldSpeed, float NewSpeed, SpeedChangeCause Cause, BoostOperator Operator, float Value, bool IsDissolvable)
 {
     /// <summary>A gate that adds or multiplies; every other hit counts as a slow-down for the displays.</summary>
-    public bool IsSpeedUp => Cause == SpeedChangeCause.Gate && Operator is not (BoostOperator.Minus or BoostOperator.Divide);
+    public bool IsSpeedUp => Cause == SpeedChangeCause.Gate && !Gate.IsRed(Operator);
 
     /// <summary>The car hit a wall it was too slow to break.</summary>
     public bool IsWallCrash => Cause == SpeedChangeCause.Wall && OldSpeed < Value;

@@ -6,7 +6,8 @@ namespace Redline.Engine.Tests.Config;
 
 /// <summary>
 /// A minimal HTTP server on 127.0.0.1 for the remote configuration tests: it answers every request
-/// with one fixed status and body, or, when told to stall, accepts the connection and never answers.
+/// with one fixed status and body, or, when told to stall, accepts the connection and never answers, or sends its
+/// answer one byte at a time with a pause between bytes.
 /// </summary>
 internal sealed class LoopbackHttpServer : IDisposable
 {
@@ -14,11 +15,13 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _held = [];
     private readonly byte[]? _response;
+    private readonly TimeSpan _bytePause;
     private int _requests;
 
-    private LoopbackHttpServer(byte[]? response)
+    private LoopbackHttpServer(byte[]? response, TimeSpan bytePause = default)
     {
         _response = response;
+        _bytePause = bytePause;
         _listener.Start();
         _ = AcceptLoop();
     }
@@ -36,6 +39,14 @@ internal sealed class LoopbackHttpServer : IDisposable
     }
 
     public static LoopbackHttpServer NeverAnswering() => new(null);
+
+    /// <summary>Answers 200 with a long body, one byte every <paramref name="pause"/>.</summary>
+    public static LoopbackHttpServer Trickling(TimeSpan pause)
+    {
+        var payload = Encoding.UTF8.GetBytes("{\"podium_reward\":\"" + new string('9', 200) + "\"}");
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n");
+        return new LoopbackHttpServer([.. head, .. payload], pause);
+    }
 
     public void Dispose()
     {
@@ -101,7 +112,20 @@ internal sealed class LoopbackHttpServer : IDisposable
                     seen.AddRange(buffer.AsSpan(0, read));
                 }
 
-                await stream.WriteAsync(_response, _stop.Token);
+                if (_bytePause == default)
+                {
+                    await stream.WriteAsync(_response, _stop.Token);
+                    return;
+                }
+
+                // The head at once, then the body a byte at a time.
+                var bodyStart = Array.IndexOf(_response!, (byte)'{');
+                await stream.WriteAsync(_response.AsMemory(0, bodyStart), _stop.Token);
+                for (var i = bodyStart; i < _response!.Length; i++)
+                {
+                    await stream.WriteAsync(_response.AsMemory(i, 1), _stop.Token);
+                    await Task.Delay(_bytePause, _stop.Token);
+                }
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
             {

@@ -121,13 +121,38 @@ public sealed class RemoteConfigLoaderTests : IDisposable
 #pragma warning restore RS0030
 
         Assert.Equal(0, withoutCache.Count);
-        Assert.True(server.Requests > 0);
+        // The loader gives up on its own clock; the server counts the connection when its accept loop gets to it.
+        Assert.True(SpinWait.SpinUntil(() => server.Requests > 0, AnswerTimeout), "the loader never reached the server");
         Assert.InRange(elapsed, ShortTimeout * 0.8, ShortTimeout + TimeSpan.FromSeconds(2));
         Assert.Single(log.LinesWith("[warn]", "did not answer within 0.3 s", "no cached copy"));
 
         File.WriteAllText(CacheFile, "{\"podium_reward\":\"999\"}");
         var withCache = await Load(async, server.Url, ShortTimeout);
         Assert.Equal(999, withCache.GetInt("podium_reward", 250));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_server_that_trickles_its_answer_is_given_up_at_the_deadline_and_the_log_says_how_long_it_took(bool async)
+    {
+        using var server = LoopbackHttpServer.Trickling(TimeSpan.FromMilliseconds(50));
+        using var log = new LogCapture();
+
+#pragma warning disable RS0030 // The elapsed real time is what this test checks.
+        var clock = Stopwatch.StartNew();
+        var config = await Load(async, server.Url, ShortTimeout);
+        var elapsed = clock.Elapsed;
+#pragma warning restore RS0030
+
+        // The body takes 200 × 50 ms = 10 s to arrive; the download must end at the 0.3 s deadline all the same.
+        Assert.Equal(0, config.Count);
+        Assert.InRange(elapsed, ShortTimeout * 0.8, ShortTimeout + TimeSpan.FromSeconds(1.5));
+        Assert.Single(log.LinesWith("[warn]", "did not answer within 0.3 s"));
+        if (!async)
+        {
+            Assert.Single(log.LinesWith("[warn]", "did not answer within 0.3 s (gave up after 0."));
+        }
     }
 
     public static TheoryData<string, int, string> BadAnswers => new()

@@ -1,4 +1,5 @@
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Testing;
 
 namespace Redline.Engine.Tests.Core;
@@ -15,9 +16,9 @@ public sealed class FrameAllocationTests
         }
 
         host.RunFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         host.RunFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(0, allocated);
         Assert.Equal(host.World.Time.FrameCount, host.Scene.GetRoot(0).GetComponent<Ticker>()!.Updates);
@@ -36,9 +37,9 @@ public sealed class FrameAllocationTests
 
         host.RunFrames(2);
         Toggle(objects);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Toggle(objects);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(0, allocated);
         Assert.All(objects, o => Assert.Equal((5, 4), (o.GetComponent<Ticker>()!.Enables, o.GetComponent<Ticker>()!.Disables)));
@@ -62,13 +63,13 @@ public sealed class FrameAllocationTests
         }
 
         host.RunFrames(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         while (parent.Transform.ChildCount > 0)
         {
             parent.Transform.GetChild(0).SetParent(null, true);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(65, host.Scene.RootCount);
         Assert.Equal(reserved, allocated == 0);

@@ -38,13 +38,13 @@ public sealed class MaterialPropertyTests
         material.SetFloat("_DissolveAmount", 0f);
         Assert.Equal(version, material.Properties.Version);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 1000; i++)
         {
             material.SetFloat("_DissolveAmount", i / 1000f);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
         Assert.Equal(version + 999, material.Properties.Version);
     }
 

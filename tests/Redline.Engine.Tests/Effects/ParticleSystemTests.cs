@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 using Redline.Engine.Rendering;
 using Redline.Engine.Testing;
@@ -253,14 +254,14 @@ public sealed class ParticleSystemTests
         });
         _host.RunSeconds(1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 600; i++)
         {
             system.Transform.Position += new Vector3(0f, 0f, 0.1f);
             system.RunUpdate();
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
         Assert.True(system.ParticleCount > 0);
     }
 
@@ -281,11 +282,11 @@ public sealed class ParticleSystemTests
         });
         _host.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         system.Stop();
         system.Play();
         _host.Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(40, system.ParticleCount);
         Assert.Equal(0, allocated);

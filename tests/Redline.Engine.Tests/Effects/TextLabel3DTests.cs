@@ -1,3 +1,4 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 using Redline.Engine.Testing;
 
@@ -42,13 +43,13 @@ public sealed class TextLabel3DTests
         label.SetNumber(100, suffix: " MPH");
         Assert.Equal(version, label.TextVersion);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 1000; i++)
         {
             label.SetNumber(i, "+", " MPH");
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
         Assert.Equal("+999 MPH", label.Text);
 
         label.Text = "RAMP";

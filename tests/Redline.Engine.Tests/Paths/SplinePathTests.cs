@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Mathematics;
 
 namespace Redline.Engine.Tests.Paths;
@@ -331,7 +332,7 @@ public class SplinePathTests
         path.Project(Vector3.Zero);
         var sum = 0d;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 2000; i++)
         {
             var percent = i / 2000d;
@@ -341,7 +342,7 @@ public class SplinePathTests
             sum += path.CalculateLength(0, percent) + path.EvaluateRotation(percent).W;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(0, allocated);
         Assert.False(double.IsNaN(sum));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Physics;
 
 namespace Redline.Engine.Tests.Physics;
@@ -27,14 +28,14 @@ public sealed class SteadyStateTests
         var perLap = new List<long>();
         for (var lap = 0; lap < 4; lap++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             for (var step = 0; step < 150; step++)
             {
                 car.Transform.Position = new Vector3(0f, 0.5f, -5f + (step * 0.45f));
                 scene.Physics.Step(Time.DefaultFixedDelta);
             }
 
-            perLap.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            perLap.Add(meter.Bytes);
         }
 
         // The first laps grow the pools (the jump back to the start briefly widens the car's reach); then nothing.
@@ -56,9 +57,9 @@ public sealed class SteadyStateTests
         first.SetActive(false);
         scene.Step(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         second.SetActive(true);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
         scene.Step();
 
         Assert.Equal(0L, allocated);
@@ -87,9 +88,9 @@ public sealed class SteadyStateTests
 
         // Switching the pile on queues its components' first frames in the world, which is not the physics' to spare.
         pile.SetActive(true);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.Step(90);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return meter.Bytes;
     }
 
     /// <summary>32 bricks, switched off, in four rows stacked on each other.</summary>

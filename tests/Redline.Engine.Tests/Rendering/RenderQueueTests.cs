@@ -1,3 +1,4 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 
 namespace Redline.Engine.Tests.Rendering;
@@ -52,13 +53,13 @@ public sealed class RenderQueueTests
         }
 
         RenderQueue.Sort(items);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var round = 0; round < 10; round++)
         {
             Array.Reverse(items);
             RenderQueue.Sort(items);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
     }
 }

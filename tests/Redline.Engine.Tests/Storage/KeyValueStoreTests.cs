@@ -18,6 +18,53 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void A_store_path_that_is_a_folder_is_warned_about_as_the_store_opens()
+    {
+        Directory.CreateDirectory(_path);
+        using var log = new LogCapture();
+
+        var store = KeyValueStore.Open(_path);
+
+        Assert.Single(log.LinesWith("[warn]", _path, "is a folder, not a file"));
+        Assert.Equal(0, store.GetInt("Currency"));
+        Assert.True(Directory.Exists(_path));
+    }
+
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_when_its_last_level_ends_and_not_at_all_when_abandoned()
+    {
+        var store = KeyValueStore.Open(_path);
+        store.SetInt("Currency", 10);
+        var outer = store.Batch();
+        store.SetInt("Currency", 310);
+        using (store.Batch())
+        {
+            store.SetInt("level_current", 2);
+        }
+
+        // The inner batch ended, the outer one is open: the disk still holds the state before both.
+        Assert.Equal((10, 0), Stored());
+        outer.Dispose();
+        outer.Dispose();
+        Assert.Equal((310, 2), Stored());
+
+        var abandoned = store.Batch();
+        store.SetInt("Currency", 999);
+        abandoned.Abandon();
+        Assert.Equal((310, 2), Stored());
+
+        // What was abandoned is still in memory and goes out with the next write.
+        store.SetInt("level_current", 3);
+        Assert.Equal((999, 3), Stored());
+
+        (int, int) Stored()
+        {
+            var disk = KeyValueStore.Open(_path);
+            return (disk.GetInt("Currency"), disk.GetInt("level_current"));
+        }
+    }
+
+    [Fact]
     public void Every_kind_of_value_survives_reopening_the_store()
     {
         var store = KeyValueStore.Open(_path);

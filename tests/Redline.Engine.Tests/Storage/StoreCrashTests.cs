@@ -34,7 +34,10 @@ public sealed class StoreCrashTests : IDisposable
             var errors = child.StandardError.ReadToEndAsync();
             using var ready = new CancellationTokenSource(TimeSpan.FromSeconds(30));
             var firstLine = await child.StandardOutput.ReadLineAsync(ready.Token);
-            Assert.True(firstLine == "ready", $"run {run}: the probe said {firstLine ?? "nothing"}: {(firstLine is null ? await errors : "")}");
+            Assert.True(
+                firstLine is not null && firstLine.StartsWith("ready ", StringComparison.Ordinal),
+                $"run {run}: the probe said {firstLine ?? "nothing"}: {(firstLine is null ? await errors : "")}");
+            var written = int.Parse(firstLine.AsSpan("ready ".Length), CultureInfo.InvariantCulture);
             await Task.Delay(random.Next(20, 120));
             child.Kill();
             await child.WaitForExitAsync();
@@ -49,8 +52,9 @@ public sealed class StoreCrashTests : IDisposable
             Assert.Empty(log.LinesWith("[warn]", "Store:"));
             Assert.False(File.Exists(storePath + ".corrupt-1"));
 
+            // The round the probe reported written must have survived the kill, and each run moves the store on.
             var counter = store.GetInt("counter", -1);
-            Assert.True(counter >= previousCounter, $"run {run}: counter went back from {previousCounter} to {counter}");
+            Assert.True(counter >= written && written > previousCounter, $"run {run}: the probe wrote round {written} after {previousCounter}, the store holds {counter}");
             var mirror = int.Parse(store.GetString("mirror", "-1"), CultureInfo.InvariantCulture);
             Assert.InRange(mirror, counter - 1, counter);
             var trail = store.GetIntArray("trail");
@@ -65,8 +69,6 @@ public sealed class StoreCrashTests : IDisposable
             Assert.Equal(64 * 1024, store.GetString("padding").Length);
             previousCounter = counter;
         }
-
-        Assert.True(previousCounter > Kills, $"the probe wrote only {previousCounter} rounds");
 
         // Writing dominates the probe's loop, so kills land inside a write; if none did, the test proved nothing.
         Assert.True(killsMidWrite > 0, "no kill interrupted a write");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Tweens;
 
 namespace Redline.Engine.Tests.Tweens;
@@ -24,9 +25,9 @@ public sealed class TweenAllocationTests
         Action onComplete = () => completions.Value++;
 
         Round(runner, probes, onComplete);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Round(runner, probes, onComplete);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(0L, allocated);
         Assert.Equal(2 * Count, completions.Value);
@@ -48,9 +49,9 @@ public sealed class TweenAllocationTests
             runner.Reserve(2 * count, count, count);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Burst(runner, probe, count);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(allocatesNothing, allocated == 0);
         Assert.Equal(4 * count, runner.ActiveCount);

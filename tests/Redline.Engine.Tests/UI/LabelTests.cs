@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
@@ -55,7 +56,7 @@ public sealed class LabelTests
             label.GetLayout(measurer);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var lines = 0;
         for (var i = 0; i < 10_000; i++)
         {
@@ -64,7 +65,7 @@ public sealed class LabelTests
             lines += label.GetLayout(measurer).Lines.Length;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(0, allocated);
         Assert.Equal(10_000, lines);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
@@ -54,9 +55,9 @@ public sealed class UiFrameAllocationTests
 
     private static long Measure(UiScene ui, Hud? hud, int frames)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Play(ui, hud, frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return meter.Bytes;
     }
 
     private static void Play(UiScene ui, Hud? hud, int frames)

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Localisation;
 using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class CongratsTextsTests
 {
     [Fact]
@@ -106,7 +106,7 @@ public sealed class CongratsTextsTests
         var allocated = new long[2];
         for (var round = 0; round < allocated.Length; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             for (var i = 0; i < 3; i++)
             {
                 texts.ShowRandomSprite();
@@ -116,7 +116,7 @@ public sealed class CongratsTextsTests
                 scene.RunSeconds(1.3f);
             }
 
-            allocated[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated[round] = meter.Bytes;
         }
 
         Assert.Equal(0, allocated[1]);

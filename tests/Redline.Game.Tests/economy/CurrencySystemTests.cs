@@ -1,10 +1,10 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class CurrencySystemTests
 {
     private static CurrencySystem Wallet(EconomyScene scene, float multiplyValue = 1f)
@@ -104,9 +104,9 @@ public sealed class CurrencySystemTests
 
         wallet.CollectCurrency(120, Vector3.Zero);
         scene.RunFrames(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunFrames(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(67, wallet.CurrencyUICount);
         Assert.Equal("67", wallet.currencyText!.Text);

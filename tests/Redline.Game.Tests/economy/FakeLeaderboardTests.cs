@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Localisation;
 using Redline.Engine.Rendering;
 using Redline.Engine.Storage;
@@ -6,7 +7,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class FakeLeaderboardTests
 {
     private const string FIRST_LEAGUE = "Leaderboard/Bronze League";
@@ -275,9 +275,9 @@ public sealed class FakeLeaderboardTests
 
         board.ActivateFakeLeaderboard(true);
         scene.RunSeconds(0.3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunSeconds(1.5f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal("#4989", board.PlayerUser!.rankText!.Text);
         Assert.Equal(0, allocated);

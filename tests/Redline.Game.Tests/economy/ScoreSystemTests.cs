@@ -1,8 +1,8 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class ScoreSystemTests
 {
     private static KeyValueStore StoreWithHighScore(int highScore)
@@ -107,9 +107,9 @@ public sealed class ScoreSystemTests
 
         reveal.ActivateScoreUI(null);
         scene.RunFrames(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunFrames(30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(1f, reveal.bonusText!.Transform.LocalScale.X);
         Assert.Equal(0, allocated);

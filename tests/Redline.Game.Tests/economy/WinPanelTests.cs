@@ -1,6 +1,7 @@
+using Redline.Engine.Diagnostics;
+
 namespace Redline.Game.Tests.Economy;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class WinPanelTests
 {
     // Long enough for the score reveal, the leaderboard and both buttons to be usable.
@@ -185,15 +186,15 @@ public sealed class WinPanelTests
 
         // From just after the leaderboard has built its rows to the buttons breathing.
         scene.RunSeconds(0.8f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.RunSeconds(2.9f);
-        var revealAndLeaderboard = GC.GetAllocatedBytesForCurrentThread() - before;
+        var revealAndLeaderboard = meter.Bytes;
 
         scene.ContinueButton.Click();
         scene.Host.RunFrames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        meter = AllocationMeter.Start();
         scene.RunSeconds(1f);
-        var flight = GC.GetAllocatedBytesForCurrentThread() - before;
+        var flight = meter.Bytes;
 
         Assert.Equal((0L, 0L), (revealAndLeaderboard, flight));
     }

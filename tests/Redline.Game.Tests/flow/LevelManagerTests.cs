@@ -135,4 +135,50 @@ public sealed class LevelManagerTests
             old.Dispose();
         }
     }
+
+    [Theory]
+    [InlineData(-5, "Stored \"level_current\" -5 is below 1")]
+    [InlineData(0, "Stored \"level_current\" 0 is below 1")]
+    [InlineData(int.MinValue, "is below 1")]
+    public void A_stored_level_number_below_one_plays_level_one_with_a_warning(int stored, string warning)
+    {
+        var sink = new MemoryLogSink();
+        var old = EngineLog.CaptureOnThisThread(sink);
+        try
+        {
+            using var f = Start(20, StoreWith(1, stored, 2, 3));
+            Assert.Equal(1, LevelManager.CurrentLevel);
+            LevelManager.Instance.LoadNextLevel();
+            Assert.Equal((2, 2), (LevelManager.CurrentLevel, f.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY)));
+            Assert.Single(sink.Lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains(warning, StringComparison.Ordinal));
+        }
+        finally
+        {
+            old.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_level_number_stops_at_the_largest_int_instead_of_wrapping_to_a_negative_one()
+    {
+        var sink = new MemoryLogSink();
+        var old = EngineLog.CaptureOnThisThread(sink);
+        try
+        {
+            using var f = Start(20, StoreWith(7, int.MaxValue - 1, 8));
+            var levels = LevelManager.Instance;
+            levels.LoadNextLevel();
+            levels.LoadNextLevel();
+
+            Assert.Equal((int.MaxValue, int.MaxValue), (LevelManager.CurrentLevel, f.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY)));
+            Assert.Single(sink.Lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("is the largest there is", StringComparison.Ordinal));
+
+            levels.SetLevelData(-3);
+            Assert.Equal(1, LevelManager.CurrentLevel);
+        }
+        finally
+        {
+            old.Dispose();
+        }
+    }
 }

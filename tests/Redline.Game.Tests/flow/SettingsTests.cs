@@ -110,4 +110,31 @@ public sealed class SettingsTests
             old.Dispose();
         }
     }
+
+    [Theory]
+    [InlineData("{\"increment\":100,\"costs\":[{\"level\":1,\"cost\":-100}]}", "prices level 1 at -100")]
+    [InlineData("{\"increment\":100,\"costs\":[{\"level\":1,\"cost\":100},{\"level\":2,\"cost\":0}]}", "prices level 2 at 0")]
+    [InlineData("{\"increment\":100,\"costs\":[{\"level\":0,\"cost\":100}]}", "has a cost row for level 0, below 1")]
+    [InlineData("{\"increment\":100,\"costs\":[]}", "has no cost rows")]
+    [InlineData("{\"increment\":100,\"costs\":[null]}", "has an empty cost row")]
+    [InlineData("{\"increment\":-5,\"costs\":[{\"level\":1,\"cost\":100}]}", "has increment -5, below 0")]
+    public void A_cost_table_that_makes_no_sense_is_refused_with_one_warning_and_the_default_used(string document, string reason)
+    {
+        var sink = new MemoryLogSink();
+        var old = EngineLog.CaptureOnThisThread(sink);
+        try
+        {
+            var s = Read(("incremental_data_speed", document), ("incremental_data_income", document));
+
+            Assert.Equal((100, 20, 100), (s.Incremental.Speed.increment, s.Incremental.Speed.costs.Count, s.Incremental.Speed.costs[0].cost));
+            Assert.Equal((1, 45), (s.Incremental.Income.increment, s.Incremental.Income.costs.Count));
+            Assert.Single(sink.Lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("\"incremental_data_speed\" " + reason, StringComparison.Ordinal));
+            Assert.Single(sink.Lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("\"incremental_data_income\" " + reason, StringComparison.Ordinal));
+            Assert.Equal(2, sink.Lines.Count);
+        }
+        finally
+        {
+            old.Dispose();
+        }
+    }
 }

@@ -1,8 +1,8 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class DissolveTests
 {
     private static readonly int[] Twelve = [100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200];
@@ -217,7 +217,7 @@ public sealed class DissolveTests
         s.Driving.Host.RunSeconds(1.5f);
 
         // Car 2 has never been shown: its attachment points take the car's effects for the first time.
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         SpeedTo(350f);
         var praised = s.Texts.tempPerfectText is { ActiveSelf: true };
         var haloPlayed = halo.IsPlaying;
@@ -227,7 +227,7 @@ public sealed class DissolveTests
         s.Driving.Host.Step();
         var old = s.MaterialOf(1);
         s.Driving.Host.RunSeconds(1.5f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.True(praised && haloPlayed && teased, $"praise {praised}, halo {haloPlayed}, oops {teased}");
         Assert.False(s.Dissolve.IsRevealing);

@@ -1,9 +1,9 @@
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Storage;
 using Redline.Game.Tests.Services;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class HapticsTests
 {
     [Theory]
@@ -88,13 +88,13 @@ public sealed class HapticsTests
             VibrationManager.Vibrate(VibrationType.Light);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 10; i++)
         {
             VibrationManager.Vibrate(VibrationType.Heavy);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
         var recorder = GameContext.Current.HapticsRecorder;
         Assert.Equal((HapticsRecorder.CAPACITY + 10, HapticsRecorder.CAPACITY), (recorder.TotalCount, recorder.Count));
         Assert.Equal(HapticKind.LightTap, recorder[HapticsRecorder.CAPACITY - 11].Kind);

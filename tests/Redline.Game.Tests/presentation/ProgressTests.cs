@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Paths;
 using Redline.Engine.Scenes;
 using Redline.Engine.UI;
@@ -7,7 +8,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class ProgressTests
 {
     private const float END_TRIGGER_Z = 450f;
@@ -171,13 +171,13 @@ public sealed class ProgressTests
             Animate();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 300; i++)
         {
             Animate();
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, meter.Bytes);
         Assert.Equal(frame / END_TRIGGER_Z, progress.progressSlider!.Value, 2);
         Assert.Equal(rig.Counter.ClampedCount.ToString(System.Globalization.CultureInfo.CurrentCulture), rig.CounterText.label!.Text);
         Assert.Equal($"{frame % 1000} / 1000", rig.Text.Text);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class VfxControllerTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -191,7 +191,7 @@ public sealed class VfxControllerTests : IDisposable
     }
 
     [Fact]
-    public void Rear_trails_follow_steering_linger_then_stop_and_never_emit_in_the_air()
+    public void Rear_trails_follow_steering_or_nitro_linger_then_stop_and_never_emit_in_the_air()
     {
         _vfx.SetCarParticles(Model("car", 2));
         var movement = _player.playerMovement!;
@@ -207,6 +207,14 @@ public sealed class VfxControllerTests : IDisposable
         _game.Host.RunSeconds(_vfx.wheelTrailDuration * 0.5f);
         Assert.True(trail.Emitting);
         _game.Host.RunSeconds(_vfx.wheelTrailDuration);
+        Assert.False(trail.Emitting);
+
+        // Nitro's flames keep them streaking on a straight line too.
+        _vfx.PlayExhaustFires();
+        _game.Host.RunFrames(1);
+        Assert.True(trail.Emitting);
+        _vfx.StopExhaustFires();
+        _game.Host.RunSeconds(_vfx.wheelTrailDuration * 1.5f);
         Assert.False(trail.Emitting);
 
         movement.swerveMagnitude = 1f;
@@ -235,10 +243,10 @@ public sealed class VfxControllerTests : IDisposable
 
         // The first lap warms every path up; the second is measured.
         Drive(movement);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         Drive(movement);
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, meter.Bytes);
         Assert.True(_vfx.WindPS!.ParticleCount > 0);
         Assert.True(_vfx.ExhaustFires[0].ParticleCount > 0);
         Assert.True(_vfx.RearWheelTrails[0].PointCount > 0);

@@ -42,6 +42,7 @@ public sealed class LevelFileTests
         { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Undefined" }] }""", "object 0 (boost)", "boost", "must be Magnet, Nitro or Shield" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Turbo" }] }""", "object 0 (boost)", "boost", "must be one of Undefined, Magnet, Nitro, Shield, not \"Turbo\"" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Nitro", "duration": 0 }] }""", "object 0 (boost)", "duration", "must be from 1 to 60, not 0" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "boost", "distance": 5, "boost": "Nitro", "repeatable": "no" }] }""", "object 0 (boost)", "repeatable", "must be true or false, not \"no\"" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": { "halfRange": "far" } }] }""", "object 0 (cone): move", "halfRange", "must be a number, not \"far\"" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": { "crossing": 0 } }] }""", "object 0 (cone): move", "crossing", "must be from 0.2 to 30, not 0" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "cone", "distance": 5, "value": 1, "move": { "speed": 2 } }] }""", "object 0 (cone): move", "speed", "is not a field of a move block" },
@@ -102,7 +103,7 @@ public sealed class LevelFileTests
               { "type": "pit", "distance": 70, "width": 6, "length": 3 },
               { "type": "chest", "distance": 80, "lane": "left" },
               { "type": "boost", "distance": 90, "boost": "Magnet" },
-              { "type": "boost", "distance": 95, "boost": "shield", "duration": 4.5 },
+              { "type": "boost", "distance": 95, "boost": "shield", "duration": 4.5, "repeatable": false },
               { "type": "push", "distance": 100, "lane": "left", "move": { "startRight": true } },
               { "type": "stunt", "distance": 110, "move": { "halfRange": 3, "crossing": 0.8 } },
               { "type": "money", "distance": 30, "fromEnd": true, "repeat": { "count": 4, "space": 2.5 } }
@@ -114,7 +115,7 @@ public sealed class LevelFileTests
         Assert.Equal((30f, 4f, 7, 5f, VehiclePackType.MonsterCars), (zones[1].Length, zones[1].Width, zones[1].Decrease, zones[1].FirstContactMultiplier, zones[1].ExemptPack));
         Assert.Equal([(4f, 4f), (6f, 3f)], level.Objects.OfType<PitObject>().Select(p => (p.Width, p.Length)));
         Assert.Equal(RoadPosition.Left, Assert.Single(level.Objects.OfType<ChestObject>()).Placement.Lane);
-        Assert.Equal([(BoostType.Magnet, 10f), (BoostType.Shield, 4.5f)], level.Objects.OfType<BoostObject>().Select(b => (b.Boost, b.Duration)));
+        Assert.Equal([(BoostType.Magnet, 10f, true), (BoostType.Shield, 4.5f, false)], level.Objects.OfType<BoostObject>().Select(b => (b.Boost, b.Duration, b.IsRepeatable)));
         Assert.Equal(["push", "stunt"], level.Objects.OfType<CrashObstacleObject>().Select(o => o.TypeName));
         Assert.Equal(new LevelMotion(LevelMotion.DEFAULT_HALF_RANGE, LevelMotion.DEFAULT_CROSSING, true), level.Objects[7].Header.Motion);
         Assert.Equal(new LevelMotion(3f, 0.8f, false), level.Objects[8].Header.Motion);

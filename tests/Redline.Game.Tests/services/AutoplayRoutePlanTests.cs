@@ -1,5 +1,6 @@
 using System.Globalization;
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 
 namespace Redline.Game.Tests.Services;
@@ -8,7 +9,6 @@ namespace Redline.Game.Tests.Services;
 /// The driver's route plan on small hand-made roads: marks placed as a level's components would be measured
 /// (gates 3.6 m wide either side of the centre line, cones half a metre wide), a car at 20 m going at speed 100.
 /// </summary>
-[Collection(AllocationCollection.NAME)]
 public sealed class AutoplayRoutePlanTests
 {
     private const float GATE_INNER = 0.2f;
@@ -47,6 +47,26 @@ public sealed class AutoplayRoutePlanTests
             "right" => inRight && !Touches(chosen, -GATE_OUTER, -GATE_INNER),
             _ => !Touches(chosen, -GATE_OUTER, -GATE_INNER) && chosen <= AutoplayRoutePlan.LANE_HALF_WIDTH,
         }, $"chose {chosen} for {expected}");
+    }
+
+    // A red gate or a cone in the left lane with money behind it, and nothing in the way on the right.
+    [Theory]
+    [InlineData("gate", double.NegativeInfinity, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("gate", 80d, ShieldProtectionType.NotAffectedByRedGates, true)]
+    [InlineData("gate", 40d, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("gate", 80d, ShieldProtectionType.AffectedByRedGates, false)]
+    [InlineData("cone", double.NegativeInfinity, ShieldProtectionType.NotAffectedByRedGates, false)]
+    [InlineData("cone", 80d, ShieldProtectionType.AffectedByRedGates, true)]
+    public void The_driver_takes_what_the_shield_makes_harmless_while_it_lasts_for_the_money_behind_it(string kind, double shieldUntil, ShieldProtectionType protection, bool takesLeft)
+    {
+        var marks = new List<AutoplayRouteMark> { Money(56f, -2.5f, -1.5f), Money(60f, -2.5f, -1.5f), Money(64f, -2.5f, -1.5f) };
+        marks.AddRange(kind == "gate"
+            ? [Gate("-50", 50f, -GATE_OUTER, -GATE_INNER), Gate("+0", 50f, GATE_INNER, GATE_OUTER)]
+            : [Cone(50f, -2.25f, -1.75f)]);
+
+        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Shielded(Car(), shieldUntil, protection));
+
+        Assert.True(takesLeft == chosen < -0.5f, $"chose {chosen}");
     }
 
     [Fact]
@@ -184,6 +204,48 @@ public sealed class AutoplayRoutePlanTests
         Assert.Equal(0f, exponential.SpeedAfter(car, 300f, 0f, 150f));
     }
 
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(430_000f)]
+    [InlineData(5_000_000f)]
+    public void Among_lines_that_keep_the_same_speed_the_calmest_wins_however_fast_the_car(float speed)
+    {
+        // Twelve rows of equal gates: every line keeps the same speed, so only the swerving tells them apart. Once the
+        // score of a line outgrew what a float resolves, rounding chose, and the car drifted to the road's edge.
+        var marks = new List<AutoplayRouteMark>();
+        for (var row = 0; row < 12; row++)
+        {
+            marks.Add(Gate("+0", 30f + (8f * row), -GATE_OUTER, -GATE_INNER));
+            marks.Add(Gate("+0", 30f + (8f * row), GATE_INNER, GATE_OUTER));
+        }
+
+        var car = Capped(Car(distance: 20d, lateral: 2f, speed: speed), speed);
+
+        Assert.Equal(2f, new AutoplayRoutePlan([.. marks]).ChooseLateral(car));
+    }
+
+    [Theory]
+    [InlineData(700f)]
+    [InlineData(430_000f)]
+    public void Reaching_the_podium_beats_any_speed_kept_without_it(float speed)
+    {
+        // A wall across the left half stops the car short of nothing but costs speed; the podium stands only on the
+        // left, so the line through the wall is the one that wins the level, however large the speed numbers are.
+        var wall = Make<Wall>();
+        wall.requiredSpeed = 100;
+        var marks = new List<AutoplayRouteMark>
+        {
+            AutoplayRouteMark.Of(wall, 39.8f, 40.2f, -4f, -0.5f),
+            AutoplayRouteMark.Of(Make<Podium>(), 99.5f, 100.5f, -4f, 0f),
+        };
+        var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 0f, 0f, 0.02f));
+        var car = FlatOut(Capped(Car(distance: 0d, speed: speed), speed));
+
+        var chosen = plan.ChooseLateral(car);
+
+        Assert.True(Inside(chosen, -4f, 0f), $"chose {chosen}");
+    }
+
     [Fact]
     public void The_driver_holds_its_line_when_nothing_it_knows_lies_ahead() =>
         Assert.Equal(-2.3f, new AutoplayRoutePlan([Cone(10f, -0.25f, 0.25f)]).ChooseLateral(Car(distance: 30d, lateral: -2.3f)));
@@ -204,14 +266,14 @@ public sealed class AutoplayRoutePlanTests
         var car = Car(distance: 0d);
         plan.ChooseLateral(car);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         var lateral = 0f;
         for (var d = 1; d < 400; d++)
         {
             lateral = plan.ChooseLateral(car with { Distance = d, Lateral = lateral });
         }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, meter.Bytes);
     }
 
     private static AutoplayCar Car(double distance = 20d, float lateral = 0f, float speed = 100f)
@@ -219,6 +281,11 @@ public sealed class AutoplayRoutePlanTests
         var curve = new SceneObject("car").AddComponent<PlayerMovement>().speedValueCurve;
         return new AutoplayCar(distance, lateral, speed, new CarSpeed(1000f, true, 1f), 0.2f, new RealSpeedCurve(curve, 100f, 1000f, 100f, 300f));
     }
+
+    private static AutoplayCar Capped(AutoplayCar car, float cap) => car with { State = car.State with { Cap = cap } };
+
+    private static AutoplayCar Shielded(AutoplayCar car, double until, ShieldProtectionType protection) =>
+        car with { ShieldUntil = until, State = car.State with { Protection = protection } };
 
     /// <summary>The car at its top real speed whatever its speed number.</summary>
     private static AutoplayCar FlatOut(AutoplayCar car) => car with { RealSpeed = car.RealSpeed with { Curve = FloatCurve.Constant(1f) } };

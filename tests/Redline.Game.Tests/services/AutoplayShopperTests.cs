@@ -51,6 +51,19 @@ public sealed class AutoplayShopperTests
         Assert.NotEqual(IncrementalButtonState.Active, scene.Income.State);
     }
 
+    [Fact]
+    public void The_shopper_buys_at_most_ten_levels_a_visit_however_much_money_there_is()
+    {
+        using var scene = new IncrementalScene(10_000_000, remote: [("sim_ads_fill", "false")]);
+
+        Shop(scene);
+
+        // Five levels of each: 100 + 400 + 1000 + 2000 + 3000 for speed, 100 + 400 + 1000 + 1500 + 2500 for income.
+        Assert.Equal("SISISISISI", Purchases());
+        Assert.Equal(10_000_000 - 12_000, scene.Wallet.totalCurrency);
+        Assert.Equal(IncrementalButtonState.Active, scene.Speed.State);
+    }
+
     private static void Shop(IncrementalScene scene)
     {
         var shopper = new AutoplayShopper();

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class TrackAllocationTests
 {
     [Fact]
@@ -35,9 +35,9 @@ public sealed class TrackAllocationTests
         // Warm up: knock the debris loose, open the chest, enter the zone and let its sprays and shake run.
         Assert.True(scene.Host.RunUntil(() => slowZone.isShakeable, maxFrames: 1200));
         scene.Host.RunFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         scene.Host.RunFrames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(CarInsideZone.Right, slowZone.CarInside);
         Assert.True(slowZone.WheelPS[1].ParticleCount > 0, "the right rear wheel sprays");

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Redline.Engine.Diagnostics;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection(AllocationCollection.NAME)]
 public sealed class DrivingAllocationTests
 {
     [Fact]
@@ -13,14 +13,14 @@ public sealed class DrivingAllocationTests
         scene.Pointer.Press(new Vector2(270, 700));
         scene.Host.RunFrames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 300; i++)
         {
             scene.Pointer.MoveTo(new Vector2(270 + (120 * MathF.Sin(i * 0.05f)), 700));
             scene.Host.Step();
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.True(scene.Positioner.Distance > 20, "the car drove");
         Assert.Equal(0, allocated);
@@ -39,13 +39,13 @@ public sealed class DrivingAllocationTests
         (down.boostValue, down.boostOperator) = (1, BoostOperator.Minus);
         scene.Movement.OnObstacleCollision(up);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         for (var i = 0; i < 100; i++)
         {
             scene.Movement.OnObstacleCollision(i % 2 == 0 ? up : down);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Bytes;
 
         Assert.Equal(101, raised);
         Assert.Equal(0, allocated);

@@ -38,10 +38,13 @@ public static class PickupTemplates
 
     public static SceneObject Money()
     {
-        var root = new SceneObject("Money");
+        var root = new SceneObject("Money") { Tag = Magnet.GEM_TAG };
         TrackParts.Trigger(root, new Vector3(0f, MoneyTriggerSize.Y * 0.5f, 0f), MoneyTriggerSize);
         TrackParts.Show(TrackParts.Child(root, "Bundle", new Vector3(0f, 0.6f, 0f)), BundleMesh.Value, BundleMaterial.Value);
         root.AddComponent<Currency>();
+
+        // Switched off until a magnet catches the bundle.
+        root.AddComponent<MoveToTarget>();
         return root;
     }
 

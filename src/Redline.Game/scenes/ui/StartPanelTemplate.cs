@@ -30,7 +30,7 @@ public static class StartPanelTemplate
         ShopButtonTemplate.Build(root, ui);
 
         UiTheme.Slot(SPECIAL_LEVEL_SLOT, root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, -150f), new Vector2(340f, 150f));
-        UiTheme.Slot(BOOST_OFFERS_SLOT, root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-340f, -150f), new Vector2(-40f, 150f));
+        UiTheme.Slot(BOOST_OFFERS_SLOT, root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-320f, -140f), new Vector2(-30f, 330f));
         UiTheme.Slot(UPGRADES_SLOT, root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(60f, 190f), new Vector2(-60f, 470f));
 
         // The pulse lives on a holder so the button's own press squeeze never stops it.

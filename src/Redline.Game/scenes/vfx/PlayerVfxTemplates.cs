@@ -11,10 +11,13 @@ using Redline.Engine.Rendering;
 public static class PlayerVfxTemplates
 {
     public const string EFFECTS_NAME = "VFX";
+    public const float SHIELD_BUBBLE_RADIUS = 2.5f;
 
     private static readonly Material Glow = new(ShaderKind.Unlit, "VfxGlow") { Blend = BlendMode.Additive };
     private static readonly Lazy<Mesh> DecalMesh = new(static () => new Mesh(BuildCrashDecal(), "CrashDecal"));
     private static readonly Material Soft = new(ShaderKind.Unlit, "VfxSoft") { Blend = BlendMode.AlphaBlend };
+    private static readonly Lazy<Mesh> BubbleMesh = new(static () => new Mesh(MeshFactory.Sphere(SHIELD_BUBBLE_RADIUS, 12, 24), "ShieldBubble"));
+    private static readonly Material BubbleLook = new(ShaderKind.Unlit, "ShieldBubble") { Color = Color.Hex("#6FD0FF").WithAlpha(0.3f), Blend = BlendMode.Additive };
 
     /// <summary>Adds the effects controller and its fixed effects to a car built by <see cref="PlayerCarTemplate"/>.</summary>
     public static PlayerVFXController AddTo(SceneObject playerCar)
@@ -27,7 +30,9 @@ public static class PlayerVfxTemplates
         controller.WindPS = Child(effects, CreateWind, null).GetComponent<ParticleSystem>();
         controller.LandingParticles = Child(effects, CreateLanding, Vector3.Zero).GetComponent<ParticleSystem>();
         controller.HaloPS = Child(effects, CreateHalo, new Vector3(0f, 0.1f, 0f)).GetComponent<ParticleSystem>();
-        controller.ShieldEffect = Child(effects, CreateShield, new Vector3(0f, 0.8f, 0f)).GetComponent<ParticleSystem>();
+        var shield = Child(effects, CreateShield, new Vector3(0f, 0.8f, 0f));
+        controller.ShieldEffect = shield.GetComponent<ParticleSystem>();
+        controller.ShieldBubble = shield.Transform.Find("Bubble")?.SceneObject;
         controller.MagnetEffect = Child(effects, CreateMagnet, new Vector3(0f, 0.8f, 0f)).GetComponent<ParticleSystem>();
         controller.curvyRampParticle = Child(effects, CreateCurvyRampSpray, new Vector3(0f, 0.2f, -1.8f)).GetComponent<ParticleSystem>();
 
@@ -189,7 +194,18 @@ public static class PlayerVfxTemplates
         return new MeshData(positions, normals, uvs, colors, indices);
     }
 
-    public static SceneObject CreateShield() => Aura("ShieldEffect", Color.Hex("#4FC3FF"), Color.Hex("#B3ECFF"), 2.4f);
+    /// <summary>Motes around the car and, inside them, a faint glassy bubble that shows while the shield is on.</summary>
+    public static SceneObject CreateShield()
+    {
+        var aura = Aura("ShieldEffect", Color.Hex("#4FC3FF"), Color.Hex("#B3ECFF"), 2.4f);
+        var bubble = new SceneObject("Bubble");
+        bubble.Transform.SetParent(aura.Transform, false);
+        var renderer = bubble.AddComponent<MeshRenderer>();
+        renderer.Mesh = BubbleMesh.Value;
+        renderer.Material = BubbleLook;
+        bubble.SetActive(false);
+        return aura;
+    }
 
     public static SceneObject CreateMagnet() => Aura("MagnetEffect", Color.Hex("#FF4F9A"), Color.Hex("#FFD24F"), 2.2f);
 

@@ -1,0 +1,9 @@
+using Redline.Engine.Core;
+
+namespace Redline;
+
+/// <summary>How a run of the program went: the errors the world reported, and why autoplay's levels are not played through (null when they are, or without autoplay).</summary>
+public readonly record struct RunOutcome(int Errors, string? Unfinished)
+{
+    public static RunOutcome Of(World world, AutoplayDriver? driver) => new(world.ErrorCount, driver?.UnfinishedReason);
+}
