@@ -1,4 +1,5 @@
 using Redline.Engine.Config;
+using Redline.Engine.Core;
 using Redline.Engine.Storage;
 using Redline.Engine.Testing;
 
@@ -6,7 +7,8 @@ namespace Redline.Game.Tests;
 
 /// <summary>
 /// A fresh headless world with a game context of its own (the given store and remote values, a temporary
-/// data folder), as at a fresh application start. The host makes its world this thread's current one.
+/// data folder), as at a fresh application start. Its world is the thread's current one until it is disposed, so
+/// what a test does between frames reaches this game and, afterwards, no other test's.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
@@ -15,8 +17,11 @@ internal sealed class GameFixture : IDisposable
         Host = new HeadlessHost(seed: 1);
         Store = store ?? KeyValueStore.InMemory();
         DataDirectory = Directory.CreateTempSubdirectory("redline-test-").FullName;
+        _current = Host.World.MakeCurrent();
         Context = GameContext.Install(Host.World, Store, new RemoteConfig(remote.Select(r => KeyValuePair.Create(r.Key, r.Value))), DataDirectory);
     }
+
+    private readonly CurrentWorldScope _current;
 
     public HeadlessHost Host { get; }
 
@@ -44,6 +49,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        _current.Dispose();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

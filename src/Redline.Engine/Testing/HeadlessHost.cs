@@ -6,8 +6,8 @@ namespace Redline.Engine.Testing;
 
 /// <summary>
 /// Runs a world without window or audio at a fixed frame step (1/60 s by default) with a seed,
-/// so a run replays exactly. Used by every test and by the headless program. The host's world becomes the
-/// current world of the thread that made it, so what a test does between frames reaches that world.
+/// so a run replays exactly. Used by every test and by the headless program. Each frame runs with its world
+/// current; what a test does between frames reaches the world only inside <see cref="World.MakeCurrent"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -21,7 +21,6 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
         Input = new FakeInput(screenSize ?? new Vector2(540, 960));
         World = new World(_clock, Input, seed) { RethrowErrors = rethrowErrors };
-        World.MakeCurrent();
     }
 
     public World World { get; }

@@ -12,7 +12,7 @@ public sealed class CurrentWorldTests
         var b = new HeadlessHost();
         var seen = new List<World?>();
         a.Scene.Create("probe").AddComponent<CurrentProbe>().Seen = seen;
-        Assert.Same(b.World, World.Current);
+        using var current = b.World.MakeCurrent();
 
         a.Step();
 
@@ -21,9 +21,10 @@ public sealed class CurrentWorldTests
     }
 
     [Fact]
-    public void A_scope_makes_its_world_current_until_disposed_even_on_another_thread()
+    public void A_scope_makes_its_world_current_until_disposed_and_on_its_own_thread_only()
     {
         var host = new HeadlessHost();
+        using var outer = host.World.MakeCurrent();
         World? onOtherThread = host.World;
         var thread = new Thread(() => onOtherThread = World.Current);
         thread.Start();

@@ -223,9 +223,8 @@ public sealed class VehiclePackManagerTests
     [InlineData(40, true)]
     public void Activating_a_pack_dissolves_the_car_of_the_speed_level_in_or_past_the_last_a_random_one_from_index_10(int speedLevel, bool random)
     {
-        var store = KeyValueStore.InMemory();
-        store.SetInt(IncrementalSystem.GetName(IncrementalType.Speed)!, speedLevel);
-        using var packs = Shipped(out var manager, store);
+        using var packs = Shipped(out var manager);
+        packs.Game.Store.SetInt(IncrementalSystem.GetName(IncrementalType.Speed)!, speedLevel);
         var car = PlayerCarTemplate.Create();
         packs.Game.Host.Scene.Add(car);
         var player = car.GetComponent<PlayerController>()!;

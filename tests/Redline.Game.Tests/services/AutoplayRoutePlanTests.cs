@@ -103,6 +103,8 @@ public sealed class AutoplayRoutePlanTests
     [MemberData(nameof(Obstacles))]
     public void The_driver_steers_around_what_costs_speed_or_ends_the_run_and_takes_what_it_can_collect(string what, float from, float to)
     {
+        // A slow zone asks the game which pack is active: a world to ask.
+        using var game = new GameFixture();
         AutoplayRouteMark[] marks = what switch
         {
             "cone on the centre line" => [Cone(40f, -0.25f, 0.25f)],
