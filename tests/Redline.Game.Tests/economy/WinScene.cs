@@ -35,7 +35,6 @@ internal sealed class WinScene : IDisposable
             DeliverPacks(packLevels);
         }
 
-        DebugOptions.Current.Enabled = false;
         var catalogue = Host.World.Scenes.Catalogue;
         catalogue.Register("Boot", _ => { });
         for (var level = 1; level <= 3; level++)
@@ -86,7 +85,6 @@ internal sealed class WinScene : IDisposable
 
     public void Dispose()
     {
-        DebugOptions.Current.Enabled = false;
         Game.Dispose();
     }
 

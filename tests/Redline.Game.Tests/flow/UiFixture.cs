@@ -18,7 +18,6 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(params (string Key, string Value)[] remote)
     {
         Game = new GameFixture(null, remote);
-        DebugOptions.Current.Enabled = false;
         var catalogue = Host.World.Scenes.Catalogue;
         catalogue.Register("Boot", _ => { });
         for (var level = 1; level <= LEVELS; level++)
@@ -71,7 +70,6 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        DebugOptions.Current.Enabled = false;
         Game.Dispose();
     }
 

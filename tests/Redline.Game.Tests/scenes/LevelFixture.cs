@@ -8,8 +8,8 @@ using Redline.Engine.UI;
 namespace Redline.Game.Tests.Scenes;
 
 /// <summary>
-/// A fresh game start for scene tests: a headless world wired into the game's process-wide access points,
-/// every process-wide service forgotten, the log captured, and the game's scenes registered from the real
+/// A fresh game start for scene tests: a headless world with a game context of its own, the thread's log
+/// captured, and the game's scenes registered from the real
 /// content (or from a folder of level files a test writes). Helpers press interface buttons with the pointer.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
@@ -22,7 +22,6 @@ internal sealed class LevelFixture : IDisposable
         _game = new GameFixture(store, remote);
         Log = new MemoryLogSink();
         _previousSinks = EngineLog.CaptureOnThisThread(Log);
-        ResetServices();
         LevelsDirectory = levelsDirectory ?? LevelSceneBuilder.DefaultLevelsDirectory;
         Levels = GameBoot.RegisterScenes(World, LevelsDirectory);
     }
@@ -86,17 +85,11 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        ResetServices();
         _previousSinks.Dispose();
         _game.Dispose();
         if (LevelsDirectory != LevelSceneBuilder.DefaultLevelsDirectory)
         {
             Directory.Delete(LevelsDirectory, recursive: true);
         }
-    }
-
-    private static void ResetServices()
-    {
-        DebugOptions.Current.Enabled = false;
     }
 }
