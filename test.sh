@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Runs every test of Redline on a fresh machine: installs the display the window tests
-# need (Xvfb and Mesa from Debian's packages) when it is missing, then builds and tests.
+# need (Xvfb, Mesa and xdotool, which clicks in the window, from Debian's packages) when it is
+# missing, then builds and tests.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth x11-utils libgl1-mesa-dri libglx-mesa0 mesa-utils libasound2 libx11-6 libx11-xcb1 libxext6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+packages=(xvfb xauth x11-utils libgl1-mesa-dri libglx-mesa0 mesa-utils libasound2 libx11-6 libx11-xcb1 libxext6 libxrandr2 libxinerama1 libxcursor1 libxi6 xdotool)
 missing=()
 for p in "${packages[@]}"; do
   dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")

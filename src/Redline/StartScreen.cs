@@ -17,7 +17,8 @@ public enum StartScreen
 /// up for a moment, the win panel after a finished run (its score, pickups and multiplier step), the lose
 /// panel, the continue offer (in the view the remote settings choose) or the pack progress popup. With
 /// --bench the win panel is shown afresh every few seconds, so the figures cover the score reveal and the
-/// leaderboard climb rather than a panel at rest. Runs between frames, on the main thread.
+/// leaderboard climb rather than a panel at rest. The offer and the popup are opened from the menu, so when
+/// they close the menu comes back. Runs between frames, on the main thread.
 /// </summary>
 public sealed class StartScreenDriver
 {
@@ -90,11 +91,11 @@ public sealed class StartScreenDriver
                 break;
             case StartScreen.Chance:
                 ui.panels.HideAllPanel();
-                contents.continueChanceManager?.Show(null);
+                contents.continueChanceManager?.Show(ui.panels.ShowStartPanel);
                 break;
             case StartScreen.Pack:
                 ui.panels.HideAllPanel();
-                contents.vehiclePackManager?.ShowProgress(null);
+                contents.vehiclePackManager?.ShowProgress(ui.panels.ShowStartPanel);
                 break;
         }
     }

@@ -29,7 +29,8 @@ public static class WindowRun
     public static RunOutcome Run(LaunchOptions options, string dataDirectory)
     {
         var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
-        IInputSource input = new RaylibInput();
+        using var raylibInput = new RaylibInput();
+        IInputSource input = raylibInput;
         if (options.TestPointer is { } script)
         {
             input = new ScriptedPointerInput(input, script);

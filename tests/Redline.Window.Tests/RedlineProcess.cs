@@ -24,11 +24,12 @@ public static class RedlineProcess
         return folder;
     }
 
-    public static RunResult Run(string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = DefaultTimeoutMs)
+    /// <param name="started">Told the started program's process id before the wait, to act on its window.</param>
+    public static RunResult Run(string? display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = DefaultTimeoutMs, Action<int>? started = null)
     {
         var dataDir = NewTempFolder();
         var info = StartInfo(DotnetHost, display, [ProgramPath, .. args, "--data-dir", dataDir], environment);
-        return Execute(info, dataDir, timeoutMs);
+        return Execute(info, dataDir, timeoutMs, started);
     }
 
     /// <summary>

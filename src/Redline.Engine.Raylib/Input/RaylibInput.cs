@@ -9,15 +9,18 @@ namespace Redline.Engine.Raylib.Input;
 /// The window's input, read once per frame in <see cref="Poll"/>: the primary pointer is the first
 /// touch when there is one, otherwise the mouse with its left button; keys are the engine's
 /// <see cref="Key"/> set. A press and release that both happened since the last poll give a frame
-/// with both <see cref="PointerState.Began"/> and <see cref="PointerState.Ended"/>, so quick clicks are not lost.
+/// with both <see cref="PointerState.Began"/> and <see cref="PointerState.Ended"/>, so quick clicks are not lost:
+/// raylib samples the button once a frame, so under X11 the server's own button events
+/// (<see cref="X11ButtonEvents"/>) tell when a whole click fell between two samples.
 /// Needs an open window.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
     private readonly bool[] _down = new bool[KeyMap.Length];
     private readonly bool[] _pressed = new bool[KeyMap.Length];
+    private readonly X11ButtonEvents? _buttons = X11ButtonEvents.TryOpen();
     private bool _wasHeld;
 
     public PointerState Pointer { get; private set; }
@@ -31,7 +34,9 @@ public sealed class RaylibInput : IInputSource
         var touching = RL.GetTouchPointCount() > 0;
         var position = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         var held = touching || RL.IsMouseButtonDown(MouseButton.Left);
-        var began = (held && !_wasHeld) || RL.IsMouseButtonPressed(MouseButton.Left);
+        var (presses, releases) = _buttons?.Drain() ?? (0, 0);
+        var clickBetweenSamples = !held && !_wasHeld && presses > 0 && releases > 0 && RL.IsCursorOnScreen();
+        var began = (held && !_wasHeld) || RL.IsMouseButtonPressed(MouseButton.Left) || clickBetweenSamples;
         var ended = (!held && _wasHeld) || (began && !held);
         _wasHeld = held;
 
@@ -45,6 +50,8 @@ public sealed class RaylibInput : IInputSource
             _pressed[i] = RL.IsKeyPressed(KeyMap[i]);
         }
     }
+
+    public void Dispose() => _buttons?.Dispose();
 
     public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];
 

@@ -79,13 +79,14 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
     /// <summary>Set while a tick plays; ticks in that time are silent.</summary>
     public bool soundBlock;
 
+    // Drawn uniformly for each opponent row; two names occur twice, so they come up a little more often.
     private readonly List<string> _fakeNames =
     [
-        "Alex", "Jordan", "Sam", "Taylor", "Morgan", "Casey", "Riley", "Jamie", "Quinn", "Avery",
-        "Drew", "Robin", "Kai", "Noa", "Leo", "Mia", "Lena", "Omar", "Ivan", "Sofia",
-        "Yuki", "Mateo", "Elif", "Nina", "Arjun", "Zara", "Tomas", "Ines", "Felix", "Hana",
-        "Luca", "Sam", "Oskar", "Priya", "Rafael", "Sven", "Tara", "Viktor", "Wen", "Amara",
-        "Bruno", "Chloe", "Dario", "Mia", "Emil", "Freya", "Gus", "Ayla", "Jonas", "Maya",
+        "James", "Smith", "George", "Lillian", "Patricia", "Catherine", "Judy", "Amy", "Christina", "Helen",
+        "Ann", "Pamela", "Teresa", "Deborah", "Carolyn", "Phyllis", "Barbara", "Cynthia", "Lisa", "Melissa",
+        "Relug", "Nahli", "Nakugod", "Temhem", "Meri", "Hallutyeb", "Tarum", "Mekrog", "Pla", "Ugod",
+        "Ucrub", "Andrea", "Diane", "Julie", "Patricia", "Kathy", "Linda", "Rachel", "Tina", "Angela",
+        "Evelyn", "Teresa", "Heather", "Amanda", "Ashley", "Ruth", "Karen", "Sarah", "Marilyn", "Michelle",
     ];
 
     private RectTransform? _scoreTitleImage;

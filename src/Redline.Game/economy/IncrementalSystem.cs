@@ -293,7 +293,7 @@ public sealed class IncrementalSystem : Component
         _subscribedWallet = null;
     }
 
-    private static void PlaySound(AudioSystem.AudioType type) => AudioSystem.Instance?.PlayClipByType(type, 1f, false, false);
+    private static void PlaySound(AudioSystem.AudioType type) => AudioSystem.Instance?.PlayClipByType(type, 1f, true, false);
 
     private static List<IncrementalCost> DefaultCosts(IncrementalType type) => type switch
     {

@@ -214,7 +214,7 @@ public sealed class MoneyChestRewardPanel : Component
         OnCollect?.Invoke();
     }
 
-    private static void PlayCue(AudioSystem.AudioType cue) => AudioSystem.Instance?.PlayClipByType(cue, 1f, false, false);
+    private static void PlayCue(AudioSystem.AudioType cue) => AudioSystem.Instance?.PlayClipByType(cue, 1f, true, false);
 
     private Tween Fade(CanvasGroup group, float alpha, float duration) =>
         World.Tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, alpha, duration);

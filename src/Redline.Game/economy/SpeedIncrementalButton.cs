@@ -10,6 +10,7 @@ using Redline.Engine.UI;
 public sealed class SpeedIncrementalButton : Component
 {
     public const string INITIAL_SPEED_PREFIX = "Initial Speed: ";
+    public const string INITIAL_SPEED_KEY = "Upgrades/Initial Speed";
     public const string TOP_SPEED_KEY = "Top Speed";
 
     public static readonly Vector2 LimitedInitialSpeedPosition = new(0f, 173.7f);
@@ -40,7 +41,7 @@ public sealed class SpeedIncrementalButton : Component
         var scale = SettingsManager.Get().SpeedType == SpeedType.MPH_10 ? 0.1f : 1f;
         var start = (int)((movement?.visualMovementSpeed ?? 0f) * scale);
         var top = (int)((movement?.visualMaxMovementSpeed ?? 0f) * scale);
-        textInitialSpeed?.SetNumber(start, default, INITIAL_SPEED_PREFIX);
+        textInitialSpeed?.SetNumber(start, default, localisation?.Translate(INITIAL_SPEED_KEY) ?? INITIAL_SPEED_PREFIX);
         topSpeedToken.SetValue(top);
         ShowTopSpeed();
     }
@@ -57,7 +58,7 @@ public sealed class SpeedIncrementalButton : Component
         _subscribedSystem = System;
         _subscribedSystem?.OnSpeedIncremented += _updateValues;
         _subscribedLocalisation = localisation;
-        _subscribedLocalisation?.LanguageChanged += ShowTopSpeed;
+        _subscribedLocalisation?.LanguageChanged += _updateValues;
         ArrangeLayout(SettingsManager.Get().EnableSpeedLimit);
         UpdateValues();
     }
@@ -68,7 +69,7 @@ public sealed class SpeedIncrementalButton : Component
     protected override void OnDestroy()
     {
         _subscribedSystem?.OnSpeedIncremented -= _updateValues;
-        _subscribedLocalisation?.LanguageChanged -= ShowTopSpeed;
+        _subscribedLocalisation?.LanguageChanged -= _updateValues;
     }
 
     private IncrementalSystem? System => incrementalSystem ?? GetComponent<IncrementalButton>()?.incrementalSystem;

@@ -13,6 +13,10 @@ using Redline.Engine.UI;
 /// </summary>
 public sealed class VehiclePackProgressPanel : Component, IVehiclePackProgressView
 {
+    public const string PERCENT_KEY = "Percent";
+    public const string PERCENT_PLACEHOLDER = "{PERCENT}";
+    public const string DEFAULT_PERCENT = "{PERCENT}%";
+
     public const string NEXT_PACK_KEY = "Win Panel/Next Car Pack";
     public const string PACK_UNLOCKED_KEY = "Win Panel/Next Car Pack Unlocked";
     public const float FADE_DURATION = 0.2f;
@@ -40,6 +44,9 @@ public sealed class VehiclePackProgressPanel : Component, IVehiclePackProgressVi
     private Image? _foregroundPack;
     private Label? _textTitle;
     private Label? _textPercentage;
+    private string? _percentPattern;
+    private string _percentPrefix = "";
+    private string _percentSuffix = "%";
     private BaseButton? _buttonContinue;
     private Label? _textNoThanks;
     private BaseButton? _buttonWatchAd;
@@ -169,7 +176,20 @@ public sealed class VehiclePackProgressPanel : Component, IVehiclePackProgressVi
         SetPercentage(model.previousProgress);
     }
 
-    public void SetPercentage(float value) => _textPercentage?.SetNumber((int)(value * 100f), default, "%");
+    /// <summary>Shows trunc(value × 100) as a percentage, written as the language writes one ("40%").</summary>
+    public void SetPercentage(float value)
+    {
+        var pattern = (localisation ?? GameContext.Of(this).Localisation)?.Translate(PERCENT_KEY) ?? DEFAULT_PERCENT;
+        if (!ReferenceEquals(pattern, _percentPattern))
+        {
+            // Split once per language, so a counting percentage builds no strings.
+            _percentPattern = pattern;
+            var at = pattern.IndexOf(PERCENT_PLACEHOLDER, StringComparison.Ordinal);
+            (_percentPrefix, _percentSuffix) = at < 0 ? ("", pattern) : (pattern[..at], pattern[(at + PERCENT_PLACEHOLDER.Length)..]);
+        }
+
+        _textPercentage?.SetNumber((int)(value * 100f), default, _percentPrefix, _percentSuffix);
+    }
 
     public void SetDefaultValues()
     {

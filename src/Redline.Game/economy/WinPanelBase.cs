@@ -238,6 +238,12 @@ public abstract class WinPanelBase : Component, IWinPanel
             return;
         }
 
+        // A run that picked no money up has nothing to multiply: no advertisement is offered for it.
+        if (currencySystem is not null && currencySystem.GetMultipliedCurrency(1f) <= 0)
+        {
+            return;
+        }
+
         var button = _buttonCurrencyMultiplier.Transform;
         var needle = _currencyMultiplier.Transform;
         World.Tweens.Kill(button);

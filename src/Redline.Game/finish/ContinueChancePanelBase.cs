@@ -31,7 +31,14 @@ public abstract class ContinueChancePanelBase : Component, IContinueChanceView
     /// <summary>The view's own group, faded in on show and out on hide.</summary>
     protected CanvasGroup? PanelGroup => _canvasGroup;
 
-    /// <summary>The line under the speed number; each view sizes it differently.</summary>
+    /// <summary>The phrase of the unit word under the speed number.</summary>
+    public const string UNIT_WORD_KEY = "Speed/Unit Word";
+    public const string UNIT_WORD = "MPH";
+
+    private string? _unitWord;
+    private string _localisedSuffix = "";
+
+    /// <summary>The line under the speed number, with the English unit word; each view sizes it differently.</summary>
     protected abstract string UnitSuffix { get; }
 
     public abstract void Show(int speed);
@@ -77,7 +84,20 @@ public abstract class ContinueChancePanelBase : Component, IContinueChanceView
 
     protected void KillShowSequence() => _sequence.Kill();
 
-    protected void SetSpeedText(int value) => _textSpeed?.SetNumber(value, default, SPEED_PREFIX, UnitSuffix);
+    protected void SetSpeedText(int value) => _textSpeed?.SetNumber(value, default, SPEED_PREFIX, LocalisedSuffix());
+
+    // Made again only when the language's word changes, so a counting number builds no strings.
+    private string LocalisedSuffix()
+    {
+        var word = GameContext.Of(this).Localisation?.Translate(UNIT_WORD_KEY) ?? UNIT_WORD;
+        if (!ReferenceEquals(word, _unitWord))
+        {
+            _unitWord = word;
+            _localisedSuffix = UnitSuffix.Replace(UNIT_WORD, word, StringComparison.Ordinal);
+        }
+
+        return _localisedSuffix;
+    }
 
     protected void Decline() => OnNoThanks?.Invoke();
 

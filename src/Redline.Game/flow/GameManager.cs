@@ -18,6 +18,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     private UIManager? _uiManager;
     private bool _gameEnd;
+    private bool _started;
     private StoreBatch? _runEnd;
 
     public bool Playmode { get; set; }
@@ -32,6 +33,14 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void StartGame()
     {
+        // The play button stays pressable while the start panel fades out, so a second tap (or a
+        // driver's second press) arrives after the run has begun; a scene starts its run once.
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
         DataEvent.SendLevelStart();
         levelContents?.currencySystem?.SetCurrencyAtStart();
         _uiManager?.ShowSpeedometer();

@@ -34,7 +34,8 @@ public sealed class MessagePopup : Component
             _tweenShow.Complete();
         }
 
-        _textMessage?.Text = message;
+        // Messages are phrase keys whose English text is the message itself.
+        _textMessage?.Text = GameContext.Of(this).Localisation?.Translate(message) ?? message;
         SceneObject.SetActive(true);
 
         var tweens = World.Tweens;

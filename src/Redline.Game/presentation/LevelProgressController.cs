@@ -47,7 +47,17 @@ public sealed class LevelProgressController : Component
         }
 
         _levelToken.SetValue(value);
-        levelLabel.Text = localisation?.Translate(LEVEL_KEY, _levelToken) ?? string.Concat(LEVEL_PREFIX, _levelToken.Value);
+        if (localisation is null)
+        {
+            levelLabel.Text = string.Concat(LEVEL_PREFIX, _levelToken.Value);
+            return;
+        }
+
+        // The label follows the token and the language from now on.
+        if (levelLabel.SceneObject.GetComponent<LocalisedLabel>() is null)
+        {
+            LocalisedLabel.On(levelLabel, LEVEL_KEY, _levelToken).Localisation = localisation;
+        }
     }
 
     /// <summary>Racer icons are not part of this game's progress display.</summary>

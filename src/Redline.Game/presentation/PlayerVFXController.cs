@@ -305,7 +305,7 @@ public sealed class PlayerVFXController : Component
     public void PlayLandingEffect()
     {
         Replay(LandingParticles);
-        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.SlamGround, LANDING_VOLUME, false, false);
+        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.SlamGround, LANDING_VOLUME, true, false);
     }
 
     public void SpawnHalo() => Replay(HaloPS);

@@ -18,7 +18,7 @@ public sealed class SpeedSounds
                 AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.GateNegative, GATE_NEGATIVE_VOLUME, true, false);
                 break;
             case SpeedChangeCause.Wall:
-                AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, Wall.HIT_VOLUME, false, false);
+                AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, Wall.HIT_VOLUME, true, false);
                 break;
         }
     }

@@ -7,6 +7,10 @@ public static class SpeedTexts
 {
     public const int CACHE_SIZE = 4096;
 
+    /// <summary>The phrase of the unit after a shown speed, in the label's small style.</summary>
+    public const string UNIT_KEY = "Speed/Unit";
+    public const string UNIT_SUFFIX = "<style=\"small\">mph</style>";
+
     private static readonly string[] Texts = MakeTexts();
 
     /// <summary>The number a speedometer shows for a visual speed of <paramref name="speed"/>.</summary>
@@ -15,6 +19,9 @@ public static class SpeedTexts
         var value = type == SpeedType.MPH_10 ? speed / 10f : speed;
         return float.IsFinite(value) ? (int)value : 0;
     }
+
+    /// <summary>The unit after a shown speed in the current language; the table hands out its own text, so this allocates nothing.</summary>
+    public static string Unit() => GameContext.CurrentLocalisation?.Translate(UNIT_KEY) ?? UNIT_SUFFIX;
 
     /// <summary>The text of <paramref name="value"/>; made afresh only outside the cached range.</summary>
     public static string Text(int value) =>

@@ -12,7 +12,6 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
     public const float COUNT_DURATION = 0.2f;
     public const float NOISE_AMOUNT = 0.02f;
     public const float NOISE_DURATION = 0.1f;
-    public const string UNIT_SUFFIX = "<style=\"small\">mph</style>";
 
     /// <summary>The speed model it shows; set by the level's builder.</summary>
     public PlayerMovement? playerMovement;
@@ -95,21 +94,31 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
 
         _targetSpeed = playerMovement.visualMovementSpeed;
         var top = playerMovement.visualMaxMovementSpeed;
+        var share = top > 0f ? Math.Clamp(_targetSpeed / top, 0f, 1f) : 0f;
         _tweenFillingNoise.Kill();
+        _fillTween.Kill();
+        _countTween.Kill();
+
+        // The run starts the bar while its panel is still switched off, so it has not woken yet: show the value at once.
+        if (_updateText is null || !SceneObject.ActiveInHierarchy)
+        {
+            _previousSpeed = _targetSpeed;
+            _foreground?.FillAmount = share;
+            UpdateText(_targetSpeed);
+            return;
+        }
+
         if (_foreground is not null)
         {
-            _fillTween.Kill();
-            var share = top > 0f ? Math.Clamp(_targetSpeed / top, 0f, 1f) : 0f;
             _fillTween = World.Tweens.To(_foreground, static i => i.FillAmount, static (i, v) => i.FillAmount = v, share, COUNT_DURATION)
                 .OnComplete(_startFillingNoise!);
         }
 
-        _countTween.Kill();
-        _countTween = World.Tweens.Float(_previousSpeed, _targetSpeed, COUNT_DURATION, _updateText!).OnComplete(_countDone!);
+        _countTween = World.Tweens.Float(_previousSpeed, _targetSpeed, COUNT_DURATION, _updateText).OnComplete(_countDone!);
     }
 
     public void UpdateText(float speed) =>
-        _text?.SetNumber(SpeedTexts.Shown(speed, SettingsManager.Get().SpeedType), default, default, UNIT_SUFFIX);
+        _text?.SetNumber(SpeedTexts.Shown(speed, SettingsManager.Get().SpeedType), default, default, SpeedTexts.Unit());
 
     public void StartFillingNoise()
     {
@@ -131,6 +140,9 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
         _startFillingNoise = StartFillingNoise;
         _deactivate = () => SceneObject.SetActive(false);
     }
+
+    // The jitter stops while the panel is off; it comes back with it.
+    protected override void OnEnable() => StartFillingNoise();
 
     protected override void OnDisable()
     {

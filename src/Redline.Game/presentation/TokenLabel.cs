@@ -3,7 +3,8 @@ using Redline.Engine.Localisation;
 using Redline.Engine.UI;
 
 /// <summary>
-/// Keeps a label showing a token's value between a fixed prefix and suffix ("LEVEL 7"). The text is
+/// Keeps a label showing a token's value between a fixed prefix and suffix ("LEVEL 7"); with
+/// <see cref="suffixKey"/> set, the suffix is that phrase in the current language instead. The text is
 /// rebuilt only when the token changes, so a label following a value every frame allocates nothing
 /// while the value stands still.
 /// </summary>
@@ -12,8 +13,13 @@ public sealed class TokenLabel : Component
     public string prefix = "";
     public string suffix = "";
 
+    /// <summary>A phrase of the localisation table shown after the value, when set.</summary>
+    public string suffixKey = "";
+
     private LocalisationToken? _token;
     private Label? _label;
+    private LocalisationTable? _languages;
+    private Action? _onLanguageChanged;
 
     public LocalisationToken? Token
     {
@@ -42,6 +48,19 @@ public sealed class TokenLabel : Component
 
     private void Subscribe()
     {
+        if (suffixKey.Length > 0 && GameContext.Of(this).Localisation is { } table)
+        {
+            _languages = table;
+            _onLanguageChanged ??= () =>
+            {
+                if (_token is not null)
+                {
+                    OnTokenChanged(_token);
+                }
+            };
+            table.LanguageChanged += _onLanguageChanged;
+        }
+
         if (_token is not null)
         {
             _token.Changed += OnTokenChanged;
@@ -49,7 +68,12 @@ public sealed class TokenLabel : Component
         }
     }
 
-    private void Unsubscribe() => _token?.Changed -= OnTokenChanged;
+    private void Unsubscribe()
+    {
+        _token?.Changed -= OnTokenChanged;
+        _languages?.LanguageChanged -= _onLanguageChanged;
+        _languages = null;
+    }
 
     private void OnTokenChanged(LocalisationToken token)
     {
@@ -59,6 +83,7 @@ public sealed class TokenLabel : Component
         }
 
         var value = token.Value;
+        var suffix = _languages?.Translate(suffixKey) ?? this.suffix;
         Span<char> buffer = stackalloc char[128];
         var length = prefix.Length + value.Length + suffix.Length;
         if (length > buffer.Length)

@@ -94,6 +94,19 @@ public sealed class GameContext
         return world.Services.Find<GameContext>() ?? Install(world, KeyValueStore.InMemory(), RemoteConfig.Empty, DefaultDataDirectory);
     }
 
+    /// <summary>
+    /// The context of the world <paramref name="component"/> is in, or, while it is not in a loaded scene yet (being
+    /// built), of the world the thread runs.
+    /// </summary>
+    public static GameContext Of(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.SceneObject.World is { } world ? For(world) : Current;
+    }
+
+    /// <summary>The phrase tables of the world the thread runs; null on a thread that runs none or before they are loaded.</summary>
+    public static LocalisationTable? CurrentLocalisation => World.Current is { } world ? For(world).Localisation : null;
+
     /// <summary>Gives <paramref name="world"/> a context of its own with these services, replacing any it had.</summary>
     public static GameContext Install(World world, KeyValueStore store, RemoteConfig remoteConfig, string dataDirectory)
     {

@@ -22,6 +22,8 @@ public sealed class SimulatedAdOverlay : Component
     private SceneObject _card = null!;
     private Label _title = null!;
     private Label _body = null!;
+    private LocalisedLabel _titleText = null!;
+    private LocalisedLabel _bodyText = null!;
     private Label _countdown = null!;
     private Button _closeButton = null!;
     private SceneObject _banner = null!;
@@ -46,6 +48,9 @@ public sealed class SimulatedAdOverlay : Component
     public static SimulatedAdOverlay Create(World world)
     {
         var canvas = Ui.CreateCanvas(OBJECT_NAME, SORT_ORDER);
+
+        // The network's cards and banner cover the whole window, however wide.
+        canvas.Letterbox = false;
         var overlay = canvas.SceneObject.AddComponent<SimulatedAdOverlay>();
         overlay.Build(canvas.Transform);
         world.Scenes.ActiveScene.Add(canvas.SceneObject);
@@ -59,8 +64,8 @@ public sealed class SimulatedAdOverlay : Component
         Open(SimulatedAdFormat.Rewarded);
         _duration = duration;
         _autoCloseAt = closeItselfAfter;
-        _title.Text = "Rewarded video";
-        _body.Text = "Watch to the end to earn your reward";
+        _titleText.Key = "Ads/Rewarded Title";
+        _bodyText.Key = "Ads/Rewarded Body";
         _countdown.SceneObject.SetActive(true);
         _shownSeconds = -1;
         UpdateCountdown();
@@ -73,8 +78,8 @@ public sealed class SimulatedAdOverlay : Component
         Open(SimulatedAdFormat.Interstitial);
         _closeDelay = closeDelay;
         _autoCloseAt = unattended ? closeDelay : float.PositiveInfinity;
-        _title.Text = "Advertisement";
-        _body.Text = "A word from our sponsors";
+        _titleText.Key = "Ads/Interstitial Title";
+        _bodyText.Key = "Ads/Interstitial Body";
         _countdown.SceneObject.SetActive(false);
         _closeButton.SceneObject.SetActive(closeDelay <= 0f);
     }
@@ -146,12 +151,15 @@ public sealed class SimulatedAdOverlay : Component
         _body = Ui.CreateLabel("Body", panel.Transform, string.Empty, 48f, Color.White);
         _body.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(800, 160));
         _body.Bold = false;
+        _titleText = LocalisedLabel.On(_title, "");
+        _bodyText = LocalisedLabel.On(_body, "");
         _countdown = Ui.CreateLabel("Countdown", panel.Transform, string.Empty, 260f, Color.White);
         _countdown.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0, -120), new Vector2(600, 320));
 
         _closeButton = Ui.CreateButton("Close", panel.Transform, new Vector2(320, 120), CloseColor, "Close", 52f);
         _closeButton.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(320, 120));
         _closeButton.Clicked += OnCloseClicked;
+        LocalisedLabel.On(_closeButton.SceneObject.GetComponentInChildren<Label>()!, "Ads/Close");
         _card.SetActive(false);
 
         var banner = Ui.CreateImage("Banner", root, Accent);
@@ -162,6 +170,7 @@ public sealed class SimulatedAdOverlay : Component
         banner.RectTransform.AnchoredPosition = Vector2.Zero;
         var caption = Ui.CreateLabel("Caption", banner.Transform, "Simulated banner ad", 44f, Panel);
         caption.RectTransform.Stretch(24, 8, 24, 8);
+        LocalisedLabel.On(caption, "Ads/Banner");
         _banner = banner.SceneObject;
         _banner.SetActive(false);
     }

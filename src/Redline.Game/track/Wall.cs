@@ -32,6 +32,8 @@ public sealed class Wall : Component, ISpeedEffect
     /// <summary>Looks after the fragments once they are loose; switched on when the wall breaks.</summary>
     public WallDebris? debris;
     private bool _interactable = true;
+    private IncrementalSystem? _incrementalSystem;
+    private Action? _onIncrementUpdated;
 
     public bool IsInteractable => _interactable;
 
@@ -113,7 +115,27 @@ public sealed class Wall : Component, ISpeedEffect
         SceneObject.SetActive(false);
     }
 
-    protected override void Start() => InitWall();
+    protected override void Start()
+    {
+        // Upgrades bought in the menu while the level is open raise the walls already standing.
+        if (SettingsManager.Get().LevelEnd.IsWallIncrementsEnabled && GameManager.Instance?.levelContents?.incrementalSystem is { } upgrades)
+        {
+            _incrementalSystem = upgrades;
+            _onIncrementUpdated = OnIncrementUpdated;
+            upgrades.OnSpeedIncremented += _onIncrementUpdated;
+        }
+
+        InitWall();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_incrementalSystem is not null)
+        {
+            _incrementalSystem.OnSpeedIncremented -= _onIncrementUpdated;
+            _incrementalSystem = null;
+        }
+    }
 
     // The mark stays with the wall the car stopped against, just in front of its face.
     private void MarkCrash(PlayerVFXController? effects, Vector3 contactPoint)

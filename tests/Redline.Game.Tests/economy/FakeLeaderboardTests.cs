@@ -108,6 +108,38 @@ public sealed class FakeLeaderboardTests
     }
 
     [Fact]
+    public void Opponents_are_named_from_the_designers_pool_of_fifty()
+    {
+        string[] pool =
+        [
+            "James", "Smith", "George", "Lillian", "Patricia", "Catherine", "Judy", "Amy", "Christina", "Helen",
+            "Ann", "Pamela", "Teresa", "Deborah", "Carolyn", "Phyllis", "Barbara", "Cynthia", "Lisa", "Melissa",
+            "Relug", "Nahli", "Nakugod", "Temhem", "Meri", "Hallutyeb", "Tarum", "Mekrog", "Pla", "Ugod",
+            "Ucrub", "Andrea", "Diane", "Julie", "Patricia", "Kathy", "Linda", "Rachel", "Tina", "Angela",
+            "Evelyn", "Teresa", "Heather", "Amanda", "Ashley", "Ruth", "Karen", "Sarah", "Marilyn", "Michelle",
+        ];
+        using var scene = new EconomyScene(Progress(4999, 0));
+        var board = Board(scene);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            board.ActivateFakeLeaderboard(true);
+            var content = board.leaderboardContent!.Transform;
+            for (var r = 0; r < content.ChildCount; r++)
+            {
+                var row = content.GetChild(r).SceneObject.GetComponent<LeaderboardUser>()!;
+                if (row.nameText!.Text != FakeLeaderboard.PLAYER_NAME)
+                {
+                    seen.Add(row.nameText.Text);
+                }
+            }
+        }
+
+        Assert.Subset(pool.ToHashSet(), seen);
+        Assert.True(seen.Count > 40, $"only {seen.Count} of the pool's 48 distinct names came up in 20 boards: {string.Join(", ", seen)}");
+    }
+
+    [Fact]
     public void The_climb_floats_the_player_row_and_scrolls_the_landing_slot_under_it()
     {
         using var scene = new EconomyScene(Progress(4999, 0));

@@ -19,20 +19,20 @@ public sealed class PackProgressPanelTests : IDisposable
         var closed = 0;
 
         manager.ShowProgress(() => closed++);
-        Assert.Equal(("%20", 0.2f), (Percentage(popup), Fill(popup)));
+        Assert.Equal(("20%", 0.2f), (Percentage(popup), Fill(popup)));
 
         Run(0.1f);
         Assert.InRange(Alpha(popup), 0.3f, 0.9f);
-        Assert.Equal("%20", Percentage(popup));
+        Assert.Equal("20%", Percentage(popup));
 
         // 0.2 s fade, then 0.8 s of fill: half way through the fill the label has counted half way.
         Run(0.5f);
         Assert.Equal(1f, Alpha(popup));
         Assert.InRange(Fill(popup), 0.25f, 0.38f);
-        Assert.Equal($"%{(int)(Fill(popup) * 100f)}", Percentage(popup));
+        Assert.Equal($"{(int)(Fill(popup) * 100f)}%", Percentage(popup));
 
         Run(0.45f);
-        Assert.Equal(("%40", 0.4f), (Percentage(popup), Fill(popup)));
+        Assert.Equal(("40%", 0.4f), (Percentage(popup), Fill(popup)));
         Assert.Equal(0f, TitleScale(popup));
 
         // A 0.2 s pause, then the title, another 0.2 s and a 0.2 s fade out.
@@ -61,7 +61,7 @@ public sealed class PackProgressPanelTests : IDisposable
         var model = new VehiclePackProgressPanelModel { isPopup = false, showProgression = true, navigateToShop = true, onFinish = () => finished++ };
 
         manager.ShowProgress(model, null);
-        Assert.Equal("%80", Percentage(inline));
+        Assert.Equal("80%", Percentage(inline));
         Assert.False(popup.SceneObject.ActiveSelf);
 
         // Fade 0.2 s, fill 0.8 s and the 0.2 s pause: the inline card is at 100 % and the popup opens, already full.
@@ -73,7 +73,7 @@ public sealed class PackProgressPanelTests : IDisposable
         }
 
         Assert.InRange(opened, 1.15f, 1.25f);
-        Assert.Equal(("%100", 1f), (Percentage(inline), Fill(inline)));
+        Assert.Equal(("100%", 1f), (Percentage(inline), Fill(inline)));
         Assert.Equal(1f, Fill(popup));
         Assert.Equal(1f, Alpha(popup));
         Assert.Equal(2, manager.RecentlyUnlockedPackId);

@@ -46,6 +46,25 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void A_run_without_pickups_offers_no_advertisement_to_multiply_nothing()
+    {
+        using var scene = new WinScene();
+        // As if nothing was picked up: the run's money comes to nothing.
+        scene.Wallet.MultiplyCurrency(0f);
+        scene.ShowPanel();
+        scene.RunSeconds(BUTTONS_READY);
+
+        Assert.Equal("0", scene.ContinueText);
+        Assert.True(scene.ContinueButton.Interactable);
+        Assert.False(scene.MultiplierButton.Interactable);
+        Assert.Equal(System.Numerics.Vector3.Zero, scene.MultiplierButton.Transform.LocalScale);
+
+        scene.ContinueButton.Click();
+        scene.RunSeconds(LEAVE);
+        Assert.Equal(2, LevelManager.CurrentLevel);
+    }
+
+    [Fact]
     public void The_score_header_slides_back_to_its_place_above_the_leaderboard()
     {
         using var scene = new WinScene();
@@ -148,7 +167,7 @@ public sealed class WinPanelTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 5 }, "%20")]
+    [InlineData(new[] { 0, 5 }, "20%")]
     [InlineData(new[] { 0 }, null)]
     public void With_the_leaderboard_off_the_inline_pack_progress_runs_and_the_panel_goes_on_even_past_the_last_pack(int[] packLevels, string? shown)
     {

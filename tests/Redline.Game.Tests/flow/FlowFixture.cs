@@ -50,6 +50,14 @@ internal sealed class FlowFixture : IDisposable
         {
             _content = Directory.CreateTempSubdirectory("redline-content-").FullName;
             Directory.Move(levelsFolder, Path.Combine(_content, "levels"));
+
+            // The game's own texts come along with the test's levels.
+            var texts = Path.Combine(_content, "localisation");
+            Directory.CreateDirectory(texts);
+            foreach (var file in Directory.GetFiles(Path.Combine(GameBoot.DefaultContentDirectory, "localisation")))
+            {
+                File.Copy(file, Path.Combine(texts, Path.GetFileName(file)));
+            }
         }
 
         Log = new MemoryLogSink();

@@ -67,7 +67,7 @@ public sealed class SpeedometerTests
         rig.Fixture.Host.RunSeconds(1f);
         rig.Ui.ShowSpeedometer();
         rig.Fixture.Host.RunSeconds(0.1f);
-        Assert.Equal(new System.Numerics.Vector3(SpeedometerOverheadTemplate.WORLD_SCALE), rig.Overhead.Transform.LocalScale);
+        Assert.Equal(System.Numerics.Vector3.One, rig.Overhead.Transform.LocalScale);
 
         rig.Movement.BoostSpeed(2f, BoostOperator.Multiply, false, SpeedChangeCause.Gate, 2f);
         rig.Fixture.Host.RunSeconds(0.1f);

@@ -181,21 +181,24 @@ public sealed class WallTests
     [InlineData(true, 3, 130, 182)]
     [InlineData(false, 3, 100, 100)]
     [InlineData(true, 0, 100, 110)]
-    public void Wall_increments_raise_the_requirement_with_each_speed_upgrade_from_its_raised_value(bool enabled, int level, int atStart, int afterNextUpgrade)
+    public void Wall_increments_raise_the_requirement_with_each_speed_upgrade_bought_in_the_menu(bool enabled, int level, int atStart, int afterNextUpgrade)
     {
-        using var game = new GameFixture(remote: ("enable_level_ending_wall_increment", enabled ? "true" : "false"));
-        game.Store.SetInt(Wall.SPEED_LEVEL_KEY, level);
-        var root = ObstacleTemplates.Wall(100);
-        game.Host.Scene.Add(root);
-        game.Host.Step();
-        var wall = root.GetComponentInChildren<Wall>()!;
+        var file = """{ "road": { "points": [[0, 0, 0], [0, 0, 100], [0, 0, 200]] }, "objects": [{ "type": "wall", "distance": 60, "speed": 100 }] }""";
+        var store = Redline.Engine.Storage.KeyValueStore.InMemory();
+        store.SetInt(Wall.SPEED_LEVEL_KEY, level);
+        store.SetInt(CurrencySystem.CURRENCY_KEY, 1_000_000);
+        using var f = new Scenes.LevelFixture(Scenes.LevelFixture.LevelsFolder((1, file)), store, ("enable_level_ending_wall_increment", enabled ? "true" : "false"));
+        f.Load("Level 1");
+        f.Host.RunSeconds(1.5f);
+        var wall = f.World.FindObjectOfType<Wall>()!;
         Assert.Equal(atStart, wall.requiredSpeed);
 
-        game.Store.SetInt(Wall.SPEED_LEVEL_KEY, level + 1);
-        wall.OnIncrementUpdated();
+        var speedUpgrade = f.Game!.levelContents!.incrementalSystem!.GetButton(IncrementalType.Speed)!;
+        f.Click(speedUpgrade.button!);
 
+        Assert.Equal(level + 1, store.GetInt(Wall.SPEED_LEVEL_KEY, 0));
         Assert.Equal(afterNextUpgrade, wall.requiredSpeed);
-        Assert.Equal("-" + wall.requiredSpeed.ToString(CultureInfo.InvariantCulture), wall.requiredSpeedText!.Text);
+        Assert.Equal("-" + afterNextUpgrade.ToString(CultureInfo.InvariantCulture), wall.requiredSpeedText!.Text);
     }
 
     [Fact]

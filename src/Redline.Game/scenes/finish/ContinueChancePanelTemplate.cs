@@ -14,6 +14,7 @@ public static class ContinueChancePanelTemplate
     public const string TITLE = "KEEP GOING!";
     public const string TAKE_IT_CAPTION = "CONTINUE";
     public const string NO_THANKS_CAPTION = "NO, THANKS";
+    public const string NO_THANKS_KEY = "No Thanks";
 
     /// <summary>The needle rests pointing this far left of straight up, so its sweep ends as far to the right.</summary>
     public const float NEEDLE_REST = -ContinueChancePanel.NEEDLE_SWEEP * 0.5f;
@@ -34,6 +35,7 @@ public static class ContinueChancePanelTemplate
         var face = card.Transform;
 
         var title = UiTheme.Text("Title", face, TITLE, 104f, UiTheme.Sun);
+        LocalisedLabel.On(title, "Continue Chance/Keep Going");
         title.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(840f, 150f));
 
         var dial = Ui.CreateRect("Dial", face).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(620f, 620f));
@@ -47,6 +49,7 @@ public static class ContinueChancePanelTemplate
         speed.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(800f, 260f));
 
         var takeIt = UiTheme.PillButton("Take it button", face, new Vector2(640f, 190f), UiTheme.Go, UiTheme.GoShadow, TAKE_IT_CAPTION, IconKind.AdVideo);
+        LocalisedLabel.On(UiTheme.Caption(takeIt), "Continue Chance/Continue");
         takeIt.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 230f), takeIt.RectTransform.SizeDelta);
 
         var noThanksRect = Ui.CreateRect("No thanks button", face).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 110f));
@@ -55,6 +58,7 @@ public static class ContinueChancePanelTemplate
         noThanksRect.SceneObject.AddComponent<CanvasGroup>();
         var noThanks = noThanksRect.SceneObject.AddComponent<BaseButton>();
         var caption = UiTheme.Text("Caption", noThanksRect.Transform, NO_THANKS_CAPTION, 56f, Color.White.WithAlpha(0.8f));
+        LocalisedLabel.On(caption, NO_THANKS_KEY);
         caption.RectTransform.Stretch();
 
         var panel = group.SceneObject.AddComponent<ContinueChancePanel>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Effects;
+using Redline.Engine.Localisation;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 
@@ -49,7 +50,10 @@ public static class FinishChestTemplate
         {
             var cost = FinishLook.Label(root, "Speed cost", new Vector3(0f, HEIGHT + 0.5f, 0f), 0.45f, FinishLook.RaceRed);
             cost.Billboard = true;
-            cost.SetNumber(speedDown, "-", " MPH");
+            cost.SetNumber(speedDown, "-", " mph");
+            var speed = new LocalisationToken("SPEED");
+            speed.SetValue(speedDown);
+            LocalisedLabel.On(cost, "Finish/Speed Cost", speed);
         }
 
         return root;

@@ -36,6 +36,7 @@ public static class FinishLineTemplate
         FinishLook.Show(band, BandMesh.Value, Checker.Value);
         var title = FinishLook.Label(root, "Title", new Vector3(0f, POST_HEIGHT - 0.75f, -0.2f), 1.1f, FinishLook.White);
         title.Text = FINISH_TEXT;
+        LocalisedLabel.On(title, "Finish/Finish");
 
         var ribbon = FinishLook.Child(root, "Ribbon", Vector3.Zero).AddComponent<FinishRibbon>();
         ribbon.leftHalf = RibbonHalf(ribbon.SceneObject, "Left half", -HALF_SPAN, Quaternion.Identity);

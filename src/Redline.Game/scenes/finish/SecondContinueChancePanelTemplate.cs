@@ -41,6 +41,7 @@ public static class SecondContinueChancePanelTemplate
         speed.AutoSize = false;
         speed.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(SIZE - 40f, 200f));
         var caption = UiTheme.Text("Caption", root, CAPTION, 72f, UiTheme.Sun);
+        LocalisedLabel.On(caption, "Continue Chance/Continue Question");
         caption.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 1060f), new Vector2(800f, 110f));
 
         var panel = group.SceneObject.AddComponent<SecondContinueChancePanel>();

@@ -29,9 +29,10 @@ public static class GamePlayPanelTemplate
         hint.RaycastTarget = false;
         hint.ShadowOffset = new Vector2(0f, -UiTheme.SHADOW_DEPTH);
         hint.ShadowColor = UiTheme.SunShadow;
-        hint.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(820f, 150f));
+        hint.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 290f), new Vector2(820f, 150f));
         hint.SceneObject.AddComponent<CanvasGroup>();
         var caption = Ui.CreateLabel("Caption", hint.Transform, "REACH THE FINISH!", 70f, UiTheme.Ink);
+        LocalisedLabel.On(caption, "Game Panel/Reach The Finish");
         caption.RectTransform.Stretch(30f, 10f, 30f, 10f);
         caption.Wrap = false;
         caption.AutoSize = true;

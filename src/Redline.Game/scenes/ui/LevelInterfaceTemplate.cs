@@ -28,7 +28,7 @@ public static class LevelInterfaceTemplate
         banner.RectTransform.AnchorMin = Vector2.Zero;
         banner.RectTransform.AnchorMax = new Vector2(1f, 0f);
         banner.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        banner.RectTransform.SizeDelta = new Vector2(0f, BANNER_HEIGHT);
+        banner.RectTransform.SizeDelta = new Vector2(2f * UiTheme.WINDOW_BLEED, BANNER_HEIGHT);
         banner.RectTransform.AnchoredPosition = Vector2.Zero;
         ui.bannerBackground = banner.SceneObject;
 

@@ -11,6 +11,7 @@ public static class ShopButtonTemplate
     public static BaseButton Build(Transform parent, UIManager ui)
     {
         var button = UiTheme.IconButton("Shop button", parent, SIZE, UiTheme.Sky, UiTheme.SkyShadow, IconKind.Car, "SHOP");
+        LocalisedLabel.On(UiTheme.Caption(button), "Start Panel/Shop");
         // Below the money counter, which holds the top right corner.
         button.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(-60f - (SIZE * 0.5f), -290f - (SIZE * 0.5f)), new Vector2(SIZE));
 

@@ -22,9 +22,7 @@ public static class StartPanelTemplate
 
         var levelText = UiTheme.Chip("Level chip", root, new Vector2(440f, 120f), "LEVEL 1", 68f, out var chip);
         chip.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -245f), chip.RectTransform.SizeDelta);
-        var levelLabel = levelText.SceneObject.AddComponent<TokenLabel>();
-        levelLabel.prefix = "LEVEL ";
-        levelLabel.Token = ui.levelToken;
+        LocalisedLabel.On(levelText, "Start Panel/Level", ui.levelToken);
         ui.LevelText = levelText;
 
         ShopButtonTemplate.Build(root, ui);
@@ -41,8 +39,10 @@ public static class StartPanelTemplate
         var play = UiTheme.PillButton("Play button", pulse.Transform, PlayButtonSize, UiTheme.Go, UiTheme.GoShadow, "PLAY", IconKind.Play);
         play.RectTransform.Stretch();
         play.Clicked += ui.PlayButton;
+        LocalisedLabel.On(UiTheme.Caption(play), "Start Panel/Play");
 
         var hint = UiTheme.Text("Steer hint", root, "HOLD & DRAG TO STEER", 46f);
+        LocalisedLabel.On(hint, "Start Panel/Steer");
         hint.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 810f), new Vector2(900f, 70f));
         return panel;
     }

@@ -10,6 +10,13 @@ using Redline.Engine.UI;
 /// </summary>
 public static class UiTheme
 {
+    /// <summary>
+    /// Canvas units a full-screen layer reaches past each side of the canvas. A window wider than the
+    /// portrait layout gets the layout centred with the 3D scene at its sides; a dimming layer or a banner
+    /// must cover those sides too, as they belong to the window, not to the layout.
+    /// </summary>
+    public const float WINDOW_BLEED = 10000f;
+
     public static readonly Color Ink = Color.Hex("#1D2B53");
     public static readonly Color InkShadow = Color.Hex("#0E1630");
     public static readonly Color Sky = Color.Hex("#3DA5FF");
@@ -52,7 +59,7 @@ public static class UiTheme
     public static Image Veil(Transform parent)
     {
         var veil = Ui.CreateImage("Veil", parent, Backdrop);
-        veil.RectTransform.Stretch();
+        veil.RectTransform.Stretch(-WINDOW_BLEED, 0f, -WINDOW_BLEED, 0f);
         veil.RaycastTarget = false;
         return veil;
     }
@@ -101,6 +108,10 @@ public static class UiTheme
         label.RectTransform.Stretch(margin, 12f, margin, 12f);
         return button;
     }
+
+    /// <summary>The caption label of a button made by <see cref="PillButton"/> or <see cref="IconButton"/>.</summary>
+    public static Label Caption(BaseButton button) =>
+        button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.Name == "Caption");
 
     /// <summary>A square rounded button holding a large icon and a small caption under it.</summary>
     public static BaseButton IconButton(string name, Transform parent, float size, Color face, Color shadow, IconKind icon, string caption)

@@ -14,16 +14,17 @@ public static class WinPanelTemplate
 
     public static CanvasGroup Build(Transform parent, UIManager ui)
     {
-        var panel = Shell("Win panel", parent, "LEVEL CLEARED!");
+        var panel = Shell("Win panel", parent, "LEVEL CLEARED!", WinScreenTemplate.LEVEL_CLEARED_KEY);
         var next = UiTheme.PillButton("Next button", panel.Transform, new Vector2(600f, 200f), UiTheme.Go, UiTheme.GoShadow, "NEXT", IconKind.ArrowRight);
         next.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 420f), next.RectTransform.SizeDelta);
         next.Clicked += ui.NextButton;
+        LocalisedLabel.On(UiTheme.Caption(next), "Win Panel/Next");
         return panel;
     }
 
-    public static CanvasGroup BuildSpecial(Transform parent) => Shell("Win panel special", parent, "SPECIAL LEVEL\nCLEARED!");
+    public static CanvasGroup BuildSpecial(Transform parent) => Shell("Win panel special", parent, "SPECIAL LEVEL\nCLEARED!", WinScreenTemplate.SPECIAL_LEVEL_CLEARED_KEY);
 
-    private static CanvasGroup Shell(string name, Transform parent, string title)
+    private static CanvasGroup Shell(string name, Transform parent, string title, string titleKey)
     {
         var panel = UiTheme.Panel(name, parent, shown: false);
         var root = panel.Transform;
@@ -35,6 +36,7 @@ public static class WinPanelTemplate
 
         var heading = UiTheme.Text("Title", root, title, 110f, UiTheme.Sun);
         heading.Wrap = true;
+        LocalisedLabel.On(heading, titleKey);
         heading.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -680f), new Vector2(980f, 260f));
 
         UiTheme.Slot(CONTENT_SLOT, root, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(80f, 640f), new Vector2(-80f, -840f));

@@ -43,6 +43,11 @@ public static class ScoreRevealTemplate
         label.RectTransform.Anchor(new Vector2(x, 1f), new Vector2(0f, -50f), new Vector2(420f, 90f));
         label.Wrap = false;
         label.AutoSize = true;
+        if (localisation is not null)
+        {
+            LocalisedLabel.On(label, key).Localisation = localisation;
+        }
+
         return label;
     }
 

@@ -6,7 +6,7 @@ using Redline.Engine.UI;
 
 /// <summary>
 /// The praise and oops texts over the road: big outlined words in warm colours, slightly tilted, in the
-/// upper middle of the gameplay panel (praise) and just under it (oops).
+/// upper middle of the gameplay panel (praise) and under it (oops), far enough apart that both fit at once.
 /// </summary>
 public static class CongratsTextsTemplate
 {
@@ -25,9 +25,9 @@ public static class CongratsTextsTemplate
     {
         var root = Ui.CreateRect("Congrats texts", parent).Stretch();
         var praiseParent = Ui.CreateRect("Praise", root.Transform);
-        praiseParent.Anchor(new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(900f, 200f));
+        praiseParent.Anchor(new Vector2(0.5f, 0.65f), Vector2.Zero, new Vector2(900f, 200f));
         var oopsParent = Ui.CreateRect("Oops", root.Transform);
-        oopsParent.Anchor(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(900f, 200f));
+        oopsParent.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 200f));
 
         var texts = root.SceneObject.AddComponent<CongratsTexts>();
         texts.perfectTextParent = praiseParent.Transform;
@@ -46,6 +46,10 @@ public static class CongratsTextsTemplate
         var label = UiTheme.Text(key, parent, localisation?.Translate(key) ?? key, FONT_SIZE, colour);
         label.RectTransform.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 200f));
         label.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
+        if (localisation is not null)
+        {
+            LocalisedLabel.On(label, key).Localisation = localisation;
+        }
         return label.SceneObject;
     }
 }

@@ -5,21 +5,26 @@ using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
 /// <summary>
-/// The speed number above the car: a small world-space canvas riding with the car, a white rounded
-/// outline around a dark chip, and the number (through the speed token) with its unit.
+/// The speed number above the car: a small world-space canvas riding with the car and turned to the
+/// camera, a white rounded outline around a dark chip, and the number (through the speed token) with
+/// its unit. Its transform keeps scale 1 (the canvas's units per metre size it), so the hide and the
+/// outline punch scale it as authored.
 /// </summary>
 public static class SpeedometerOverheadTemplate
 {
     public static readonly Vector2 SIZE = new(300f, 120f);
     public const float HEIGHT = 2.4f;
-    public const float WORLD_SCALE = 0.006f;
+
+    /// <summary>How wide the chip is in the world, in metres: about the car's width.</summary>
+    public const float WIDTH_METRES = 2.3f;
 
     public static SpeedometerOverhead Create(Transform car, PlayerMovement movement, LocalisationToken? token)
     {
         var canvas = Ui.CreateCanvas("Speedometer overhead", 0, CanvasRenderMode.WorldSpace);
         canvas.Transform.SetParent(car, worldPositionStays: false);
         canvas.Transform.LocalPosition = new Vector3(0f, HEIGHT, 0f);
-        canvas.Transform.LocalScale = new Vector3(WORLD_SCALE);
+        canvas.PixelsPerUnit = SIZE.X / WIDTH_METRES;
+        canvas.Billboard = true;
         canvas.RectTransform.SizeDelta = SIZE;
 
         var outline = Ui.CreateImage("Outline", canvas.Transform, Color.White, Sprite.Pill);
@@ -31,7 +36,8 @@ public static class SpeedometerOverheadTemplate
         var number = UiTheme.Text("Speed", chip.Transform, "0", 76f);
         number.RectTransform.Stretch(16f, 4f, 16f, 4f);
         var display = number.SceneObject.AddComponent<TokenLabel>();
-        display.suffix = SpeedometerBar.UNIT_SUFFIX;
+        display.suffix = SpeedTexts.UNIT_SUFFIX;
+        display.suffixKey = SpeedTexts.UNIT_KEY;
         display.Token = token;
 
         var speedometer = canvas.SceneObject.AddComponent<SpeedometerOverhead>();

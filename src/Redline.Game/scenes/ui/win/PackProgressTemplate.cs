@@ -33,10 +33,11 @@ public static class PackProgressTemplate
         var (background, foreground) = Icon(root, new Vector2(0f, 200f), ICON_SIZE);
         var title = UiTheme.Text("Title", root, "", 90f, UiTheme.Sun);
         title.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 620f), new Vector2(980f, 200f));
-        var percentage = UiTheme.Text("Percentage", root, "%0", 110f);
+        var percentage = UiTheme.Text("Percentage", root, "0%", 110f);
         percentage.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, -120f), new Vector2(600f, 150f));
 
         var watchAd = UiTheme.PillButton("Watch ad button", root, new Vector2(700f, 190f), UiTheme.Go, UiTheme.GoShadow, "GET IT NOW", IconKind.AdVideo);
+        LocalisedLabel.On(UiTheme.Caption(watchAd), "Win Panel/Get It Now");
         watchAd.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, -420f), watchAd.RectTransform.SizeDelta);
 
         var noThanksImage = Ui.CreateImage("Continue button", root, Color.White.WithAlpha(0f));
@@ -47,6 +48,7 @@ public static class PackProgressTemplate
         noThanksImage.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var noThanksText = UiTheme.Text("Caption", noThanksImage.Transform, "NO, THANKS", 64f);
         noThanksText.RectTransform.Stretch();
+        LocalisedLabel.On(noThanksText, ContinueChancePanelTemplate.NO_THANKS_KEY);
 
         var panel = group.SceneObject.AddComponent<VehiclePackProgressPanel>();
         panel.localisation = localisation;
@@ -61,7 +63,7 @@ public static class PackProgressTemplate
         card.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(760f, 760f));
         card.SceneObject.AddComponent<CanvasGroup>();
         var (background, foreground) = Icon(card.Transform, new Vector2(0f, 70f), ICON_SIZE);
-        var percentage = UiTheme.Text("Percentage", card.Transform, "%0", 100f);
+        var percentage = UiTheme.Text("Percentage", card.Transform, "0%", 100f);
         percentage.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 140f));
         card.SceneObject.SetActive(false);
 

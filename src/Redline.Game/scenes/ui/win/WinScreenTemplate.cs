@@ -26,12 +26,15 @@ public static class WinScreenTemplate
     private const float MULTIPLIER_Y = -600f;
     private const float CONTINUE_Y = -740f;
 
+    public const string LEVEL_CLEARED_KEY = "Win Panel/Level Cleared";
+    public const string SPECIAL_LEVEL_CLEARED_KEY = "Win Panel/Special Level Cleared";
+
     public static WinPanel Build(Transform parent, WinScreenSources sources)
     {
         var group = UiTheme.Panel("Win panel", parent, shown: false);
         var root = group.Transform;
         UiTheme.Veil(root);
-        var title = Title(root, "LEVEL CLEARED!", TITLE_Y);
+        var title = Title(root, "LEVEL CLEARED!", LEVEL_CLEARED_KEY, TITLE_Y);
         var score = ScoreRevealTemplate.Create(root, sources.scoreSystem, sources.localisation);
         Place(score, new Vector2(0f, SCORE_Y));
 
@@ -62,11 +65,12 @@ public static class WinScreenTemplate
         var group = UiTheme.Panel("Win panel special", parent, shown: false);
         var root = group.Transform;
         UiTheme.Veil(root);
-        var title = Title(root, "SPECIAL LEVEL\nCLEARED!", 820f);
+        var title = Title(root, "SPECIAL LEVEL\nCLEARED!", SPECIAL_LEVEL_CLEARED_KEY, 820f);
         var score = ScoreRevealTemplate.Create(root, sources.scoreSystem, sources.localisation);
         Place(score, new Vector2(0f, 480f));
 
         var titleScore = UiTheme.Text("Score title", root, "SCORE", 80f, UiTheme.Sun);
+        LocalisedLabel.On(titleScore, "Win Panel/Score");
         titleScore.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 180f), new Vector2(700f, 120f));
         var scoreText = UiTheme.Text("Score", root, "", 150f);
         scoreText.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(900f, 200f));
@@ -79,9 +83,10 @@ public static class WinScreenTemplate
         return panel;
     }
 
-    private static Label Title(Transform root, string text, float y)
+    private static Label Title(Transform root, string text, string key, float y)
     {
         var title = UiTheme.Text("Title", root, text, 100f, UiTheme.Sun);
+        LocalisedLabel.On(title, key);
         title.Wrap = true;
         title.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, y), new Vector2(980f, 240f));
         return title;
