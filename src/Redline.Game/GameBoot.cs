@@ -90,6 +90,7 @@ public static class GameBoot
         var catalogue = world.Scenes.Catalogue;
         catalogue.Register(BootSceneBuilder.SCENE_NAME, BootSceneBuilder.Build);
         catalogue.Register(LoaderSceneBuilder.SCENE_NAME, LoaderSceneBuilder.Build);
+        catalogue.Register(UIManager.SHOP_SCENE, ShopSceneBuilder.Build);
         return LevelSceneBuilder.RegisterLevels(world, levelsDirectory);
     }
 }

@@ -167,10 +167,10 @@ public static class CommandLine
                     break;
                 case "--test-pointer":
                     {
-                        var text = Value("X,Y[,hover|down|click]");
+                        var text = Value("X,Y[,hover|down|click[,FRAME]]");
                         options = PointerScript.TryParse(text, out var script)
-                            ? options with { TestPointer = script }
-                            : throw new CommandLineException($"--test-pointer: '{text}' is not X,Y[,hover|down|click]");
+                            ? options with { TestPointers = [.. options.TestPointers, script!] }
+                            : throw new CommandLineException($"--test-pointer: '{text}' is not X,Y[,hover|down|click[,FRAME]]");
                         break;
                     }
 

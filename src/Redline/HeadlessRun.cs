@@ -24,7 +24,7 @@ public static class HeadlessRun
         var size = options.Size ?? new WindowSize(540, 960);
         var clock = new ManualClock();
         var fake = new FakeInput(new Vector2(size.Width, size.Height));
-        IInputSource input = options.TestPointer is { } script ? new ScriptedPointerInput(fake, script) : fake;
+        IInputSource input = options.TestPointers.Count > 0 ? new ScriptedPointerInput(fake, options.TestPointers) : fake;
         if (options.Game)
         {
             input = GameBoot.CreateInput(input);

@@ -49,8 +49,8 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
-    /// <summary>Window tests only: a scripted pointer instead of the mouse.</summary>
-    public PointerScript? TestPointer { get; init; }
+    /// <summary>Window tests only: a scripted pointer instead of the mouse, one script per press.</summary>
+    public IReadOnlyList<PointerScript> TestPointers { get; init; } = [];
 
     /// <summary>Window tests only: the showcase's Chinese sample is replaced by characters no font has.</summary>
     public bool TestMissingGlyphs { get; init; }

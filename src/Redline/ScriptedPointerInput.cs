@@ -1,41 +1,46 @@
-using System.Numerics;
 using Redline.Engine.Input;
 
 namespace Redline;
 
 /// <summary>
-/// Input for window tests: the keyboard and screen size come from the real source, the pointer
-/// from a <see cref="PointerScript"/>, so a test sees the same hover, press or click on every run.
+/// Input for window tests: the keyboard and screen size come from the real source, the pointer from
+/// <see cref="PointerScript"/>s played in the order of their press frames, so a test sees the same hovers,
+/// presses and clicks on every run. Between two scripts the pointer rests where the earlier one left it.
 /// </summary>
 public sealed class ScriptedPointerInput : IInputSource
 {
     private readonly IInputSource _inner;
-    private readonly PointerScript _script;
+    private readonly PointerScript[] _scripts;
     private long _frame;
 
-    public ScriptedPointerInput(IInputSource inner, PointerScript script)
+    public ScriptedPointerInput(IInputSource inner, IEnumerable<PointerScript> scripts)
     {
         _inner = inner;
-        _script = script;
+        _scripts = [.. scripts.OrderBy(static s => s.PressAt)];
     }
 
     public PointerState Pointer { get; private set; }
 
-    public Vector2 ScreenSize => _inner.ScreenSize;
+    public System.Numerics.Vector2 ScreenSize => _inner.ScreenSize;
+
+    public float WheelDelta => _inner.WheelDelta;
 
     public void Poll()
     {
         _inner.Poll();
         _frame++;
-        var position = _script.Position;
-        Pointer = _script.Action switch
+        var script = Current();
+        var position = script.Position;
+        var press = script.PressAt;
+        var release = press + PointerScript.ClickFrames;
+        Pointer = script.Action switch
         {
-            PointerAction.Down => new PointerState(position, Held: _frame >= PointerScript.PressFrame, Began: _frame == PointerScript.PressFrame, Ended: false),
+            PointerAction.Down => new PointerState(position, Held: _frame >= press, Began: _frame == press, Ended: false),
             PointerAction.Click => new PointerState(
                 position,
-                Held: _frame >= PointerScript.PressFrame && _frame < PointerScript.ReleaseFrame,
-                Began: _frame == PointerScript.PressFrame,
-                Ended: _frame == PointerScript.ReleaseFrame),
+                Held: _frame >= press && _frame < release,
+                Began: _frame == press,
+                Ended: _frame == release),
             _ => PointerState.None(position),
         };
     }
@@ -43,4 +48,19 @@ public sealed class ScriptedPointerInput : IInputSource
     public bool IsKeyDown(Key key) => _inner.IsKeyDown(key);
 
     public bool WasKeyPressed(Key key) => _inner.WasKeyPressed(key);
+
+    /// <summary>The last script whose press has come, or the first before any has.</summary>
+    private PointerScript Current()
+    {
+        var current = _scripts[0];
+        foreach (var script in _scripts)
+        {
+            if (script.PressAt <= _frame)
+            {
+                current = script;
+            }
+        }
+
+        return current;
+    }
 }

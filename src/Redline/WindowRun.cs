@@ -31,9 +31,9 @@ public static class WindowRun
         var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         using var raylibInput = new RaylibInput();
         IInputSource input = raylibInput;
-        if (options.TestPointer is { } script)
+        if (options.TestPointers.Count > 0)
         {
-            input = new ScriptedPointerInput(input, script);
+            input = new ScriptedPointerInput(input, options.TestPointers);
         }
 
         if (options.Game)

@@ -70,7 +70,10 @@ public sealed class CommandLineTests
         var joined = CommandLine.Parse(["--size=1080x1920", "--screenshot=out.png", "--bench", "--frames=12", "--seconds=2.5", "--seed=-7", "--data-dir=d", "--debug", "--test-pointer=3,4,click",
             "--remote-config=http://localhost:9/rc.json", "--autoplay", "--levels=4-9", "--max-runs=5"]);
 
-        Assert.Equal(spaced, joined);
+        // The pointer scripts are a list, compared by their items.
+        var none = Array.Empty<PointerScript>();
+        Assert.Equal(spaced with { TestPointers = none }, joined with { TestPointers = none });
+        Assert.Equal(spaced.TestPointers, joined.TestPointers);
         Assert.Equal(new WindowSize(1080, 1920), spaced.Size);
         Assert.Equal("out.png", spaced.ScreenshotPath);
         Assert.True(spaced.Game && spaced.Autoplay && spaced.Bench && spaced.Debug && !spaced.Headless && !spaced.Showcase);
@@ -80,7 +83,7 @@ public sealed class CommandLineTests
         Assert.Equal(2.5, spaced.Seconds);
         Assert.Equal(-7, spaced.Seed);
         Assert.Equal("d", spaced.DataDir);
-        Assert.Equal(new PointerScript(new System.Numerics.Vector2(3, 4), PointerAction.Click), spaced.TestPointer);
+        Assert.Equal([new PointerScript(new System.Numerics.Vector2(3, 4), PointerAction.Click)], spaced.TestPointers);
     }
 
     [Fact]

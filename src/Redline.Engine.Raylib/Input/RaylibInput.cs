@@ -27,6 +27,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     public Vector2 ScreenSize { get; private set; }
 
+    public float WheelDelta { get; private set; }
+
     public void Poll()
     {
         ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -43,6 +45,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         // A mouse outside the window points at nothing, unless it is dragging from inside.
         var present = touching || held || ended || RL.IsCursorOnScreen();
         Pointer = new PointerState(position, held, began, ended, present);
+        WheelDelta = RL.GetMouseWheelMove();
 
         for (var i = 0; i < KeyMap.Length; i++)
         {

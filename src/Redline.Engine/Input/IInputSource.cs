@@ -14,6 +14,9 @@ public interface IInputSource
     /// <summary>Window size in pixels, for mapping pointer positions.</summary>
     Vector2 ScreenSize { get; }
 
+    /// <summary>How far the mouse wheel turned since the last poll, in notches: positive away from the user. Sources without a wheel leave it at 0.</summary>
+    float WheelDelta => 0f;
+
     void Poll();
 
     bool IsKeyDown(Key key);

@@ -43,6 +43,9 @@ public sealed class KeyValueStore
     /// <summary>The file changes are written to, or null when the store lives in memory only.</summary>
     public string? FilePath => _path;
 
+    /// <summary>How many times the store has reached the disk since it was opened.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>A store that is never written to disk, for tests and for when the data folder is unusable.</summary>
     public static KeyValueStore InMemory() => new(null);
 
@@ -359,6 +362,7 @@ public sealed class KeyValueStore
         try
         {
             AtomicFile.Write(_path, _buffer.WrittenSpan);
+            Writes++;
             if (_writeFailing)
             {
                 _writeFailing = false;

@@ -23,6 +23,13 @@ public sealed class FakeInput : IInputSource
 
     public Vector2 ScreenSize { get; set; }
 
+    public float WheelDelta { get; private set; }
+
+    private float _wheelNext;
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the user), seen at the next poll.</summary>
+    public void Scroll(float notches) => _wheelNext += notches;
+
     public void Press(Vector2 position)
     {
         _position = position;
@@ -49,6 +56,8 @@ public sealed class FakeInput : IInputSource
     public void Poll()
     {
         Pointer = new PointerState(_position, _held0, _beganNext, _endedNext);
+        WheelDelta = _wheelNext;
+        _wheelNext = 0f;
         _beganNext = false;
         _endedNext = false;
         _pressed.Clear();

@@ -10,7 +10,8 @@ namespace Redline.Engine.UI;
 /// (with resistance past either end); on release the view snaps to the nearest page, or one page on in
 /// the direction of a fast swipe, with a short smooth damp on unscaled time. <see cref="PageChanged"/>
 /// is raised as soon as the target page changes. Drags reach the view from anywhere on it, so give it
-/// (or its pages) a raycast target graphic; a transparent image will do.
+/// (or its pages) a raycast target graphic; a transparent image will do. A turn of the mouse wheel
+/// over the view turns one page: towards the user for the next, away for the previous.
 /// </summary>
 public sealed class PagedScrollView : UiBehaviour, ILayoutController, IDragHandler
 {
@@ -196,6 +197,12 @@ public sealed class PagedScrollView : UiBehaviour, ILayoutController, IDragHandl
             return;
         }
 
+        var wheel = World.Input.WheelDelta;
+        if (wheel != 0f && !_dragging && IsUnderPointer())
+        {
+            GoToPage(CurrentPage - Math.Sign(wheel));
+        }
+
         if (_dragging)
         {
             // Speed over the last few frames: an exponential average with a time constant of 0.05 s.
@@ -217,6 +224,10 @@ public sealed class PagedScrollView : UiBehaviour, ILayoutController, IDragHandl
             }
         }
     }
+
+    private bool IsUnderPointer() =>
+        RectTransform.FindRootCanvas() is { } canvas
+        && RectTransform.ContainsCanvasPoint(canvas.Scaler.ScreenToCanvas(World.Input.Pointer.Position));
 
     protected override void OnDisable()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Redline.Engine.Core;
 using Redline.Engine.Routines;
 
@@ -12,8 +11,11 @@ public abstract class Boost : Component
 {
     public BoostType type;
 
+    private readonly RepeatingStep _countdownStep;
     private float _duration = BoostSettings.DEFAULT_DURATION;
     private RoutineHandle _countdown;
+
+    protected Boost() => _countdownStep = new RepeatingStep(CountDown, WaitEndOfFrame.Instance);
 
     /// <summary>True while the boost's effect is on.</summary>
     public bool IsActive { get; private set; }
@@ -30,7 +32,8 @@ public abstract class Boost : Component
     {
         // A boost the finish switched off keeps its countdown running; a new start must not share it with that one.
         _countdown.Stop();
-        _countdown = StartRoutine(Countdown());
+        RemainingTime = _duration;
+        _countdown = StartRoutine(_countdownStep);
         OnEnableBoost();
         IsActive = true;
     }
@@ -61,15 +64,15 @@ public abstract class Boost : Component
         OnAwake();
     }
 
-    private IEnumerator Countdown()
+    private bool CountDown()
     {
-        RemainingTime = _duration;
-        while (RemainingTime > 0f)
+        if (RemainingTime > 0f)
         {
             RemainingTime -= World.Time.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
+            return true;
         }
 
         DisableBoost();
+        return false;
     }
 }

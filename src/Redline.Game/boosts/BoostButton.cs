@@ -114,7 +114,11 @@ public sealed class BoostButton : Component
         var contents = Contents;
         var boosts = contents?.playerController?.boostController;
         boosts?.UseBoost(boostType, duration);
-        contents?.shopDataManager?.SetBoostData(boostType, false);
+        // A pickup's boost when none is owned spends nothing, so it writes nothing to the store.
+        if (contents?.shopDataManager is { } shop && shop.GetBoostData(boostType))
+        {
+            shop.SetBoostData(boostType, false);
+        }
 
         var remaining = boosts?.GetBoostRemainingTime(boostType) ?? duration;
         var tweens = World.Tweens;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Redline.Engine.Routines;
 
 /// <summary>
@@ -13,7 +12,13 @@ public sealed class Nitro : Boost
     public RoutineHandle nosEffectRoutine;
     public int nitroSpeedValue = 4;
 
-    public Nitro() => type = BoostType.Nitro;
+    private readonly RepeatingStep _speedStep;
+
+    public Nitro()
+    {
+        type = BoostType.Nitro;
+        _speedStep = new RepeatingStep(AddSpeed, WaitFixedStep.Instance);
+    }
 
     /// <summary>What a nitro adding <paramref name="tick"/> a physics step of <paramref name="fixedStep"/> seconds gives over <paramref name="seconds"/>.</summary>
     public static float SpeedGain(int tick, float seconds, float fixedStep) => tick * MathF.Floor(seconds / fixedStep);
@@ -25,7 +30,7 @@ public sealed class Nitro : Boost
 
         // A restart keeps one loop: two side by side would add twice the speed per step.
         nosEffectRoutine.Stop();
-        nosEffectRoutine = StartRoutine(SpeedLoop());
+        nosEffectRoutine = StartRoutine(_speedStep);
         AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.UseNitro, 1f, true, false);
         var effects = Controller?.playerVFXController;
         effects?.PlayExhaustFires();
@@ -48,13 +53,16 @@ public sealed class Nitro : Boost
 
     private PlayerController? Controller => GetComponentInParent<PlayerController>();
 
-    private IEnumerator SpeedLoop()
+    /// <summary>One physics step's worth of speed; false once the nitro is off or the car is gone.</summary>
+    private bool AddSpeed()
     {
-        while (isNOSActive && Controller is { playerMovement: { } movement } controller)
+        if (!isNOSActive || Controller is not { playerMovement: { } movement } controller)
         {
-            var isDissolvable = controller.dissolve?.GetBlockSideRoadDissolve() != true;
-            movement.BoostSpeed(nitroSpeedValue, BoostOperator.Sum, isDissolvable);
-            yield return WaitFixedStep.Instance;
+            return false;
         }
+
+        var isDissolvable = controller.dissolve?.GetBlockSideRoadDissolve() != true;
+        movement.BoostSpeed(nitroSpeedValue, BoostOperator.Sum, isDissolvable);
+        return true;
     }
 }

@@ -70,8 +70,8 @@ public sealed class UIManager : Singleton<UIManager>
         set => _messagePopup = value;
     }
 
-    /// <summary>What the open shop runs when it is closed, instead of going back to the start panel.</summary>
-    public Action? ShopOnClose { get; private set; }
+    /// <summary>What the shop being opened (or open) is to show, and what it runs when it closes.</summary>
+    public ShopOptions ShopOptions { get; private set; } = ShopOptions.DefaultOptions();
 
     public void PlayButton() => GameManager.Instance?.StartGame();
 
@@ -132,13 +132,10 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    /// <summary>
-    /// Opens the shop scene on top of this one behind a fade, with <paramref name="onClose"/> to run when
-    /// it closes instead of returning to the start panel.
-    /// </summary>
-    public void OpenShop(Action? onClose = null)
+    /// <summary>Opens the shop scene on top of this one behind a fade, showing what <paramref name="options"/> ask (the cars tab by default).</summary>
+    public void OpenShop(ShopOptions? options = null)
     {
-        ShopOnClose = onClose;
+        ShopOptions = options ?? ShopOptions.DefaultOptions();
         SetInterfaceLive(false);
         if (HasRecentlyUnlockedPack())
         {
@@ -175,7 +172,7 @@ public sealed class UIManager : Singleton<UIManager>
                     fadeController.FadeIn(() => SetInterfaceLive(true));
                 }
 
-                if (ShopOnClose is { } onClose)
+                if (ShopOptions.onClose is { } onClose)
                 {
                     onClose();
                 }

@@ -69,8 +69,6 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
     public EngineSynth? monsterPackSound;
     public EngineSynth? currentEngineSound;
 
-    public RoutineHandle engineRevRoutine;
-
     public float idleRPM = 1500f;
 
     /// <summary>While true the engine's RPM does not follow the car's speed.</summary>
@@ -85,6 +83,8 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
     // Clip variety has its own stream: with the game's, switching sound on or off would change later shuffles.
     private readonly SeededRandom _variety = new(43);
     private RoutineHandle _windDownRoutine;
+    private EngineSynth? _revEngine;
+    private float _revHold;
 
     public AudioSystem() => _stopDriftSource = StopDriftSource;
 
@@ -318,10 +318,14 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
             return;
         }
 
-        engineRevRoutine.Stop();
+        engineRevving = false;
         if (currentEngineSound is { } engine)
         {
-            engineRevRoutine = StartRoutine(Rev(engine, time));
+            // Advanced once a frame from here on; a routine would allocate at every jump.
+            engineRevving = true;
+            _revEngine = engine;
+            _revHold = time;
+            RevStep(engine);
         }
     }
 
@@ -332,7 +336,6 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
             return;
         }
 
-        engineRevRoutine.Stop();
         engineRevving = false;
     }
 
@@ -392,6 +395,15 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
     protected override void Start() => isSoundEnabled = SettingsManager.Get().EnableSounds;
 
+    // A rev climbs once a frame after the frame's updates, as a routine resumed at the end of the frame would.
+    protected override void LateUpdate()
+    {
+        if (engineRevving && _revEngine is { } engine)
+        {
+            RevStep(engine);
+        }
+    }
+
     private static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
 
@@ -432,17 +444,17 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         return SceneObject.AddComponent(engine);
     }
 
-    private IEnumerator Rev(EngineSynth engine, float time)
+    /// <summary>One frame of a rev: the RPM climbs to the limit, then holds there for the rev's time.</summary>
+    private void RevStep(EngineSynth engine)
     {
-        engineRevving = true;
-        while (engine.Rpm < engine.MaxRpm)
+        if (engine.Rpm < engine.MaxRpm)
         {
             engine.Rpm += ENGINE_REV_STEP;
-            yield return WaitEndOfFrame.Instance;
+            return;
         }
 
-        yield return new WaitSeconds(time);
-        engineRevving = false;
+        _revHold -= World.Time.DeltaTime;
+        engineRevving = _revHold > 0f;
     }
 
     private IEnumerator WindDown(EngineSynth engine)

@@ -15,12 +15,14 @@ public sealed class CameraShake : Component
     public Template.CameraController? cameraController;
 
     private readonly Action<float> _setFov;
+    private readonly Action _narrowBack;
     private float _shakeTimer;
     private float _originalFov;
     private float _currentSetFov;
     private Sequence _fovSequence;
+    private float _narrowTime;
 
-    public CameraShake() => _setFov = SetFov;
+    public CameraShake() => (_setFov, _narrowBack) = (SetFov, NarrowBack);
 
     private ViewRig? _camera => (cameraController ?? GameManager.Instance?.cameraController)?.CurrentCamera?.virtualCamera;
 
@@ -52,7 +54,9 @@ public sealed class CameraShake : Component
         var sequence = tweens.Sequence().Append(tweens.Float(_currentSetFov, _originalFov + addedFov, toTime, _setFov));
         if (duration != -1f)
         {
-            sequence.AppendInterval(duration - toTime).AppendCallback(() => SpeedFOVStop(toTime));
+            // One sequence runs at a time, so the narrowing's length can wait in a field: no closure per widening.
+            _narrowTime = toTime;
+            sequence.AppendInterval(duration - toTime).AppendCallback(_narrowBack);
         }
 
         _fovSequence = sequence;
@@ -79,6 +83,8 @@ public sealed class CameraShake : Component
             SetGain(0f);
         }
     }
+
+    private void NarrowBack() => SpeedFOVStop(_narrowTime);
 
     private void SetGain(float gain) => _camera?.NoiseAmplitudeGain = gain;
 

@@ -100,6 +100,7 @@ public sealed class PlayerVFXController : Component
     private Vector3 _vCamOriginBodyOffset;
     private Vector3 _vCamOriginAimOffset;
     private IncrementalSystem? _incrementalSystem;
+    private TrailManager? _trailManager;
     private PlayerController? _playerController;
 
     public PlayerVFXController()
@@ -164,6 +165,14 @@ public sealed class PlayerVFXController : Component
             _incrementalSystem = incremental;
             incremental.OnSpeedIncremented += PlaySpeedIncrementalEffects;
             incremental.OnIncomeIncremented += PlayIncomeIncrementalEffects;
+        }
+
+        // A trail chosen in the shop goes on the car at once.
+        if (Contents?.trailManager is { } trails && trails != _trailManager)
+        {
+            _trailManager?.TrailSelected -= UpdateSelectedTrailEffects;
+            _trailManager = trails;
+            trails.TrailSelected += UpdateSelectedTrailEffects;
         }
 
         UpdateSelectedTrailEffects();
@@ -412,6 +421,8 @@ public sealed class PlayerVFXController : Component
         _incrementalSystem?.OnSpeedIncremented -= PlaySpeedIncrementalEffects;
         _incrementalSystem?.OnIncomeIncremented -= PlayIncomeIncrementalEffects;
         _incrementalSystem = null;
+        _trailManager?.TrailSelected -= UpdateSelectedTrailEffects;
+        _trailManager = null;
     }
 
     private void UpdateWheelTrailVFX()

@@ -6,6 +6,7 @@ using Redline.Engine.Scenes;
 public sealed class LevelBuild
 {
     private readonly Dictionary<LevelObject, SceneObject> _built = [];
+    private readonly Dictionary<string, SplinePath> _roads = new(StringComparer.Ordinal);
 
     public LevelBuild(LevelFile file, Scene scene, SplinePath road)
     {
@@ -24,5 +25,10 @@ public sealed class LevelBuild
     public SceneObject? Built(LevelObject? levelObject) =>
         levelObject is not null && _built.TryGetValue(levelObject, out var built) ? built : null;
 
+    /// <summary>The path of the second road <paramref name="id"/>, or null.</summary>
+    public SplinePath? SecondRoad(string? id) => id is not null && _roads.TryGetValue(id, out var road) ? road : null;
+
     internal void Remember(LevelObject levelObject, SceneObject built) => _built[levelObject] = built;
+
+    internal void Remember(string roadId, SplinePath road) => _roads[roadId] = road;
 }

@@ -111,6 +111,31 @@ public sealed class LevelFields
         return points;
     }
 
+    /// <summary>An optional [x, y, z] of angles in degrees, each within ±<paramref name="limit"/>; null when absent.</summary>
+    public Vector3? Angles(string name, float limit)
+    {
+        if (!TryGet(name, out var value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+        {
+            throw Error(name, $"must be [x, y, z] in degrees, not {Describe(value)}");
+        }
+
+        Span<float> angles = stackalloc float[3];
+        for (var i = 0; i < 3; i++)
+        {
+            if (value[i].ValueKind != JsonValueKind.Number || !value[i].TryGetSingle(out angles[i]) || MathF.Abs(angles[i]) > limit)
+            {
+                throw Error(name, string.Create(CultureInfo.InvariantCulture, $"must hold angles from {-limit} to {limit} degrees, not {Describe(value[i])}"));
+            }
+        }
+
+        return new Vector3(angles[0], angles[1], angles[2]);
+    }
+
     /// <summary>The nested object under <paramref name="name"/>, read as its own part of the level.</summary>
     public LevelFields RequiredObject(string name) => new(FileName, name, Required(name));
 

@@ -44,6 +44,9 @@ public sealed class LevelFile
 
     public IReadOnlyList<LevelObject> Objects { get; }
 
+    /// <summary>The roads above or below the main one that ramps lead onto, each rejoining the main road at its end.</summary>
+    public IReadOnlyList<LevelSecondRoad> SecondRoads { get; private init; } = [];
+
     /// <summary>The finish section at the end of the road; a level without one ends only by losing.</summary>
     public LevelFinish? Finish { get; private init; }
 
@@ -100,7 +103,10 @@ public sealed class LevelFile
         using (document)
         {
             var top = new LevelFields(fileName, "the level", document.RootElement);
-            var road = LevelRoad.Read(top.RequiredObject("road"));
+            var roadFields = top.RequiredObject("road");
+            var road = LevelRoad.Read(roadFields);
+            roadFields.Finish("the road");
+            var roads = ReadSecondRoads(fileName, top.Array("roads"), road);
             var environmentFields = top.Object("environment");
             var seed = NumberOf(fileName) ?? 1;
             var environment = environmentFields is null ? new LevelEnvironment { Seed = seed } : LevelEnvironment.Read(environmentFields, seed);
@@ -116,7 +122,7 @@ public sealed class LevelFile
                 objects[i] = ReadObject(fileName, i, elements[i], road.PolylineLength, byId);
             }
 
-            var file = new LevelFile(fileName, road, environment, objects, byId) { Finish = finish };
+            var file = new LevelFile(fileName, road, environment, objects, byId) { Finish = finish, SecondRoads = roads };
             foreach (var levelObject in objects)
             {
                 levelObject.Validate(file);
@@ -127,6 +133,39 @@ public sealed class LevelFile
     }
 
     public LevelObject? FindById(string id) => _byId.GetValueOrDefault(id);
+
+    public LevelSecondRoad? FindRoad(string id)
+    {
+        foreach (var road in SecondRoads)
+        {
+            if (road.Id == id)
+            {
+                return road;
+            }
+        }
+
+        return null;
+    }
+
+    private static LevelSecondRoad[] ReadSecondRoads(string fileName, JsonElement[] elements, LevelRoad main)
+    {
+        var roads = new LevelSecondRoad[elements.Length];
+        for (var i = 0; i < elements.Length; i++)
+        {
+            var fields = new LevelFields(fileName, $"road {i}", elements[i]);
+            roads[i] = LevelSecondRoad.Read(fields, main.PolylineLength);
+            fields.Finish("a second road");
+            for (var j = 0; j < i; j++)
+            {
+                if (roads[j].Id == roads[i].Id)
+                {
+                    throw fields.Error("id", $"\"{roads[i].Id}\" is already the id of road {j}");
+                }
+            }
+        }
+
+        return roads;
+    }
 
     private static LevelObject ReadObject(string fileName, int index, JsonElement element, float roadLength, Dictionary<string, LevelObject> byId)
     {

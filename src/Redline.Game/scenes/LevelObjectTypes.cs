@@ -18,6 +18,7 @@ public static class LevelObjectTypes
         PitObject.Type,
         ChestObject.Type,
         BoostObject.Type,
+        RampObject.Type,
     ];
 
     public static LevelObjectType? Find(string name)

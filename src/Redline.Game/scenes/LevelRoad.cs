@@ -31,7 +31,6 @@ public sealed class LevelRoad
             }
         }
 
-        fields.Finish("the road");
         return new LevelRoad(points);
     }
 }

@@ -151,6 +151,7 @@ public static class LevelSceneBuilder
         var wallet = systems.AddComponent<CurrencySystem>();
         var score = systems.AddComponent<ScoreSystem>();
         var trails = systems.AddComponent<TrailManager>();
+        trails.wheelTrails = ShopTrails.CreateWheelTrails();
 
         var ui = LevelInterfaceTemplate.Build();
         ui.currencySystem = wallet;
@@ -331,6 +332,11 @@ public static class LevelSceneBuilder
         var root = scene.Create(GATES_NAME);
         var layouts = new Dictionary<GateType, SceneObject>();
         var build = new LevelBuild(level, scene, road);
+        foreach (var second in level.SecondRoads)
+        {
+            build.Remember(second.Id, SecondRoadBuilder.Build(root, second, road));
+        }
+
         var stretches = new RoadStretches(scene.Create(RoadStretches.HIDERS_NAME), road);
         foreach (var levelObject in level.Objects)
         {

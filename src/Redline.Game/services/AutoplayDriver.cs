@@ -372,7 +372,7 @@ public sealed class AutoplayDriver : Component
             // Mapped as the car sets off, once the finish has built its road and placed its podium.
             if (_plan is null && road is not null)
             {
-                _plan = AutoplayRoutePlan.Collect(World, road, contents?.finish);
+                _plan = AutoplayRoutePlan.Collect(World, road, contents?.finish, _options.FailRamps);
             }
 
             StartSteering(screen);
@@ -392,10 +392,13 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        // The plan counts the finish road on from the end of the level's road, as the car is handed over.
+        // The plan counts the finish road on from the end of the level's road, as the car is handed over, and a
+        // second road by where it runs over (or under) the level's road.
         var local = body.LocalPosition;
         var positioner = player.splinePositioner;
-        var distance = positioner.Path == road || road is null ? positioner.Distance : road.Length + positioner.Distance;
+        var distance = positioner.Path == road || road is null ? positioner.Distance
+            : positioner.Path?.GetComponent<RoadRejoin>() is not null ? road.DistanceAtPercent(road.Project(player.Transform.Position).Percent)
+            : road.Length + positioner.Distance;
         if (TapOwnedBoost(road is not null && distance > road.Length - NITRO_BEFORE_END))
         {
             return;

@@ -18,6 +18,9 @@ public sealed record AutoplayOptions
     /// <summary>Where the per-run lines go; standard output when null.</summary>
     public TextWriter? Output { get; init; }
 
+    /// <summary>Heads for a ramp the car cannot clear rather than around it, so a run can show a failed jump.</summary>
+    public bool FailRamps { get; init; }
+
     /// <summary>The wall clock the lines' "wall_s" is read from; the machine's when null.</summary>
     public AutoplayClock? Clock { get; init; }
 }

@@ -20,6 +20,8 @@ public sealed class AutoplayPointerInput : IInputSource
 
     public Vector2 ScreenSize => _inner.ScreenSize;
 
+    public float WheelDelta => _inner.WheelDelta;
+
     /// <summary>True once the driver has taken the pointer over.</summary>
     public bool IsDriving { get; set; }
 

@@ -30,4 +30,7 @@ public enum AutoplayRouteEffectKind
 
     /// <summary>Where the run is won outright (the podium); the car should get there with speed to spare.</summary>
     Goal = 7,
+
+    /// <summary>A jump that a car at least as fast as its requirement clears at no cost; a slower car fails it, which ends the run (ramps).</summary>
+    Ramp = 8,
 }

@@ -11,8 +11,8 @@ using Redline.Engine.Physics;
 /// (within <see cref="HORIZON"/> metres, and once the finish line is that close, all the way to the podium), as
 /// far as the car can swerve between them, and keeps the line that leaves the most speed, with a little credit
 /// for money on the way: it avoids what slows it or ends the run, takes the better gate of each row, keeps more
-/// speed than a wall demands when it can and collects money when that costs next to nothing. Behind the finish
-/// line it counts the level-end slow-down (<see cref="AutoplayRouteFinish"/>): a line that reaches the podium
+/// speed than a wall demands when it can, takes only the ramps it is fast enough to clear and collects money when
+/// that costs next to nothing. Behind the finish line it counts the level-end slow-down (<see cref="AutoplayRouteFinish"/>): a line that reaches the podium
 /// with room to spare beats every other, and among those the one with the most money wins, so a finish chest is
 /// taken only when the speed left still carries the car through it, the walls and the slow-down to the podium.
 /// It sees no more than a player: a hidden gate counts as no change. It plans again as it passes things;
@@ -71,6 +71,7 @@ public sealed class AutoplayRoutePlan
     private readonly RouteEvent[] _events;
     private readonly AutoplayRouteEffect[] _effects;
     private readonly AutoplayRouteFinish? _finish;
+    private readonly bool _failRamps;
     private readonly Line[] _lines = new Line[LANES];
     private readonly float[] _arriving = new float[LANES];
     private readonly float[] _reach = new float[LANES];
@@ -89,10 +90,12 @@ public sealed class AutoplayRoutePlan
 
     /// <param name="marks">Where things stand, the finish road counting on from the end of the level's road.</param>
     /// <param name="finish">The slow-down behind the finish line; none in a level without a finish.</param>
-    public AutoplayRoutePlan(AutoplayRouteMark[] marks, AutoplayRouteFinish? finish = null)
+    /// <param name="failRamps">Counts a ramp the car cannot clear as the goal instead of the end, so the car heads for it.</param>
+    public AutoplayRoutePlan(AutoplayRouteMark[] marks, AutoplayRouteFinish? finish = null, bool failRamps = false)
     {
         _marks = marks;
         _finish = finish;
+        _failRamps = failRamps;
         var events = new List<RouteEvent>();
         for (var m = 0; m < marks.Length; m++)
         {
@@ -126,7 +129,7 @@ public sealed class AutoplayRoutePlan
     /// Every component of a known kind that stands on <paramref name="road"/> or on the finish road of
     /// <paramref name="finish"/>, measured by its collider, with the finish's slow-down from its line on.
     /// </summary>
-    public static AutoplayRoutePlan Collect(World world, SplinePath road, Finish? finish)
+    public static AutoplayRoutePlan Collect(World world, SplinePath road, Finish? finish, bool failRamps = false)
     {
         var finishRoad = (finish as FinishHorizontal)?.path;
         var marks = new List<AutoplayRouteMark>();
@@ -153,7 +156,7 @@ public sealed class AutoplayRoutePlan
             slowDown = AutoplayRouteFinish.Of(SettingsManager.Get().LevelEnd, at, world.Time.FixedDeltaTime);
         }
 
-        return new AutoplayRoutePlan([.. marks], slowDown);
+        return new AutoplayRoutePlan([.. marks], slowDown, failRamps);
     }
 
     /// <summary>Where across the road the car should head now; it holds its line when nothing lies ahead.</summary>
@@ -289,10 +292,11 @@ public sealed class AutoplayRoutePlan
                 _replanAt = Math.Min(_replanAt, e.Release);
                 firstContact = e.Contact;
 
-                // Beside what ends the run the car holds its line until its tail is past: turning early swings its nose into it.
+                // Beside what ends the run (a crash block, a ramp too steep for the car's speed) the car holds its
+                // line until its tail is past: turning early swings its nose into it.
                 for (var g = i; g < groupEnd; g++)
                 {
-                    if (_effects[g].Kind == AutoplayRouteEffectKind.Crash)
+                    if (EndsRun(_effects[g], car.Speed))
                     {
                         firstContact = Math.Max(firstContact, _events[g].Release);
                     }
@@ -373,11 +377,15 @@ public sealed class AutoplayRoutePlan
             else
             {
                 // A class of arrivals passes the group at this lane once, when the first of its lines can get here.
+                // Of lines worth the same, the one already nearest this lane wins: it swerves early rather than at
+                // the last group, so a car that lags a little behind the plan still makes it.
                 Array.Clear(_passed, 0, _arrivalCount);
+                var bestSwerve = float.PositiveInfinity;
                 for (var k = 0; k < LANES; k++)
                 {
                     var arrival = _arrivalOf[k];
-                    if (arrival < 0 || MathF.Abs(x - LaneX(k)) > _reach[k] + 1e-3f)
+                    var swerve = MathF.Abs(x - LaneX(k));
+                    if (arrival < 0 || swerve > _reach[k] + 1e-3f)
                     {
                         continue;
                     }
@@ -389,10 +397,11 @@ public sealed class AutoplayRoutePlan
                     }
 
                     ref readonly var before = ref _lines[k];
-                    var line = Through(before with { Moved = before.Moved + MathF.Abs(x - LaneX(k)), Next = group == 1 ? j : before.Next }, _leaving[arrival]);
-                    if (line.Alive && (!best.Alive || IsBetter(line, best)))
+                    var line = Through(before with { Moved = before.Moved + swerve, Next = group == 1 ? j : before.Next }, _leaving[arrival]);
+                    if (line.Alive && (!best.Alive || IsBetter(line, best) || (!IsBetter(best, line) && swerve < bestSwerve)))
                     {
                         best = line;
+                        bestSwerve = swerve;
                     }
                 }
             }
@@ -533,6 +542,12 @@ public sealed class AutoplayRoutePlan
                     var perStep = speed - effect.SpeedAfter(speed, car.StateAt(e.Contact));
                     speed = car.State.Clamp(speed - (perStep * e.Length / Math.Max(car.MetresPerStep, 1e-3f)));
                     break;
+                case AutoplayRouteEffectKind.Ramp when touches && !Ramp.Clears(speed, effect.Requirement):
+                    // Asked to fail, it aims for the middle of the ramp, so no other ramp takes the car first.
+                    var aimed = _failRamps && x - CAR_HALF_WIDTH >= mark.Left && x + CAR_HALF_WIDTH <= mark.Right;
+                    atGoal |= aimed;
+                    speed = aimed ? speed : 0f;
+                    break;
                 case AutoplayRouteEffectKind.Goal when touches:
                     atGoal |= SlowedDown(car, speed, mark.Start, mark.Start + GOAL_MARGIN) > 0f;
                     break;
@@ -566,6 +581,10 @@ public sealed class AutoplayRoutePlan
 
     /// <summary>A line that surely reaches the podium beats every line that does not, whatever speed that one keeps.</summary>
     private static bool IsBetter(in Line line, in Line than) => line.AtGoal != than.AtGoal ? line.AtGoal : line.Value > than.Value;
+
+    /// <summary>Whether touching what has <paramref name="effect"/> at <paramref name="speed"/> ends the run whatever the speed left.</summary>
+    private static bool EndsRun(in AutoplayRouteEffect effect, float speed) =>
+        effect.Kind == AutoplayRouteEffectKind.Crash || (effect.Kind == AutoplayRouteEffectKind.Ramp && !Ramp.Clears(speed, effect.Requirement));
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
     private static float Reach(in AutoplayCar car, float speed, float gap) => SWERVE_RATE * gap / Math.Max(car.MetresPerSecondAt(speed), 1f);

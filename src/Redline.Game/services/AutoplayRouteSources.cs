@@ -18,6 +18,7 @@ public static class AutoplayRouteSources
         new AutoplayRouteSource<CurrencyChest>(static c => c.IsOpen ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Reward(1f)),
         new AutoplayRouteSource<CollectableBoost>(static _ => AutoplayRouteEffect.Reward(1f)),
         new AutoplayRouteSource<FinishCollectableChest>(static c => c.IsCollected ? AutoplayRouteEffect.Gone : new(AutoplayRouteEffectKind.Speed, c, c.currencyValue / (float)Math.Max(1, SettingsManager.Get().MoneyAmountPerWad))),
+        new AutoplayRouteSource<Ramp>(static r => r.IsActive ? AutoplayRouteEffect.Ramp(r.requiredSpeed) : AutoplayRouteEffect.Gone),
         new AutoplayRouteSource<Podium>(static p => p.IsReached ? AutoplayRouteEffect.Gone : AutoplayRouteEffect.Goal),
     ];
 

@@ -74,6 +74,24 @@ public sealed class PagedScrollViewTests
         Assert.Equal(["buy.down", "buy.up", "buy.exit"], log);
     }
 
+    [Theory]
+    [InlineData(-1f, 800f, 2)] // turned towards the user over the view: the next page
+    [InlineData(1f, 800f, 0)] // away: the previous one
+    [InlineData(-3f, 800f, 2)] // a fast turn in one frame is still one page
+    [InlineData(-1f, 100f, 1)] // over something else: the view stays
+    public void The_mouse_wheel_over_the_view_turns_one_page(float notches, float pointerY, int expectedPage)
+    {
+        var (ui, view) = Build(pageCount: 3);
+        view.GoToPage(1, animate: false);
+        ui.Input.MoveTo(ui.Pixel(new Vector2(500, pointerY)));
+
+        ui.Input.Scroll(notches);
+        ui.Host.Step();
+        ui.Host.Step();
+
+        Assert.Equal(expectedPage, view.CurrentPage);
+    }
+
     private static (UiScene Ui, PagedScrollView View) Build(int pageCount)
     {
         var ui = new UiScene();

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>How often each analytics event goes out over a played level, counted in the analytics log.</summary>
-[Collection("GameGlobals")]
 public sealed class FlowAnalyticsTests
 {
     [Fact]

@@ -29,16 +29,15 @@ internal sealed class FlowFixture : IDisposable
 
     /// <summary>A game whose store starts with <paramref name="storedInts"/>, as a returning player's would.</summary>
     public FlowFixture(string? levelsFolder, AutoplayOptions? autoplay, int seed, (string Key, int Value)[] storedInts, params (string Key, string Value)[] remote)
+        : this(levelsFolder, autoplay, seed, store => StoreInts(store, storedInts), remote)
+    {
+    }
+
+    /// <summary>A game whose store <paramref name="prepare"/> fills before the game starts, as a returning player's would.</summary>
+    public FlowFixture(string? levelsFolder, AutoplayOptions? autoplay, int seed, Action<KeyValueStore> prepare, params (string Key, string Value)[] remote)
     {
         DataDirectory = Directory.CreateTempSubdirectory("redline-flow-").FullName;
-        if (storedInts.Length > 0)
-        {
-            var store = KeyValueStore.Open(Path.Combine(DataDirectory, GameBoot.STORE_FILE));
-            foreach (var (key, value) in storedInts)
-            {
-                store.SetInt(key, value);
-            }
-        }
+        prepare(KeyValueStore.Open(Path.Combine(DataDirectory, GameBoot.STORE_FILE)));
 
         if (remote.Length > 0)
         {
@@ -150,6 +149,14 @@ internal sealed class FlowFixture : IDisposable
             {
                 Directory.Delete(folder, recursive: true);
             }
+        }
+    }
+
+    private static void StoreInts(KeyValueStore store, (string Key, int Value)[] ints)
+    {
+        foreach (var (key, value) in ints)
+        {
+            store.SetInt(key, value);
         }
     }
 }

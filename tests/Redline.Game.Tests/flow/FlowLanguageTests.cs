@@ -6,7 +6,6 @@ using Redline.Engine.UI;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>Switched to Chinese on the title screen, the game shows no English word on any screen of a run.</summary>
-[Collection("GameGlobals")]
 public sealed partial class FlowLanguageTests
 {
     // Two rows of gates that together take more than the starting speed of 100: the run is lost.

@@ -115,7 +115,7 @@ public sealed class UiButtonTests
         f.Host.World.Scenes.Catalogue.Register(UIManager.SHOP_SCENE, s => s.Create("shop marker"));
         var closed = 0;
 
-        f.Ui.OpenShop(() => closed++);
+        f.Ui.OpenShop(new ShopOptions { onClose = () => closed++ });
         f.Settle(2.5f);
         f.Ui.CloseShop();
         f.Settle(2.5f);

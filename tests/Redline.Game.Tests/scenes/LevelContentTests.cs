@@ -83,6 +83,28 @@ public sealed class LevelContentTests
         Assert.True(level.Road.PolylineLength - last >= 40f, $"the last row is {level.Road.PolylineLength - last:0} m from the end");
     }
 
+    // A pickup on the stretch a ramp's incline or a second road covers sits under it, or on the road the car is not on.
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void Every_boost_pickup_stands_on_open_road_clear_of_ramps_and_second_roads(int number)
+    {
+        var level = LevelFile.Load(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, $"Level {number}.json"));
+        var length = level.Road.PolylineLength;
+        var covered = level.Objects.OfType<RampObject>()
+            .Select(r => (What: $"the ramp {r.Header.Id}", From: r.Placement.DistanceFromStart(length), To: r.Placement.DistanceFromStart(length) + RampTemplates.LENGTH))
+            .Concat(level.SecondRoads.Select(r => (What: $"the road {r.Id}", r.From, To: r.End)))
+            .ToList();
+        foreach (var pickup in level.Objects.OfType<BoostObject>())
+        {
+            var first = pickup.Placement.DistanceFromStart(length);
+            var last = pickup.Header.Repeat is { } row ? row.DistanceOf(row.Count - 1, first) : first;
+            foreach (var (what, from, to) in covered)
+            {
+                Assert.False(last >= from && first <= to, $"the {pickup.Boost} pickup at {first:0} m lies under {what} ({from:0} to {to:0} m)");
+            }
+        }
+    }
+
     private static IEnumerable<int> Numbers() =>
         Directory.EnumerateFiles(LevelSceneBuilder.DefaultLevelsDirectory, "Level *.json")
             .Select(LevelFile.NumberOf)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Redline.Game.Tests.Scenes;
 
 public sealed class LevelFileTests
@@ -8,7 +10,7 @@ public sealed class LevelFileTests
 
     public static TheoryData<string, string, string?, string> BrokenFiles => new()
     {
-        { $$"""{ {{ROAD}}, "objects": [{ "type": "rocket", "distance": 5 }] }""", "object 0 (rocket)", "type", "names no kind of object; the kinds are gate, cone, barricade, wall, money, push, stunt, slowZone, pit, chest, boost" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "rocket", "distance": 5 }] }""", "object 0 (rocket)", "type", "names no kind of object; the kinds are gate, cone, barricade, wall, money, push, stunt, slowZone, pit, chest, boost, ramp" },
         { $$"""{ {{ROAD}}, "objects": [{ "distance": 5 }] }""", "object 0", "type", "is missing" },
         { $$"""{ {{ROAD}}, "objects": [{ {{GATE}} }, { "type": "gate", "distance": 60, "operator": "Sum", "value": "ten" }] }""", "object 1 (gate)", "value", "must be a whole number, not \"ten\"" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "gate", "distance": 60, "operator": "Sum", "value": 2.5 }] }""", "object 0 (gate)", "value", "must be a whole number, not 2.5" },
@@ -52,6 +54,26 @@ public sealed class LevelFileTests
         { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 5, "repeat": { "count": 1, "space": 5 } }] }""", "object 0 (money): repeat", "count", "must be from 2 to 100, not 1" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 5, "repeat": { "count": 3 } }] }""", "object 0 (money): repeat", "space", "is missing" },
         { $$"""{ {{ROAD}}, "objects": [{ "type": "money", "distance": 150, "repeat": { "count": 6, "space": 12.5 } }] }""", "object 0 (money): repeat", "count", "puts the last copy at 212.5 m, beyond the road's 200 m" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5 }] }""", "object 0 (ramp)", "speed", "is missing" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 0 }] }""", "object 0 (ramp)", "speed", "must be from 1 to 100000, not 0" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "hardSpeed": 4.5 }] }""", "object 0 (ramp)", "hardSpeed", "must be a whole number, not 4.5" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "high": 1 }] }""", "object 0 (ramp)", "high", "must be true or false, not 1" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "flightTime": 3 }] }""", "object 0 (ramp)", "flightTime", "must be from 0 to 2, not 3" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "id": "r", "distance": 5, "speed": 300, "pair": "r" }] }""", "object 0 (ramp)", "pair", "names the ramp itself" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "pair": "g" }, { {{GATE}}, "id": "g" }] }""", "object 0 (ramp)", "pair", "names \"g\", which is a gate, not a ramp" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "move": { "halfRange": 2 } }] }""", "object 0 (ramp)", "move", "cannot be used with a ramp" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "repeat": { "count": 2, "space": 40 } }] }""", "object 0 (ramp)", "repeat", "is not a field of a ramp" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 195, "speed": 300 }] }""", "object 0 (ramp)", "distance", "leaves the ramp's 10 m incline past the road's 200 m end" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "turn": [0, 30] }] }""", "object 0 (ramp)", "turn", "must be [x, y, z] in degrees, not an array" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 5, "speed": 300, "turn": [0, 0, 120] }] }""", "object 0 (ramp)", "turn", "must hold angles from -90 to 90 degrees, not 120" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "from": 50, "length": 40, "height": 2 }] }""", "road 0", "height", "must be at least 3 m above or below the main road" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "length": 40, "height": 8 }] }""", "road 0", "from", "is missing" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "from": 50, "length": 100, "height": 8 }] }""", "road 0", "length", "takes the road past the main road's 200 m end: it rejoins at 210 m" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "from": 50, "length": 40, "height": 8, "width": 6 }] }""", "road 0", "width", "is not a field of a second road" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "from": 50, "length": 20, "height": 8 }, { "id": "up", "from": 60, "length": 20, "height": -8 }] }""", "road 1", "id", "\"up\" is already the id of road 0" },
+        { $$"""{ {{ROAD}}, "objects": [{ "type": "ramp", "distance": 20, "speed": 300, "onto": "up" }] }""", "object 0 (ramp)", "onto", "names \"up\", which no second road has as its id" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "from": 90, "length": 20, "height": 8 }], "objects": [{ "type": "ramp", "distance": 20, "speed": 300, "onto": "up" }] }""", "object 0 (ramp)", "onto", "names \"up\", which starts at 90 m; it must start from the ramp's top at 30 m to 20 m past it" },
+        { $$"""{ {{ROAD}}, "roads": [{ "id": "up", "from": 40, "length": 20, "height": 8 }], "objects": [{ "type": "ramp", "distance": 20, "speed": 300, "onto": "up", "turn": [-12, 0, 10] }] }""", "object 0 (ramp)", "onto", "cannot be used with turn" },
         { $$"""{ {{ROAD}}, "objects": [7] }""", "object 0", null, "must be a JSON object, not 7" },
         { """{ "road": { "points": [[0, 0, 0]] } }""", "road", "points", "must be an array of at least 2 points" },
         { """{ "road": { "points": [[0, 0, 0], [0, 0]] } }""", "road", "points", "point 1 must be [x, y, z]" },
@@ -106,7 +128,9 @@ public sealed class LevelFileTests
               { "type": "boost", "distance": 95, "boost": "shield", "duration": 4.5, "repeatable": false },
               { "type": "push", "distance": 100, "lane": "left", "move": { "startRight": true } },
               { "type": "stunt", "distance": 110, "move": { "halfRange": 3, "crossing": 0.8 } },
-              { "type": "money", "distance": 30, "fromEnd": true, "repeat": { "count": 4, "space": 2.5 } }
+              { "type": "money", "distance": 30, "fromEnd": true, "repeat": { "count": 4, "space": 2.5 } },
+              { "type": "ramp", "id": "low", "distance": 150, "lane": "left", "speed": 300, "pair": "high" },
+              { "type": "ramp", "id": "high", "distance": 150, "lane": "right", "speed": 500, "hardSpeed": 650, "high": true, "flightTime": 0.4, "pair": "low", "turn": [-24, 5, -30] }
             ] }
             """);
 
@@ -120,6 +144,9 @@ public sealed class LevelFileTests
         Assert.Equal(new LevelMotion(LevelMotion.DEFAULT_HALF_RANGE, LevelMotion.DEFAULT_CROSSING, true), level.Objects[7].Header.Motion);
         Assert.Equal(new LevelMotion(3f, 0.8f, false), level.Objects[8].Header.Motion);
         Assert.Equal(new LevelRepeat(4, 2.5f), level.Objects[9].Header.Repeat);
+        var ramps = level.Objects.OfType<RampObject>().ToArray();
+        Assert.Equal((300, 300, false, 0f, "high", (Vector3?)null), (ramps[0].Speed, ramps[0].HardSpeed, ramps[0].IsHigh, ramps[0].FlightTime, ramps[0].Pair, ramps[0].Turn));
+        Assert.Equal((500, 650, true, 0.4f, "low", (Vector3?)new Vector3(-24f, 5f, -30f)), (ramps[1].Speed, ramps[1].HardSpeed, ramps[1].IsHigh, ramps[1].FlightTime, ramps[1].Pair, ramps[1].Turn));
         Assert.All(level.Objects.Take(7), o => Assert.Equal((null, null), (o.Header.Motion, o.Header.Repeat)));
     }
 

@@ -155,6 +155,67 @@ public sealed class AutoplayRoutePlanTests
         Assert.True(collected >= 5, $"passed {collected} bundles of money inside their band");
     }
 
+    // A pair of ramps, one per lane, met at speed 300: the driver takes one it clears (exactly the requirement is enough),
+    // or, asked to show a failure, the one it cannot; a single ramp in the middle it cannot clear it drives around.
+    [Theory]
+    [InlineData(200, 400, false, "left")]
+    [InlineData(400, 300, false, "right")]
+    [InlineData(200, 400, true, "right")]
+    [InlineData(0, 400, false, "around")]
+    public void The_driver_takes_a_ramp_it_is_fast_enough_for_unless_asked_to_fail_one(int left, int right, bool failRamps, string expected)
+    {
+        AutoplayRouteMark[] marks = left == 0
+            ? [RampMark(right, 50f, -1.8f, 1.8f)]
+            : [RampMark(left, 50f, -GATE_OUTER, -GATE_INNER), RampMark(right, 50f, GATE_INNER, GATE_OUTER)];
+
+        var chosen = new AutoplayRoutePlan(marks, null, failRamps).ChooseLateral(Car(speed: 300f));
+
+        Assert.True(expected switch
+        {
+            "left" => Inside(chosen, -GATE_OUTER, -GATE_INNER) && !Touches(chosen, GATE_INNER, GATE_OUTER),
+            "right" => Inside(chosen, GATE_INNER, GATE_OUTER) && !Touches(chosen, -GATE_OUTER, -GATE_INNER),
+            _ => !Touches(chosen, -1.8f - AutoplayRoutePlan.SLACK, 1.8f + AutoplayRoutePlan.SLACK),
+        }, $"chose {chosen} for {expected}");
+    }
+
+    // A car at speed 300 whose nose is already beside a block in the middle, with a better gate on the left behind it:
+    // beside what ends the run it holds its line until its tail is past; a ramp it clears it may turn across at once.
+    [Theory]
+    [InlineData("stunt block", true)]
+    [InlineData("ramp too steep", true)]
+    [InlineData("ramp it clears", false)]
+    public void Beside_what_ends_the_run_the_driver_holds_its_line_until_its_tail_is_past(string what, bool holds)
+    {
+        var block = what switch
+        {
+            "stunt block" => AutoplayRouteMark.Of(Make<StuntObstacle>(), 40f, 48.5f, -1.8f, 1.8f),
+            "ramp too steep" => RampMark(400, 40f, -1.8f, 1.8f),
+            _ => RampMark(200, 40f, -1.8f, 1.8f),
+        };
+        var plan = new AutoplayRoutePlan([block, Gate("+50", 60f, -GATE_OUTER, -GATE_INNER)]);
+
+        var chosen = plan.ChooseLateral(Car(distance: 39d, lateral: 3.5f, speed: 300f));
+
+        Assert.True(holds ? !Touches(chosen, -1.8f, 1.8f) : Inside(chosen, -GATE_OUTER, -GATE_INNER), $"{what}: chose {chosen}");
+    }
+
+    // At the speed cap "+100" leaves the speed as it is, so the right gate beats the left by the halving alone, and a
+    // line can reach it by stepping over a lane at each cone on the far left. Of lines worth the same the driver takes
+    // the one that is in its lane first, so a car lagging a little behind its plan still gets fully inside the gate.
+    [Fact]
+    public void Of_lines_worth_the_same_the_driver_takes_the_one_that_is_in_place_first()
+    {
+        var marks = new List<AutoplayRouteMark> { Gate("/2", 60f, -GATE_OUTER, -GATE_INNER), Gate("+100", 60f, GATE_INNER, GATE_OUTER) };
+        for (var i = 0; i < 3; i++)
+        {
+            marks.Add(Cone(44f + (4f * i), -2.25f, -1.75f));
+        }
+
+        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Car(speed: 1000f));
+
+        Assert.True(Inside(chosen, GATE_INNER, GATE_OUTER) && !Touches(chosen, -GATE_OUTER, -GATE_INNER), $"chose {chosen}");
+    }
+
     public static TheoryData<string, float, float, bool> FinishRuns => new()
     {
         // Behind the line (at 0) the slow-down takes 1 a step while the car covers 0.6 m, so 500 over the 300 m
@@ -299,6 +360,13 @@ public sealed class AutoplayRoutePlanTests
         gate.boostValue = int.Parse(text[1..].TrimEnd('?'), CultureInfo.InvariantCulture);
         gate.isSurpriseGate = text.EndsWith('?');
         return AutoplayRouteMark.Of(gate, distance - 0.3f, distance + 0.3f, left, right);
+    }
+
+    private static AutoplayRouteMark RampMark(int requiredSpeed, float foot, float left, float right)
+    {
+        var ramp = Make<Ramp>();
+        ramp.requiredSpeed = requiredSpeed;
+        return AutoplayRouteMark.Of(ramp, foot, foot + RampTemplates.LENGTH - RampTemplates.TRIGGER_SHORTFALL, left, right);
     }
 
     private static AutoplayRouteMark Cone(float distance, float left, float right) =>

@@ -8,12 +8,15 @@ public static class ShopButtonTemplate
 {
     public const float SIZE = 190f;
 
+    /// <summary>The button's centre from the screen's top-right corner, in canvas units.</summary>
+    public static readonly Vector2 Centre = new(-60f - (SIZE * 0.5f), -290f - (SIZE * 0.5f));
+
     public static BaseButton Build(Transform parent, UIManager ui)
     {
         var button = UiTheme.IconButton("Shop button", parent, SIZE, UiTheme.Sky, UiTheme.SkyShadow, IconKind.Car, "SHOP");
         LocalisedLabel.On(UiTheme.Caption(button), "Start Panel/Shop");
         // Below the money counter, which holds the top right corner.
-        button.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(-60f - (SIZE * 0.5f), -290f - (SIZE * 0.5f)), new Vector2(SIZE));
+        button.RectTransform.Anchor(new Vector2(1f, 1f), Centre, new Vector2(SIZE));
 
         var badge = Ui.CreateImage("Notification", button.Transform, UiTheme.Alert, Sprite.Ellipse);
         badge.RaycastTarget = false;

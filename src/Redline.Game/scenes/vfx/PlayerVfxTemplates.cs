@@ -55,7 +55,13 @@ public static class PlayerVfxTemplates
     }
 
     /// <summary>The default wheel trail: a bright ribbon that narrows and fades behind the wheel.</summary>
-    public static SceneObject CreateWheelTrail()
+    public static SceneObject CreateWheelTrail() => CreateWheelTrail(new ColorGradient(
+        new GradientKey(0f, Color.Hex("#FFFFFF").WithAlpha(0.9f)),
+        new GradientKey(0.3f, Color.Hex("#7FDBFF").WithAlpha(0.7f)),
+        new GradientKey(1f, Color.Hex("#2E6BFF").WithAlpha(0f))));
+
+    /// <summary>A wheel trail in the colours of <paramref name="gradient"/>, from the wheel to the ribbon's end.</summary>
+    public static SceneObject CreateWheelTrail(ColorGradient gradient)
     {
         var obj = new SceneObject("WheelTrail");
         var trail = obj.AddComponent<TrailRenderer>();
@@ -64,10 +70,7 @@ public static class PlayerVfxTemplates
         trail.EndWidth = 0.04f;
         trail.MinVertexDistance = 0.25f;
         trail.MaxPoints = 96;
-        trail.Gradient = new ColorGradient(
-            new GradientKey(0f, Color.Hex("#FFFFFF").WithAlpha(0.9f)),
-            new GradientKey(0.3f, Color.Hex("#7FDBFF").WithAlpha(0.7f)),
-            new GradientKey(1f, Color.Hex("#2E6BFF").WithAlpha(0f)));
+        trail.Gradient = gradient;
         trail.Material = Glow;
         trail.Emitting = false;
         return obj;
