@@ -54,8 +54,8 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
     public readonly List<CurrencyCoin> currencies = [];
     public bool soundBlock;
 
-    private Action? _clearSoundBlock;
-    private Action? _pulseIconBack;
+    private readonly Action _clearSoundBlock;
+    private readonly Action _pulseIconBack;
 
     /// <summary>Raised when the last coin in list order arrives.</summary>
     public event Action? onAnimationFinished;
@@ -188,7 +188,7 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
         if (totalCurrencyImage is { } icon)
         {
             World.Tweens.Kill(icon.Transform);
-            icon.Transform.TweenScale(ICON_PULSE_SCALE, ICON_PULSE_UP).OnComplete(_pulseIconBack!);
+            icon.Transform.TweenScale(ICON_PULSE_SCALE, ICON_PULSE_UP).OnComplete(_pulseIconBack);
         }
 
         if (isLast)
@@ -212,7 +212,7 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
     public void AudioTimer()
     {
         soundBlock = true;
-        World.Tweens.Delay(TICK_BLOCK, _clearSoundBlock!);
+        World.Tweens.Delay(TICK_BLOCK, _clearSoundBlock);
     }
 
     public void HideCollectedCurrencyUI()
@@ -225,7 +225,8 @@ public sealed class CurrencyAnimationController : Component, ICurrencyAnimationC
         PlayTickMoneySound();
     }
 
-    protected override void Awake()
+    // Made with the controller: a coin may arrive at a controller whose object has never been active.
+    public CurrencyAnimationController()
     {
         _clearSoundBlock = () => soundBlock = false;
         _pulseIconBack = () => totalCurrencyImage?.Transform.TweenScale(1f, ICON_PULSE_DOWN);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
+using Redline.Engine.Mathematics;
 using Redline.Engine.Routines;
 using Redline.Engine.Tweens;
 
@@ -173,6 +174,51 @@ public class Finish : Component
         label?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The podium presentation of the road finishes: the car is parked on the podium's platform, which rises and
+    /// turns while the car changes back to the vehicle it crossed the line with; its tweens advance as
+    /// <paramref name="mode"/> says, and the reveals are waited for at least <paramref name="minRevealWait"/>.
+    /// </summary>
+    protected IEnumerator PodiumPresentation(TweenUpdateMode mode, float minRevealWait)
+    {
+        var player = GameManager.Instance?.levelContents?.playerController;
+        var car = player?.car?.Transform;
+        if (player is null || car is null || podium?.platform is not { } platform)
+        {
+            yield break;
+        }
+
+        OpenPodiumCamera();
+        car.SetParent(platform, true);
+        player.isControllable = false;
+        var tweens = World.Tweens;
+        tweens.Kill(car);
+        var park = tweens.Sequence()
+            .Append(car.TweenLocalPosition(FinishHorizontal.ParkPosition, FinishHorizontal.PARK_DURATION).SetEase(Ease.OutQuad))
+            .Join(car.TweenLocalRotation(MathX.Euler(FinishHorizontal.ParkTilt), FinishHorizontal.PARK_DURATION).SetEase(Ease.InOutBack))
+            .Append(car.TweenLocalRotation(MathX.Euler(FinishHorizontal.ParkRest), FinishHorizontal.SETTLE_DURATION).SetEase(Ease.OutBounce))
+            .SetTarget(car)
+            .SetUpdate(mode);
+        yield return park;
+
+        podium.ShowSpotlights();
+        tweens.Kill(car);
+        var fromIndex = player.VehicleDissolve?.GetCurrentVehicleIndex() ?? 0;
+        StartRoutine(RevealCars(player, fromIndex, enterCarIndex, FinishHorizontal.REVEAL_TIME));
+        var wait = FinishHorizontal.RevealWait(World.Time.DeltaTime, fromIndex, enterCarIndex, minRevealWait);
+        platform.TweenLocalPositionY(platform.LocalPosition.Y + FinishHorizontal.PLATFORM_RISE, wait + FinishHorizontal.PLATFORM_RISE_EXTRA)
+            .SetEase(Ease.Linear)
+            .SetUpdate(mode);
+        var startYaw = platform.LocalEulerAngles.Y;
+        tweens.Float(startYaw, startYaw + FinishHorizontal.PLATFORM_TURN, FinishHorizontal.PLATFORM_TURN_DURATION, yaw => platform.LocalRotation = MathX.Euler(0f, yaw, 0f))
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental)
+            .SetTarget(platform)
+            .SetUpdate(mode);
+        yield return new WaitSeconds(wait);
+        yield return new WaitSeconds(FinishHorizontal.AFTER_PODIUM_WAIT);
+    }
+
     /// <summary>The interstitial step: before any panel with the "after win panel" placement, otherwise on leaving the win panel.</summary>
     public virtual IEnumerator ShowInterstitial(bool isReachedPodium)
     {
@@ -206,7 +252,9 @@ public class Finish : Component
     public virtual void ShowWinPanel(bool isReachedPodium) => UIManager.Instance?.panels.ShowWinPanel(isReachedPodium);
 
     /// <summary>The start step: creates the podium variant the player's podium reaches have earned.</summary>
-    protected override void Start()
+    protected override void Start() => CreatePodium();
+
+    protected void CreatePodium()
     {
         var index = PodiumVariantIndex(podiums.Count);
         if (index >= 0 && contentsParent is not null)

@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Redline.Engine.Core;
-using Redline.Engine.Mathematics;
 using Redline.Engine.Paths;
-using Redline.Engine.Routines;
 using Redline.Engine.Tweens;
 
 /// <summary>
@@ -78,49 +75,11 @@ public class FinishHorizontal : Finish
     }
 
     /// <summary>The car is parked on the podium's platform, which rises and turns while the car changes back to the vehicle it crossed the line with.</summary>
-    public IEnumerator PodiumCoroutine()
-    {
-        var player = GameManager.Instance?.levelContents?.playerController;
-        var car = player?.car?.Transform;
-        if (player is null || car is null || podium?.platform is not { } platform)
-        {
-            yield break;
-        }
+    public IEnumerator PodiumCoroutine() => PodiumPresentation(TweenUpdateMode.Fixed, MIN_REVEAL_WAIT);
 
-        OpenPodiumCamera();
-        car.SetParent(platform, true);
-        player.isControllable = false;
-        var tweens = World.Tweens;
-        tweens.Kill(car);
-        var park = tweens.Sequence()
-            .Append(car.TweenLocalPosition(ParkPosition, PARK_DURATION).SetEase(Ease.OutQuad))
-            .Join(car.TweenLocalRotation(MathX.Euler(ParkTilt), PARK_DURATION).SetEase(Ease.InOutBack))
-            .Append(car.TweenLocalRotation(MathX.Euler(ParkRest), SETTLE_DURATION).SetEase(Ease.OutBounce))
-            .SetTarget(car)
-            .SetUpdate(TweenUpdateMode.Fixed);
-        yield return park;
-
-        podium.ShowSpotlights();
-        tweens.Kill(car);
-        var fromIndex = player.VehicleDissolve?.GetCurrentVehicleIndex() ?? 0;
-        StartRoutine(RevealCars(player, fromIndex, enterCarIndex, REVEAL_TIME));
-        var wait = RevealWait(World.Time.DeltaTime, fromIndex, enterCarIndex);
-        platform.TweenLocalPositionY(platform.LocalPosition.Y + PLATFORM_RISE, wait + PLATFORM_RISE_EXTRA)
-            .SetEase(Ease.Linear)
-            .SetUpdate(TweenUpdateMode.Fixed);
-        var startYaw = platform.LocalEulerAngles.Y;
-        tweens.Float(startYaw, startYaw + PLATFORM_TURN, PLATFORM_TURN_DURATION, yaw => platform.LocalRotation = MathX.Euler(0f, yaw, 0f))
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Incremental)
-            .SetTarget(platform)
-            .SetUpdate(TweenUpdateMode.Fixed);
-        yield return new WaitSeconds(wait);
-        yield return new WaitSeconds(AFTER_PODIUM_WAIT);
-    }
-
-    /// <summary>How long the podium waits for the reveals: 0.2 s per vehicle to change back, at least a second.</summary>
-    public static float RevealWait(float frameTime, int fromIndex, int enterCarIndex) =>
-        Math.Max(MIN_REVEAL_WAIT, (frameTime + (enterCarIndex - fromIndex)) * REVEAL_TIME);
+    /// <summary>How long the podium waits for the reveals: 0.2 s per vehicle to change back, at least <paramref name="minWait"/>.</summary>
+    public static float RevealWait(float frameTime, int fromIndex, int enterCarIndex, float minWait = MIN_REVEAL_WAIT) =>
+        Math.Max(minWait, (frameTime + (enterCarIndex - fromIndex)) * REVEAL_TIME);
 
     /// <summary>The start step: the podium variant, the finish road built like the level's road, the podium at its place and the steps.</summary>
     protected override void Start()
@@ -155,7 +114,8 @@ public class FinishHorizontal : Finish
         }
     }
 
-    private void BuildRoad(SplinePath finishPath)
+    /// <summary>Gives the finish road the level road's look and switches it on.</summary>
+    protected void BuildRoad(SplinePath finishPath)
     {
         var road = finishPath.GetComponent<Road>();
         if (road is null)

@@ -35,6 +35,9 @@ public sealed class LevelContents : Component
     public LevelProgressController? progressBar;
     public SceneObject? confetti;
 
+    /// <summary>The special level's offer; none in the special level itself.</summary>
+    public SpecialLevelManager? specialLevelManager;
+
     /// <summary>The scene's finish sections, one per finish type in order; a level may have none yet.</summary>
     public List<Finish> finishes = [];
 

@@ -33,6 +33,10 @@ public sealed class UIManager : Singleton<UIManager>
     public Label? LevelText;
     public ICurrencyAnimationController? getCurrencyAnimationController;
     public ICurrencyAnimationController? levelCurrencyAnimationController;
+
+    /// <summary>The special win panel's own money flights, plain and multiplied: its panel hears them land.</summary>
+    public ICurrencyAnimationController? specialLevelCurrencyAnimationController;
+    public ICurrencyAnimationController? specialGetCurrencyAnimationController;
     public IFakeLeaderboard? fakeLeaderboard;
     public ISpeedometerOverhead? speedometerOverhead;
     public CongratsTexts? CongratsTexts;
@@ -314,7 +318,7 @@ public sealed class UIManager : Singleton<UIManager>
         {
             currencySystem?.SaveCollectedCurrency(true, 1f);
             GameManager.Instance?.CommitRunEnd(advanceLevel: isRegularLevel);
-            PlayFlight(levelCurrencyAnimationController);
+            PlayFlight(isRegularLevel ? levelCurrencyAnimationController : specialLevelCurrencyAnimationController);
             return;
         }
 
@@ -328,7 +332,7 @@ public sealed class UIManager : Singleton<UIManager>
                 }
 
                 GameManager.Instance?.CommitRunEnd(advanceLevel: isRegularLevel);
-                PlayFlight(getCurrencyAnimationController);
+                PlayFlight(isRegularLevel ? getCurrencyAnimationController : specialGetCurrencyAnimationController);
                 DataEvent.Send(CLAIM_MULTIPLIED_MONEY_EVENT, null);
             },
             () => onFail?.Invoke());

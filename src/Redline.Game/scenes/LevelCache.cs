@@ -29,7 +29,12 @@ public static class LevelCache
         lock (Gate)
         {
             var entry = Find(path);
-            return entry.Scenery ??= SceneryBuilder.Generate(road, entry.File.Environment, entry.File.Finish);
+            if (!IsCurrent(entry))
+            {
+                Generate(entry, road);
+            }
+
+            return entry.Scenery!;
         }
     }
 
@@ -39,14 +44,28 @@ public static class LevelCache
         lock (Gate)
         {
             var entry = Find(path);
-            if (entry.Scenery is null)
+            if (!IsCurrent(entry))
             {
                 var road = new SceneObject("Road").AddComponent<SplinePath>();
                 road.SetPoints([.. entry.File.Road.Points]);
-                entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment, entry.File.Finish);
+                Generate(entry, road);
             }
         }
     }
+
+    /// <summary>
+    /// The land is made for where the finish's podium stands, which moves with the finish type and, for the
+    /// growing finish, with the podiums reached; land made for another place is made again.
+    /// </summary>
+    private static void Generate(LevelCacheEntry entry, SplinePath road)
+    {
+        var finish = LevelSceneBuilder.SelectedSection(entry.File);
+        entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment, finish);
+        entry.SceneryPodium = finish?.PodiumDistance;
+    }
+
+    private static bool IsCurrent(LevelCacheEntry entry) =>
+        entry.Scenery is not null && entry.SceneryPodium == LevelSceneBuilder.SelectedSection(entry.File)?.PodiumDistance;
 
     private static LevelCacheEntry Find(string path)
     {

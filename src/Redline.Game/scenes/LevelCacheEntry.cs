@@ -8,4 +8,7 @@ internal sealed class LevelCacheEntry((long Ticks, long Length) stamp, LevelFile
     public LevelFile File { get; } = file;
 
     public MeshData[]? Scenery { get; set; }
+
+    /// <summary>How far down the finish road the podium stood that <see cref="Scenery"/> was made for.</summary>
+    public float? SceneryPodium { get; set; }
 }

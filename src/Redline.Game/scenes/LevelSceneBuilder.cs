@@ -76,6 +76,13 @@ public static class LevelSceneBuilder
             catalogue.Register(LevelManager.LevelScene(number), scene => Build(scene, file), LevelManager.LevelPath(number));
         }
 
+        var special = Path.Combine(levelsDirectory, LevelManager.SPECIAL_LEVEL_SCENE + LevelFile.FILE_EXTENSION);
+        if (File.Exists(special))
+        {
+            files[LevelManager.SPECIAL_LEVEL_SCENE] = special;
+            catalogue.Register(LevelManager.SPECIAL_LEVEL_SCENE, scene => Build(scene, LevelCache.Load(special), road => LevelCache.Scenery(special, road), isSpecial: true));
+        }
+
         return [.. levels.Keys];
     }
 
@@ -85,10 +92,15 @@ public static class LevelSceneBuilder
 
     /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
     public static LevelContents Build(Scene scene, string levelPath) =>
-        Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road));
+        Build(scene, LevelCache.Load(levelPath), road => LevelCache.Scenery(levelPath, road), isSpecial: false);
 
-    public static LevelContents Build(Scene scene, LevelFile level) =>
-        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, level.Finish));
+    /// <summary>Builds <paramref name="level"/> into <paramref name="scene"/>; a special level ends in the special finish and offers no special level.</summary>
+    public static LevelContents Build(Scene scene, LevelFile level, bool isSpecial = false) =>
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level)), isSpecial);
+
+    /// <summary>The level's finish section as the selected finish type lays it out, or null in a level without one.</summary>
+    public static LevelFinish? SelectedSection(LevelFile level) =>
+        level.Finish is { } section ? FinishSectionBuilder.SectionFor(section, FinishSectionBuilder.SelectedType()) : null;
 
     /// <summary>Reads and prepares the level that scene <paramref name="sceneName"/> is built from, if it is a level; for the loading screen.</summary>
     public static void Prepare(World world, string sceneName)
@@ -99,7 +111,7 @@ public static class LevelSceneBuilder
         }
     }
 
-    private static LevelContents Build(Scene scene, LevelFile level, Func<SplinePath, MeshData[]> scenery)
+    private static LevelContents Build(Scene scene, LevelFile level, Func<SplinePath, MeshData[]> scenery, bool isSpecial)
     {
         var world = scene.World;
         ApplyEnvironment(scene, level.Environment);
@@ -157,9 +169,13 @@ public static class LevelSceneBuilder
         ui.currencySystem = wallet;
         var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager, GameContext.For(world).Localisation);
         scene.Add(ui.SceneObject);
-        var finish = level.Finish is { } section
-            ? FinishSectionBuilder.Build(scene, section, road, ui.mainCanvas!.Transform, player.car?.Transform)
-            : null;
+        // Only the finish the level-end setting selects is built: the others would never be shown.
+        var finishType = FinishSectionBuilder.SelectedType();
+        Finish? finish = isSpecial
+            ? SpecialFinishBuilder.Build(scene, road, player.car?.Transform)
+            : level.Finish is { } section
+                ? FinishSectionBuilder.Build(scene, FinishSectionBuilder.SectionFor(section, finishType), finishType, road, ui.mainCanvas!.Transform, player.car?.Transform)
+                : null;
 
         var controller = scene.Create("Game");
         var contents = controller.AddComponent<LevelContents>();
@@ -192,13 +208,17 @@ public static class LevelSceneBuilder
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         BoostButtonsTemplate.Build(ui);
         contents.mainMenuBoosts = MenuBoostsTemplate.Build(ui);
+        if (!isSpecial)
+        {
+            contents.specialLevelManager = SpecialLevelTemplate.Build(scene, ui);
+        }
         controller.AddComponent<GameManager>().levelContents = contents;
 
         // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the
         // car hands over its effects; room is made for all of it now.
         var fragments = AllIn<Wall>(scene).Sum(wall => wall.wallParts.Length);
         scene.ReserveRoots(fragments + CAR_EFFECT_ROOTS);
-        world.Physics.Reserve(PhysicsCapacityFor(scene, piles: fragments > 0));
+        world.Physics.Reserve(PhysicsCapacityFor(scene, piles: fragments > 0, finish?.multiplierGenerator?.stepCount ?? 0));
 
         // Every level holds the sound system, so a level loaded on its own has sound: the first one keeps itself
         // across loads and later copies remove themselves. It comes last because it leaves the scene as it wakes.
@@ -272,9 +292,10 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Room for every collider and body of the level at once, and for a pile of debris when it has walls.</summary>
-    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles) => new()
+    // The finish's steps are made as it starts, each with its trigger.
+    private static PhysicsCapacity PhysicsCapacityFor(Scene scene, bool piles, int finishSteps) => new()
     {
-        Colliders = AllIn<Collider>(scene).Count + SPARE_PHYSICS_OBJECTS,
+        Colliders = AllIn<Collider>(scene).Count + finishSteps + SPARE_PHYSICS_OBJECTS,
         Bodies = AllIn<Rigidbody>(scene).Count + SPARE_PHYSICS_OBJECTS,
         ContactPairs = piles ? PILE_CONTACTS : 0,
         Cells = LEVEL_CELLS,

@@ -57,6 +57,8 @@ public sealed class AutoplayDriver : Component
     private bool _steering;
     private bool _awaitingPress;
     private bool _warnedNoPointer;
+    private int _offerAnsweredLevel;
+    private CanvasGroup? _winPanel;
     private Vector2 _press;
     private float _carScreenAtPress;
 
@@ -178,8 +180,11 @@ public sealed class AutoplayDriver : Component
         var ui = UIManager.Instance;
         var panels = ui?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
-        _nextButton = FindButton(panels?.winPanel, NEXT_BUTTON);
-        _multiplierButton = FindButton(panels?.winPanel, MULTIPLIER_BUTTON);
+
+        // The special level ends on its own win panel.
+        _winPanel = game.levelContents?.finish is FinishSpecialLevel ? panels?.winPanelSpecial : panels?.winPanel;
+        _nextButton = FindButton(_winPanel, NEXT_BUTTON);
+        _multiplierButton = FindButton(_winPanel, MULTIPLIER_BUTTON);
         _shopper.EnterLevel(game.levelContents?.incrementalSystem, game.levelContents?.mainMenuBoosts);
         _boostButtons = ui?.boostUI is { } boosts ? [boosts.magnetButton, boosts.nitroButton, boosts.shieldButton] : [];
         _boostToTap = null;
@@ -196,6 +201,12 @@ public sealed class AutoplayDriver : Component
 
         // The upgrades come first, one tap a frame, as a player spends before setting off.
         if (_shopper.BuyNext())
+        {
+            Progress();
+            return;
+        }
+
+        if (AnswerSpecialLevelOffer())
         {
             Progress();
             return;
@@ -228,7 +239,7 @@ public sealed class AutoplayDriver : Component
         }
 
         var lost = IsShown(ui.panels.losePanel);
-        var won = !lost && IsShown(ui.panels.winPanel);
+        var won = !lost && IsShown(_winPanel);
         if (!lost && !won)
         {
             return;
@@ -245,7 +256,7 @@ public sealed class AutoplayDriver : Component
         if (!_reported)
         {
             _reported = true;
-            Report(won, ui.panels.WinPanel?.IsReachedPodium ?? false);
+            Report(won, _winPanel?.GetComponent<IWinPanel>()?.IsReachedPodium ?? false);
         }
 
         if (lost && RunsOfLevel >= _options.MaxRuns)
@@ -276,6 +287,54 @@ public sealed class AutoplayDriver : Component
         }
 
         _leaving = TryClick(button);
+    }
+
+    /// <summary>
+    /// The special level's offer, answered once a level number (coming back from the special level offers it
+    /// again): opened from the menu and entered when the options' rule takes it on this level, left alone
+    /// otherwise. True while the driver is busy with it.
+    /// </summary>
+    private bool AnswerSpecialLevelOffer()
+    {
+        var level = LevelManager.CurrentLevel;
+        var manager = _game?.levelContents?.specialLevelManager;
+        if (_offerAnsweredLevel == level || manager?.Panel is not { } panel || _options.EnterSpecialLevel is not { } rule)
+        {
+            return false;
+        }
+
+        if (panel.IsActiveAndEnabled)
+        {
+            // Entering closes the offer; with an advertisement that is not there the player stays in the menu.
+            if (_pointer is null)
+            {
+                panel.OnEnterClick();
+            }
+            else if (!TryClick(panel.EnterButton))
+            {
+                return true;
+            }
+
+            _offerAnsweredLevel = level;
+            return true;
+        }
+
+        if (manager.menuButton is not { ActiveInHierarchy: true } menu || !rule(level))
+        {
+            _offerAnsweredLevel = level;
+            return false;
+        }
+
+        if (_pointer is null)
+        {
+            manager.ShowSpecialLevelPanel();
+        }
+        else
+        {
+            TryClick(menu.GetComponent<Button>());
+        }
+
+        return true;
     }
 
     /// <summary>Takes a continue when a rewarded advertisement can pay for it, declines it otherwise.</summary>
@@ -581,6 +640,7 @@ public sealed class AutoplayDriver : Component
             0,
             0,
             AutoplayRunReport.CarIndexOf(_game?.levelContents?.playerController),
+            _game?.levelContents?.finish?.GetType().Name ?? AutoplayRunReport.NO_FINISH,
             World.Time.UnscaledTime - _runStartSim,
             _clock.Seconds - _runStartWall);
         RunsOfLevel++;

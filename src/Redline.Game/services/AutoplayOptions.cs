@@ -21,6 +21,12 @@ public sealed record AutoplayOptions
     /// <summary>Heads for a ramp the car cannot clear rather than around it, so a run can show a failed jump.</summary>
     public bool FailRamps { get; init; }
 
+    /// <summary>
+    /// Whether the driver takes the special level's offer on a level (given its number) when the menu makes it;
+    /// it declines every offer when null.
+    /// </summary>
+    public Func<int, bool>? EnterSpecialLevel { get; init; }
+
     /// <summary>The wall clock the lines' "wall_s" is read from; the machine's when null.</summary>
     public AutoplayClock? Clock { get; init; }
 }

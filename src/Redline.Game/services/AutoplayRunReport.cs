@@ -2,7 +2,8 @@ using System.Globalization;
 
 /// <summary>
 /// One finished run, as the driver prints it: one JSON object on one line. The money and both upgrade levels
-/// are the stored ones after the run; the car index is the active pack's vehicle the car showed as the run ended.
+/// are the stored ones after the run; the car index is the active pack's vehicle the car showed as the run ended;
+/// the finish is the class of the finish the level was played with ("none" for a level without one).
 /// </summary>
 public readonly record struct AutoplayRunReport(
     int Level,
@@ -14,6 +15,7 @@ public readonly record struct AutoplayRunReport(
     int SpeedLevel,
     int IncomeLevel,
     int CarIndex,
+    string Finish,
     double SimSeconds,
     double WallSeconds)
 {
@@ -32,7 +34,9 @@ public readonly record struct AutoplayRunReport(
         IncomeLevel = IncrementalSystem.GetCurrentLevel(IncrementalType.Income),
     };
 
+    public const string NO_FINISH = "none";
+
     public string ToJson() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{{\"level\":{Level},\"index\":{Index},\"result\":\"{(Won ? "win" : "lose")}\",\"podium\":{(Podium ? "true" : "false")},\"score\":{Score},\"money\":{Money},\"speed_level\":{SpeedLevel},\"income_level\":{IncomeLevel},\"car_index\":{CarIndex},\"sim_s\":{Math.Round(SimSeconds, 2)},\"wall_s\":{Math.Round(WallSeconds, 3)}}}");
+        $"{{\"level\":{Level},\"index\":{Index},\"result\":\"{(Won ? "win" : "lose")}\",\"podium\":{(Podium ? "true" : "false")},\"score\":{Score},\"money\":{Money},\"speed_level\":{SpeedLevel},\"income_level\":{IncomeLevel},\"car_index\":{CarIndex},\"finish\":\"{Finish}\",\"sim_s\":{Math.Round(SimSeconds, 2)},\"wall_s\":{Math.Round(WallSeconds, 3)}}}");
 }

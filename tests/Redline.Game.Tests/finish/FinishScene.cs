@@ -30,8 +30,9 @@ internal sealed class FinishScene : IDisposable
         {
             Contents = LevelSceneBuilder.Build(scene, file);
             var ui = Enumerable.Range(0, scene.RootCount).Select(i => scene.GetRoot(i).GetComponent<UIManager>()).First(u => u is not null)!;
-            Finish = FinishSectionBuilder.Build(scene, section, Contents.splineComputer!, ui.mainCanvas!.Transform, Contents.playerController!.car!.Transform);
-            Contents.finishes.Add(Finish);
+            var type = FinishSectionBuilder.SelectedType();
+            Built = FinishSectionBuilder.Build(scene, FinishSectionBuilder.SectionFor(section, type), type, Contents.splineComputer!, ui.mainCanvas!.Transform, Contents.playerController!.car!.Transform);
+            Contents.finishes.Add(Built);
             scene.Create("Win recorder").AddComponent<WinRecorder>().owner = this;
             AddResultDisplays(scene, ui);
         });
@@ -48,7 +49,10 @@ internal sealed class FinishScene : IDisposable
 
     public LevelContents Contents { get; private set; } = null!;
 
-    public FinishHorizontal Finish { get; private set; } = null!;
+    /// <summary>The finish the level-end setting selected.</summary>
+    public Finish Built { get; private set; } = null!;
+
+    public FinishHorizontal Finish => (FinishHorizontal)Built;
 
     public ContinueChanceManager Chance { get; }
 
@@ -62,7 +66,7 @@ internal sealed class FinishScene : IDisposable
 
     public SplinePath Road => Contents.splineComputer!;
 
-    public Podium Podium => Finish.Podium!;
+    public Podium Podium => Built.Podium!;
 
     /// <summary>How many times the stand-in below started the win sequence, and with which podium flag last.</summary>
     public int WinSequences { get; private set; }
@@ -154,7 +158,7 @@ internal sealed class FinishScene : IDisposable
             var ended = game.IsGameEnded;
             if (ended && !owner._wasEnded && owner.Player.isInGameEnd)
             {
-                var podium = owner.Finish.Podium?.IsReached ?? false;
+                var podium = owner.Built.Podium?.IsReached ?? false;
                 owner.WinSequences++;
                 owner.LastWinWasPodium = podium;
             }

@@ -45,7 +45,7 @@ public sealed class FlowAutoplayTests
         for (var i = 0; i < lines.Length; i++)
         {
             var run = JsonNode.Parse(lines[i])!.AsObject();
-            Assert.Equal(["level", "index", "result", "podium", "score", "money", "speed_level", "income_level", "car_index", "sim_s", "wall_s"], run.Select(p => p.Key));
+            Assert.Equal(["level", "index", "result", "podium", "score", "money", "speed_level", "income_level", "car_index", "finish", "sim_s", "wall_s"], run.Select(p => p.Key));
             Assert.Equal((2 + i, 2 + i, "win"), ((int)run["level"]!, (int)run["index"]!, (string)run["result"]!));
             Assert.InRange((double)run["sim_s"]!, 15d, 90d);
             Assert.Equal(0.5, (double)run["wall_s"]!);

@@ -138,11 +138,13 @@ public sealed class UiManagerTests
         Assert.Equal(scale, badge.Transform.LocalScale);
     }
 
-    // Ways of taking the level's money: rewarded or not, the advertisement filled or not, ordinary or special level.
+    // Ways of taking the level's money: rewarded or not, the advertisement filled or not, ordinary or special level;
+    // the special level's money flies through its own panel's flights, which its panel hears land.
     [Theory]
     [InlineData(false, true, false, 1f, "level", false, false)]
     [InlineData(true, true, false, 3f, "get", true, false)]
-    [InlineData(true, true, true, 5f, "get", false, false)]
+    [InlineData(false, true, true, 1f, "special level", false, false)]
+    [InlineData(true, true, true, 5f, "special get", false, false)]
     [InlineData(true, false, false, 0f, "", false, true)]
     [InlineData(true, false, true, 0f, "", false, true)]
     public void Collecting_the_money_banks_it_and_plays_the_matching_flight(bool rewarded, bool fill, bool special, float savedMultiplier, string flight, bool leaderboard, bool failed)
@@ -153,10 +155,14 @@ public sealed class UiManagerTests
         var wallet = new FakeWallet { CollectedCurrency = 40 };
         var levelFlight = new FakeFlight();
         var getFlight = new FakeFlight();
+        var specialLevelFlight = new FakeFlight();
+        var specialGetFlight = new FakeFlight();
         var board = new FakeLeaderboard();
         f.Ui.currencySystem = wallet;
         f.Ui.levelCurrencyAnimationController = levelFlight;
         f.Ui.getCurrencyAnimationController = getFlight;
+        f.Ui.specialLevelCurrencyAnimationController = specialLevelFlight;
+        f.Ui.specialGetCurrencyAnimationController = specialGetFlight;
         f.Ui.fakeLeaderboard = board;
         var fails = 0;
         var multiplier = rewarded ? (special ? 5f : 3f) : 2f;
@@ -177,9 +183,11 @@ public sealed class UiManagerTests
         Assert.Equal(savedMultiplier == 0f ? [] : [(true, savedMultiplier)], wallet.Saves);
         Assert.Equal(flight == "level" ? 40 : -1, levelFlight.Played);
         Assert.Equal(flight == "get" ? 40 : -1, getFlight.Played);
+        Assert.Equal(flight == "special level" ? 40 : -1, specialLevelFlight.Played);
+        Assert.Equal(flight == "special get" ? 40 : -1, specialGetFlight.Played);
         Assert.Equal(leaderboard ? 1 : 0, board.Rewarded);
         Assert.Equal(failed ? 1 : 0, fails);
-        Assert.Equal(flight == "get" ? 1 : 0, ClaimsSinceMarker());
+        Assert.Equal(flight.EndsWith("get", StringComparison.Ordinal) ? 1 : 0, ClaimsSinceMarker());
     }
 
     private const string Marker = "collect marker";

@@ -21,21 +21,21 @@ public static class MultiplierStepTemplate
 
     /// <summary>
     /// A template of steps <paramref name="width"/> metres across the road and <paramref name="length"/> along it,
-    /// painted with <paramref name="materials"/>.
+    /// whose trigger reaches <paramref name="triggerHeight"/> metres off the panel.
     /// </summary>
-    public static Func<SceneObject> For(float width, float length, SharedColorMaterials materials)
+    public static Func<SceneObject> For(float width, float length, float triggerHeight = TRIGGER_HEIGHT)
     {
         var mesh = new Mesh(MeshFactory.Quad(width - GAP, length - GAP), "MultiplierStep");
-        return () => Create(mesh, width, length, materials);
+        return () => Create(mesh, width, length, triggerHeight);
     }
 
-    private static SceneObject Create(Mesh mesh, float width, float length, SharedColorMaterials materials)
+    private static SceneObject Create(Mesh mesh, float width, float length, float triggerHeight)
     {
         var root = new SceneObject("Multiplier step");
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f);
-        trigger.Size = new Vector3(width, TRIGGER_HEIGHT, length);
+        trigger.Center = new Vector3(0f, triggerHeight * 0.5f, 0f);
+        trigger.Size = new Vector3(width, triggerHeight, length);
 
         var flat = MathX.Euler(90f, 0f, 0f);
         var panel = FinishLook.Child(root, "Background", Vector3.Zero);
@@ -45,7 +45,7 @@ public static class MultiplierStepTemplate
 
         var label = FinishLook.Label(root, "Label", new Vector3(0f, 0.02f, 0f), MathF.Min(length * 0.5f, width * 0.25f), FinishLook.White);
         label.Transform.LocalRotation = flat;
-        root.AddComponent<MultiplierCanvasItem>().Bind(background, label, materials);
+        root.AddComponent<MultiplierCanvasItem>().Bind(background, label);
         return root;
     }
 }

@@ -80,6 +80,8 @@ public static class WinScreenTemplate
         panel.currencySystem = sources.wallet;
         panel.scoreUI = score;
         panel.Bind(title.SceneObject, titleScore.SceneObject, parts.Continue, parts.Multiplier, null, score.GetComponent<CanvasGroup>(), parts.MultiplierText, parts.ContinueText, scoreText, parts.Needle, parts.PlainFlight, parts.MultipliedFlight);
+        sources.ui.specialLevelCurrencyAnimationController = parts.PlainFlight;
+        sources.ui.specialGetCurrencyAnimationController = parts.MultipliedFlight;
         return panel;
     }
 
