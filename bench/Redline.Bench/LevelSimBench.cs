@@ -65,12 +65,13 @@ public static class LevelSimBench
         var clock = new ManualClock();
         var input = GameBoot.CreateInput(new FakeInput(new Vector2(540, 960)));
         var world = new World(clock, input, seed: 1);
+        using var current = world.MakeCurrent();
         AudioMixer.For(world).Output = new NullAudioOutput();
-        PBAdvertisementManager.Unattended = true;
 
         var output = new StringWriter(CultureInfo.InvariantCulture);
         var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = LastLevel, MaxRuns = 1, Output = output, Clock = new WallClock() };
         GameBoot.Start(world, dataDirectory, remoteConfig: null, debug: false, autoplay);
+        GameContext.For(world).AdClient.Unattended = true;
 
         const float delta = HeadlessHost.DefaultFrameDelta;
         for (var frame = 0L; frame < MaxFrames * LastLevel && !world.QuitRequested; frame++)

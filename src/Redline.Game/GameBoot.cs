@@ -3,12 +3,11 @@ using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
 using Redline.Engine.Localisation;
-using Redline.Engine.Scenes;
 using Redline.Engine.Storage;
 
 /// <summary>
 /// The one way the program starts the game in a world: it opens the player's store, loads the remote
-/// configuration before any setting is read, points the game's process-wide access at the world,
+/// configuration before any setting is read, gives the world its game context with these,
 /// registers every scene (boot first, then the loader, then one per level file) and loads the boot scene,
 /// which takes the player to their level. With autoplay the built-in driver plays.
 /// <code>
@@ -41,13 +40,13 @@ public static class GameBoot
     public static AutoplayDriver? Start(World world, string dataDirectory, string? remoteConfig, bool debug, AutoplayOptions? autoplay = null, string? contentDirectory = null, string? language = null)
     {
         Directory.CreateDirectory(dataDirectory);
-        PublisherServices.Store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
+        var store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
 
-        // Settings are read once per process, on first use: the remote values must be in place before.
-        PublisherServices.RemoteConfig = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = remoteConfig, DataFolder = dataDirectory });
-        GameRuntime.World = world;
-        GameRuntime.DataDirectory = dataDirectory;
-        DebugOptions.Enabled = debug;
+        // Settings are read once, on first use: the remote values must be in place before.
+        var remote = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = remoteConfig, DataFolder = dataDirectory });
+        var context = GameContext.Install(world, store, remote, dataDirectory);
+        context.DebugOptions.Enabled = debug;
+        using var current = world.MakeCurrent();
 
         var content = contentDirectory ?? DefaultContentDirectory;
         var localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
@@ -56,10 +55,10 @@ public static class GameBoot
             localisation.CurrentLanguage = language;
         }
 
-        GameRuntime.Localisation = localisation;
+        context.Localisation = localisation;
         var levels = Path.Combine(content, "levels");
-        var numbers = RegisterScenes(world.Scenes.Catalogue, levels);
-        var problems = LevelFileCheck.Check(levels, numbers, out var leftOut);
+        var numbers = RegisterScenes(world, levels);
+        var problems = LevelFileCheck.Check(world, levels, numbers, out var leftOut);
         if (leftOut is not null)
         {
             EngineLog.Warning(leftOut);
@@ -83,7 +82,7 @@ public static class GameBoot
         {
             if (autoplay.FirstLevel is { } first && LevelManager.CurrentLevel != first)
             {
-                LevelManager.Instance.SetLevelData(first);
+                context.Levels.SetLevelData(first);
             }
 
             driver = AutoplayDriver.Start(world, autoplay);
@@ -94,11 +93,12 @@ public static class GameBoot
     }
 
     /// <summary>Every scene of the game, the boot scene at build position 0; returns the level numbers found.</summary>
-    public static IReadOnlyList<int> RegisterScenes(SceneCatalogue catalogue, string levelsDirectory)
+    public static IReadOnlyList<int> RegisterScenes(World world, string levelsDirectory)
     {
+        var catalogue = world.Scenes.Catalogue;
         catalogue.Register(BootSceneBuilder.SCENE_NAME, BootSceneBuilder.Build);
         catalogue.Register(LoaderSceneBuilder.SCENE_NAME, LoaderSceneBuilder.Build);
         catalogue.Register(UIManager.SHOP_SCENE, ShopSceneBuilder.Build);
-        return LevelSceneBuilder.RegisterLevels(catalogue, levelsDirectory);
+        return LevelSceneBuilder.RegisterLevels(world, levelsDirectory);
     }
 }

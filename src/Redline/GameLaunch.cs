@@ -18,9 +18,11 @@ public static class GameLaunch
     /// <returns>The autoplay driver, or null without --autoplay.</returns>
     public static AutoplayDriver? Start(World world, LaunchOptions options, string dataDirectory)
     {
+        var driver = GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory, options.Language);
+
         // Nobody is there to close an advertisement card, so cards must finish by themselves.
-        PBAdvertisementManager.Unattended = options.Headless || options.Autoplay;
-        return GameBoot.Start(world, dataDirectory, options.RemoteConfig, options.Debug, Autoplay(options), WindowRun.ContentDirectory, options.Language);
+        GameContext.For(world).AdClient.Unattended = options.Headless || options.Autoplay;
+        return driver;
     }
 
     /// <summary>The level the player is on, for the figures --bench prints.</summary>

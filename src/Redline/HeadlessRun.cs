@@ -31,6 +31,7 @@ public static class HeadlessRun
         }
 
         var world = new World(clock, input, options.Seed);
+        using var current = world.MakeCurrent();
         using var audio = new CueLoggingOutput(new NullAudioOutput());
         AudioMixer.For(world).Output = audio;
 

@@ -49,7 +49,6 @@ internal static class Program
         using var logFile = new FileLogSink(Path.Combine(dataDir, "redline.log"));
         var errors = new ErrorCountingSink();
         var previousSinks = EngineLog.SetSinks(new StandardErrorSink(), logFile, errors);
-        GameLog.Enabled = options.Debug;
         AppDomain.CurrentDomain.UnhandledException += (_, e) => EngineLog.Error($"Unhandled exception: {e.ExceptionObject}");
         try
         {

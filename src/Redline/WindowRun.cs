@@ -45,6 +45,7 @@ public static class WindowRun
         // step of start-up); the world is not touched here until the builder has finished.
         var clock = new RaylibClock();
         var world = new World(clock, input, options.Seed);
+        using var current = world.MakeCurrent();
         Exception? buildError = null;
         AutoplayDriver? driver = null;
         var builder = new Thread(() =>

@@ -1,12 +1,14 @@
 using Redline.Engine.Config;
+using Redline.Engine.Core;
 using Redline.Engine.Storage;
 using Redline.Engine.Testing;
 
 namespace Redline.Game.Tests;
 
 /// <summary>
-/// A fresh headless world wired into the game's process-wide access points, with the
-/// process-wide objects forgotten, as at a fresh application start.
+/// A fresh headless world with a game context of its own (the given store and remote values, a temporary
+/// data folder), as at a fresh application start. Its world is the thread's current one until it is disposed, so
+/// what a test does between frames reaches this game and, afterwards, no other test's.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
@@ -15,15 +17,15 @@ internal sealed class GameFixture : IDisposable
         Host = new HeadlessHost(seed: 1);
         Store = store ?? KeyValueStore.InMemory();
         DataDirectory = Directory.CreateTempSubdirectory("redline-test-").FullName;
-        GameRuntime.World = Host.World;
-        GameRuntime.DataDirectory = DataDirectory;
-        PublisherServices.Store = Store;
-        PublisherServices.RemoteConfig = new RemoteConfig(remote.Select(r => KeyValuePair.Create(r.Key, r.Value)));
-        SettingsManager.Reset();
-        LevelManager.ResetForTests();
+        _current = Host.World.MakeCurrent();
+        Context = GameContext.Install(Host.World, Store, new RemoteConfig(remote.Select(r => KeyValuePair.Create(r.Key, r.Value))), DataDirectory);
     }
 
+    private readonly CurrentWorldScope _current;
+
     public HeadlessHost Host { get; }
+
+    public GameContext Context { get; }
 
     public KeyValueStore Store { get; }
 
@@ -47,6 +49,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        _current.Dispose();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

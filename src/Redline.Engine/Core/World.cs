@@ -19,9 +19,15 @@ namespace Redline.Engine.Core;
 /// 5 render; 6 end-of-frame routines; 7 deferred destruction.
 /// An exception from a callback is logged and the frame goes on; with <see cref="RethrowErrors"/> the
 /// first one is rethrown after the frame, so tests fail loudly.
+/// A thread runs one world at a time: <see cref="Step"/> makes its world the thread's <see cref="Current"/> for the
+/// frame and gives the previous one back after it; a host makes its world current for the work it does between
+/// frames (booting, building a scene) with <see cref="MakeCurrent"/>.
 /// </summary>
 public sealed class World
 {
+    [ThreadStatic]
+    private static World? _current;
+
     private readonly List<Component> _pendingStarts = [];
     private readonly List<PendingDestroy> _pendingDestroy = [];
     private readonly List<IPostLateUpdate> _postLate = [];
@@ -41,7 +47,13 @@ public sealed class World
         Physics = new PhysicsWorld(this);
     }
 
+    /// <summary>The world this thread is running, or null; what accessors without a receiver resolve through.</summary>
+    public static World? Current => _current;
+
     public Time Time { get; }
+
+    /// <summary>The game's own services for this world (its store, settings, registries), by type.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public IInputSource Input { get; }
 
@@ -83,8 +95,24 @@ public sealed class World
 
     public void RemovePostLateUpdate(IPostLateUpdate system) => _postLate.Remove(system);
 
+    /// <summary>Makes this the thread's current world until the returned scope is disposed.</summary>
+    public CurrentWorldScope MakeCurrent()
+    {
+        var scope = new CurrentWorldScope(_current);
+        _current = this;
+        return scope;
+    }
+
     /// <summary>Advances one frame of <paramref name="frameDelta"/> real seconds.</summary>
     public void Step(float frameDelta)
+    {
+        using var current = MakeCurrent();
+        StepFrame(frameDelta);
+    }
+
+    internal static void SetCurrent(World? world) => _current = world;
+
+    private void StepFrame(float frameDelta)
     {
         frameDelta = float.IsFinite(frameDelta) ? Math.Clamp(frameDelta, 0f, 1f) : 0f;
         Input.Poll();

@@ -4,13 +4,17 @@ namespace Redline.Engine.Diagnostics;
 /// The engine's log. Every line goes to the registered sinks (standard error and the
 /// log file in the window build, a memory buffer in tests). Thread-safe, because the
 /// ad network's impression callback may log from a background thread. A line that keeps
-/// repeating is written a few times and then only counted (see <see cref="RepeatedLineFilter"/>).
+/// repeating is written a few times and then only counted (see <see cref="RepeatedLineFilter"/>). A thread can
+/// take its own lines aside (<see cref="CaptureOnThisThread"/>), so tests running side by side each see only theirs.
 /// </summary>
 public static class EngineLog
 {
     private static readonly object Gate = new();
     private static readonly RepeatedLineFilter Repeats = new();
     private static ILogSink[] _sinks = [new StandardErrorSink()];
+
+    [ThreadStatic]
+    private static ILogSink? _captured;
 
     /// <summary>Replaces every sink; returns the previous ones so tests can restore them. Counts of repeated lines start afresh.</summary>
     public static ILogSink[] SetSinks(params ILogSink[] sinks)
@@ -32,6 +36,16 @@ public static class EngineLog
         }
     }
 
+    /// <summary>Sends this thread's lines to <paramref name="sink"/> alone, unfiltered, until the returned scope is disposed.</summary>
+    public static LogCaptureScope CaptureOnThisThread(ILogSink sink)
+    {
+        var scope = new LogCaptureScope(_captured);
+        _captured = sink;
+        return scope;
+    }
+
+    internal static void SetCaptured(ILogSink? sink) => _captured = sink;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -40,6 +54,12 @@ public static class EngineLog
 
     public static void Write(LogLevel level, string message)
     {
+        if (_captured is { } captured)
+        {
+            captured.Write(level, message);
+            return;
+        }
+
         ILogSink[] sinks;
         bool pass;
         string? report;

@@ -6,7 +6,8 @@ namespace Redline.Engine.Testing;
 
 /// <summary>
 /// Runs a world without window or audio at a fixed frame step (1/60 s by default) with a seed,
-/// so a run replays exactly. Used by every test and by the headless program.
+/// so a run replays exactly. Used by every test and by the headless program. Each frame runs with its world
+/// current; what a test does between frames reaches the world only inside <see cref="World.MakeCurrent"/>.
 /// </summary>
 public sealed class HeadlessHost
 {

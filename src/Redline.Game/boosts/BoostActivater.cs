@@ -27,20 +27,20 @@ public sealed class BoostActivater : Component
 
     public static bool IsMagnetActive
     {
-        get => PublisherServices.Store.GetBool(MAGNET_MET_KEY);
-        set => PublisherServices.Store.SetBool(MAGNET_MET_KEY, value);
+        get => GameContext.Current.Store.GetBool(MAGNET_MET_KEY);
+        set => GameContext.Current.Store.SetBool(MAGNET_MET_KEY, value);
     }
 
     public static bool IsNitroActive
     {
-        get => PublisherServices.Store.GetBool(NITRO_MET_KEY);
-        set => PublisherServices.Store.SetBool(NITRO_MET_KEY, value);
+        get => GameContext.Current.Store.GetBool(NITRO_MET_KEY);
+        set => GameContext.Current.Store.SetBool(NITRO_MET_KEY, value);
     }
 
     public static bool IsShieldActive
     {
-        get => PublisherServices.Store.GetBool(SHIELD_MET_KEY);
-        set => PublisherServices.Store.SetBool(SHIELD_MET_KEY, value);
+        get => GameContext.Current.Store.GetBool(SHIELD_MET_KEY);
+        set => GameContext.Current.Store.SetBool(SHIELD_MET_KEY, value);
     }
 
     public bool IsTriggered => _isTriggered;

@@ -1,29 +1,22 @@
 using System.Collections;
 using System.Numerics;
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Routines;
 using Redline.Engine.Storage;
 using Redline.Engine.Tweens;
 using Redline.Engine.UI;
 
 /// <summary>
-/// The level's money wallet: the player's stored total, the money picked up in this run and the total at
-/// the run's start; the money display that counts up one unit a frame; the money particle at each pickup;
-/// and the reward formula with its banking. Money picked up is added to the total at once but stored only
-/// when the run ends (or when a caller saves).
-/// <para>
-/// Amounts are kept between 0 and <see cref="CURRENCY_LIMIT"/>: a damaged stored total is read back into
-/// that range with a log line, additions stop at the limit instead of wrapping round to a negative total,
-/// and a spend the wallet cannot cover is refused.
-/// </para>
+/// The level's money: its <see cref="Wallet"/> (the amounts and their rules) and how they are shown: the money
+/// display that counts up one unit a frame, the money particle at each pickup and the icon's pulse. Money picked
+/// up is added to the total at once but stored only when the run ends (or when a caller saves).
 /// </summary>
 public sealed class CurrencySystem : Component, ICurrencySystem
 {
-    public const string CURRENCY_KEY = "Currency";
+    public const string CURRENCY_KEY = Wallet.CURRENCY_KEY;
 
-    /// <summary>The most money the wallet holds; far beyond what play can earn, far below where an int wraps.</summary>
-    public const int CURRENCY_LIMIT = 1_000_000_000;
+    /// <summary>The most money the wallet holds.</summary>
+    public const int CURRENCY_LIMIT = Wallet.LIMIT;
 
     public const float PARTICLE_HEIGHT = 0.35f;
     public const float PULSE_SCALE = 1.3f;
@@ -32,9 +25,6 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     // Room for a line of bundles picked up one after another while the earlier ones still play and count, so a
     // pickup does not grow a list mid-run.
     private const int PICKUPS_IN_FLIGHT = 32;
-
-    public int totalCurrency;
-    public int collectedCurrency;
 
     /// <summary>The base reward is the pickups times (multiplyValue + 1).</summary>
     public float multiplyValue = 1f;
@@ -56,7 +46,6 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     // Made once: a pickup's pulse hands it to its tween.
     private readonly Action _pulseBack;
     private int _currencyUICount;
-    private int _currencyAtStart;
     private RoutineHandle _countingRoutine;
 
     public CurrencySystem() => _pulseBack = PulseBack;
@@ -64,10 +53,19 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     /// <summary>Raised when the display is refreshed to the total and when money is spent.</summary>
     public event Action? CurrencyChangedEvent;
 
+    /// <summary>The amounts and their rules.</summary>
+    public Wallet Wallet { get; } = new();
+
+    /// <summary>The player's total, this run's pickups included.</summary>
+    public int totalCurrency => Wallet.Total;
+
+    /// <summary>The money picked up in this run, or the reward once a win has banked it.</summary>
+    public int collectedCurrency => Wallet.Collected;
+
     public int CurrencyAtStart
     {
-        get => _currencyAtStart;
-        set => _currencyAtStart = value;
+        get => Wallet.AtStart;
+        set => Wallet.AtStart = value;
     }
 
     /// <summary>The number the display shows now; it lags behind the total while it counts.</summary>
@@ -75,22 +73,20 @@ public sealed class CurrencySystem : Component, ICurrencySystem
 
     int ICurrencySystem.CollectedCurrency => collectedCurrency;
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     /// <summary>Loads the stored total; part of the game controller's fixed start-up order.</summary>
-    public void Init() => totalCurrency = ReadStoredCurrency();
+    public void Init() => Wallet.Load(Store);
 
     /// <summary>A pickup worth <paramref name="value"/> at <paramref name="worldPosition"/>; nothing is stored yet.</summary>
     public void CollectCurrency(int value, Vector3 worldPosition)
     {
-        if (IsRefused(value, nameof(CollectCurrency)))
+        if (!Wallet.Collect(value))
         {
             return;
         }
 
-        totalCurrency = AddCapped(totalCurrency, value);
         AddCurrencyToUI(value);
-        collectedCurrency = AddCapped(collectedCurrency, value);
         PlayParticle(worldPosition);
         CurrencyImageTween();
     }
@@ -98,13 +94,10 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     /// <summary>Adds to the total and counts the display up; the caller stores it.</summary>
     public void AddToTotalCurrency(int value)
     {
-        if (IsRefused(value, nameof(AddToTotalCurrency)))
+        if (Wallet.AddToTotal(value))
         {
-            return;
+            AddCurrencyToUI(value);
         }
-
-        totalCurrency = AddCapped(totalCurrency, value);
-        AddCurrencyToUI(value);
     }
 
     /// <summary>
@@ -114,41 +107,27 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     /// </summary>
     public bool RemoveFromTotalCurrency(int value)
     {
-        if (value < 0 || value > totalCurrency)
+        if (!Wallet.Spend(value))
         {
-            EngineLog.Warning($"Wallet: refused to spend {value} from a total of {totalCurrency}");
             return false;
         }
 
-        totalCurrency -= value;
         RemoveCurrencyFromUI(value, true);
         CurrencyChangedEvent?.Invoke();
         return true;
     }
 
-    public void SaveTotalCurrency() => Store.SetInt(CURRENCY_KEY, totalCurrency);
+    public void SaveTotalCurrency() => Wallet.Save(Store);
 
     /// <summary>Remembers the total as the run starts.</summary>
-    public void SetCurrencyAtStart() => _currencyAtStart = totalCurrency;
+    public void SetCurrencyAtStart() => Wallet.MarkStart();
 
-    /// <summary>
-    /// The reward <paramref name="multiplier"/> would give: (multiplyValue + 1) × collected × multiplier in single
-    /// precision, truncated. Never negative and never above the limit. Changes nothing.
-    /// </summary>
-    public int GetMultipliedCurrency(float multiplier)
-    {
-        var reward = (multiplyValue + 1f) * collectedCurrency * multiplier;
-        if (!(reward > 0f))
-        {
-            return 0;
-        }
+    /// <summary>The reward <paramref name="multiplier"/> would give (see <see cref="Wallet.Reward"/>). Changes nothing.</summary>
+    public int GetMultipliedCurrency(float multiplier) => Wallet.Reward(multiplyValue, multiplier);
 
-        return reward >= CURRENCY_LIMIT ? CURRENCY_LIMIT : (int)reward;
-    }
+    public void MultiplyCurrency(float multiplier) => Wallet.MultiplyCollected(multiplyValue, multiplier);
 
-    public void MultiplyCurrency(float multiplier) => collectedCurrency = GetMultipliedCurrency(multiplier);
-
-    public void AddCollectedCurrencyToTotal() => totalCurrency = AddCapped(totalCurrency, collectedCurrency);
+    public void AddCollectedCurrencyToTotal() => Wallet.AddCollectedToTotal();
 
     /// <summary>
     /// Banks the end of a run. A win adds the reward for <paramref name="multiplier"/> (and makes it the collected
@@ -158,9 +137,7 @@ public sealed class CurrencySystem : Component, ICurrencySystem
     {
         if (isWin)
         {
-            var reward = GetMultipliedCurrency(multiplier);
-            collectedCurrency = reward;
-            totalCurrency = AddCapped(totalCurrency, reward);
+            Wallet.BankReward(multiplyValue, multiplier);
         }
 
         SaveTotalCurrency();
@@ -229,24 +206,6 @@ public sealed class CurrencySystem : Component, ICurrencySystem
         _countingUnits.Add(-gemCount);
     }
 
-    internal static int ReadStoredCurrency()
-    {
-        var stored = Store.GetInt(CURRENCY_KEY, 0);
-        if (stored < 0)
-        {
-            EngineLog.Warning($"Wallet: the stored \"{CURRENCY_KEY}\" is {stored}; reading it as 0");
-            return 0;
-        }
-
-        if (stored > CURRENCY_LIMIT)
-        {
-            EngineLog.Warning($"Wallet: the stored \"{CURRENCY_KEY}\" is {stored}, above the limit; reading it as {CURRENCY_LIMIT}");
-            return CURRENCY_LIMIT;
-        }
-
-        return stored;
-    }
-
     protected override void OnEnable()
     {
         if (!_countingRoutine.IsRunning)
@@ -273,19 +232,6 @@ public sealed class CurrencySystem : Component, ICurrencySystem
                 }
             }
         }
-    }
-
-    private static int AddCapped(int total, int value) => (int)Math.Min((long)total + value, CURRENCY_LIMIT);
-
-    private static bool IsRefused(int value, string operation)
-    {
-        if (value >= 0)
-        {
-            return false;
-        }
-
-        EngineLog.Warning($"Wallet: {operation} was given {value}; a negative amount is ignored");
-        return true;
     }
 
     private IEnumerator CountDisplay()

@@ -41,8 +41,8 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
     public const float LIFT_DURATION = 0.1f;
     public const float SETTLE_DURATION = 0.15f;
 
-    /// <summary>Plays the leaderboard tick and returns the clip's length in seconds. Tests replace it to listen.</summary>
-    public static Func<float>? playTickSound = PlayTickCue;
+    /// <summary>Plays the leaderboard tick and returns the clip's length in seconds; the audio system's cue unless replaced.</summary>
+    public Func<float>? playTickSound = PlayTickCue;
 
     private static readonly WaitSeconds ClimbWait = new(CLIMB_DELAY);
 
@@ -141,7 +141,7 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
     /// <summary>The hidden row the player lands on; with no climb, none until the climb starts and then the player's own row.</summary>
     public LeaderboardUser? TargetUser => _targetUser;
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     private bool IsEnglish => (_localisation?.CurrentLanguage ?? LocalisationTable.English) == LocalisationTable.English;
 
@@ -409,9 +409,6 @@ public sealed class FakeLeaderboard : Component, IFakeLeaderboard
             Store.SetInt(RANK_KEY, Leagues[ReadLeagueIndex()].initialRank);
         }
     }
-
-    /// <summary>A testing aid: stores <paramref name="rank"/> as the player's rank.</summary>
-    public void TestLeaderboard(int rank) => Store.SetInt(RANK_KEY, rank);
 
     protected override void Awake()
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Json;
 using Redline.Engine.Routines;
 
@@ -18,8 +17,9 @@ public sealed class IncrementalSystem : Component
     public const string BUY_EVENT = "buy_incremental";
     public const string REWARDED_EVENT = "rw_ads_claim_incremental";
 
-    private static List<IncrementalCost>? _defaultSpeedCosts;
-    private static List<IncrementalCost>? _defaultIncomeCosts;
+    // The built-in tables, parsed once and never changed.
+    private static readonly Lazy<List<IncrementalCost>> DefaultSpeedCosts = new(() => ReadDefaultCosts(IncrementalSettings.GetDefaultSpeedData()));
+    private static readonly Lazy<List<IncrementalCost>> DefaultIncomeCosts = new(() => ReadDefaultCosts(IncrementalSettings.GetDefaultIncomeData()));
 
     /// <summary>The scene's upgrade buttons, in the order <see cref="GetButton"/> searches them.</summary>
     public List<IncrementalButton> incrementalButtons = [];
@@ -66,22 +66,22 @@ public sealed class IncrementalSystem : Component
     {
         if (!HasType(type))
         {
-            GameLog.Log(UNDEFINED_TYPE_MESSAGE);
+            Logger.Log(UNDEFINED_TYPE_MESSAGE);
             return 0;
         }
 
-        return PublisherServices.Store.GetInt(GetName(type)!, 0);
+        return GameContext.Current.Store.GetInt(GetName(type)!, 0);
     }
 
     public static void UpgradeLevel(IncrementalType type, int level)
     {
         if (!HasType(type))
         {
-            GameLog.Log(UNDEFINED_TYPE_MESSAGE);
+            Logger.Log(UNDEFINED_TYPE_MESSAGE);
             return;
         }
 
-        PublisherServices.Store.SetInt(GetName(type)!, level);
+        GameContext.Current.Store.SetInt(GetName(type)!, level);
     }
 
     /// <summary>
@@ -152,7 +152,7 @@ public sealed class IncrementalSystem : Component
     {
         if (!HasType(type))
         {
-            GameLog.Log(UNDEFINED_TYPE_MESSAGE);
+            Logger.Log(UNDEFINED_TYPE_MESSAGE);
             return;
         }
 
@@ -210,7 +210,7 @@ public sealed class IncrementalSystem : Component
         var previous = wallet.totalCurrency;
 
         // The money and the level go to the disk in one write, so a kill cannot take one without the other.
-        using var purchase = PublisherServices.Store.Batch();
+        using var purchase = GameContext.For(World).Store.Batch();
 
         // The wallet refuses a spend it cannot cover; then nothing is bought.
         if (!wallet.RemoveFromTotalCurrency(sender.Price))
@@ -297,8 +297,8 @@ public sealed class IncrementalSystem : Component
 
     private static List<IncrementalCost> DefaultCosts(IncrementalType type) => type switch
     {
-        IncrementalType.Speed => _defaultSpeedCosts ??= ReadDefaultCosts(IncrementalSettings.GetDefaultSpeedData()),
-        IncrementalType.Income => _defaultIncomeCosts ??= ReadDefaultCosts(IncrementalSettings.GetDefaultIncomeData()),
+        IncrementalType.Speed => DefaultSpeedCosts.Value,
+        IncrementalType.Income => DefaultIncomeCosts.Value,
         _ => [],
     };
 

@@ -17,7 +17,7 @@ public sealed class ScoreSystem : Component
 
     public bool isNewHighScore;
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     /// <summary>Part of the game controller's fixed start-up order, right after the wallet.</summary>
     public void Init()

@@ -3,14 +3,12 @@ using Redline.Engine.Diagnostics;
 
 /// <summary>
 /// Fetches every vehicle pack from the asset-pack delivery at start-up and keeps them, for the whole
-/// process, in <see cref="Packages"/>: the packs built into the application first, then the delivered
+/// game, in <see cref="Packages"/>: the packs built into the application first, then the delivered
 /// ones in the order their fetches completed. A bundle that is missing or broken is logged and skipped;
 /// the retrieval still completes once every request has answered, and a default pack is always there.
 /// </summary>
 public sealed class VehicleBundleManager : Component
 {
-    private static List<VehiclePackInfo>? _packages;
-
     public bool isFinished;
     public int bundleAmount;
     public int bundleRetrieved;
@@ -27,17 +25,16 @@ public sealed class VehicleBundleManager : Component
     {
         get
         {
-            if (_packages is null && GameRuntime.HasWorld
-                && GameRuntime.World.FindObjectOfType<LevelContents>()?.vehicleBundleManager is { } manager
+            var context = GameContext.Current;
+            if (context.VehiclePackages is null
+                && context.World.FindObjectOfType<LevelContents>()?.vehicleBundleManager is { } manager
                 && manager._vehiclePackages.GetPacks().Count > 0)
             {
-                _packages = manager._vehiclePackages.GetPacks();
+                context.VehiclePackages = manager._vehiclePackages.GetPacks();
             }
 
-            return _packages ?? [];
+            return context.VehiclePackages ?? [];
         }
-
-        private set => _packages = value;
     }
 
     public void RetrieveBundles()
@@ -49,9 +46,6 @@ public sealed class VehicleBundleManager : Component
             assetPackDelivery.FetchBundle(bundle, fetched => OnBundleRetrieved(fetched, asset));
         }
     }
-
-    /// <summary>Forgets the process-wide pack list, as at a fresh application start.</summary>
-    internal static void ResetForTests() => _packages = null;
 
     private void OnBundleRetrieved(AssetPackBundle bundle, string asset)
     {
@@ -80,7 +74,7 @@ public sealed class VehicleBundleManager : Component
         {
             isFinished = true;
             EnsureDefaultPack();
-            Packages = _vehiclePackages.GetPacks();
+            GameContext.For(World).VehiclePackages = _vehiclePackages.GetPacks();
             OnRetrieveCompleted?.Invoke();
         }
     }

@@ -44,7 +44,7 @@ public sealed class VehiclePackInfo
 
     public Vector3 CameraAimOffset => StoredVector(CAMERA_AIM_OFFSET_X_KEY, CAMERA_AIM_OFFSET_Y_KEY, CAMERA_AIM_OFFSET_Z_KEY);
 
-    public float CameraFOV => PublisherServices.Store.GetFloat(CAMERA_FOV_KEY, 0f) + cameraFOV;
+    public float CameraFOV => GameContext.Current.Store.GetFloat(CAMERA_FOV_KEY, 0f) + cameraFOV;
 
     /// <summary>The multiplier of the car's real speed range: the remote row for this pack, else the pack's own.</summary>
     public float InitialSpeed
@@ -96,7 +96,7 @@ public sealed class VehiclePackInfo
         }
 
         var start = Math.Clamp(startIndex, 0, vehicles.Count - 1);
-        var index = GameRuntime.HasWorld ? GameRuntime.World.Random.Range(start, vehicles.Count) : start;
+        var index = Redline.Engine.Core.World.Current is { } world ? world.Random.Range(start, vehicles.Count) : start;
         return vehicles[index];
     }
 
@@ -107,7 +107,7 @@ public sealed class VehiclePackInfo
 
     private static Vector3 StoredVector(string x, string y, string z)
     {
-        var store = PublisherServices.Store;
+        var store = GameContext.Current.Store;
         return new Vector3(store.GetFloat(x, 0f), store.GetFloat(y, 0f), store.GetFloat(z, 0f));
     }
 }

@@ -44,7 +44,7 @@ public sealed class VehiclePackManager : Component
         set => Store.SetInt(RECENTLY_UNLOCKED_PACK_ID_KEY, value);
     }
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     private static List<VehiclePackInfo> Packs => VehicleBundleManager.Packages;
 
@@ -84,7 +84,10 @@ public sealed class VehiclePackManager : Component
 
     public bool ActivatePack(VehiclePackInfo? pack, bool immediately) => pack is not null && ActivatePack(pack.id, immediately);
 
-    /// <summary>Frames the driving and podium views for the pack, stores it as active and, when immediately, shows its car.</summary>
+    /// <summary>
+    /// Frames the driving and podium views for the pack, stores it as active, gives the car's speed model the pack's
+    /// speed factor and, when immediately, shows its car.
+    /// </summary>
     public bool ActivatePack(int id, bool immediately)
     {
         if (FindPack(id) is not { } pack)
@@ -98,6 +101,7 @@ public sealed class VehiclePackManager : Component
         Frame(contents?.podiumCamera, pack);
         _activePack = pack;
         ActivePackId = pack.id;
+        player?.playerMovement?.SetPackSpeedFactor(pack.InitialSpeed);
         if (immediately)
         {
             player?.dissolve?.ChangeVehiclePack(pack);

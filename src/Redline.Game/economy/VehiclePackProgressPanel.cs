@@ -179,7 +179,7 @@ public sealed class VehiclePackProgressPanel : Component, IVehiclePackProgressVi
     /// <summary>Shows trunc(value × 100) as a percentage, written as the language writes one ("40%").</summary>
     public void SetPercentage(float value)
     {
-        var pattern = (localisation ?? GameRuntime.Localisation)?.Translate(PERCENT_KEY) ?? DEFAULT_PERCENT;
+        var pattern = (localisation ?? GameContext.Of(this).Localisation)?.Translate(PERCENT_KEY) ?? DEFAULT_PERCENT;
         if (!ReferenceEquals(pattern, _percentPattern))
         {
             // Split once per language, so a counting percentage builds no strings.

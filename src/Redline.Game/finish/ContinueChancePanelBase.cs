@@ -89,7 +89,7 @@ public abstract class ContinueChancePanelBase : Component, IContinueChanceView
     // Made again only when the language's word changes, so a counting number builds no strings.
     private string LocalisedSuffix()
     {
-        var word = GameRuntime.Localisation?.Translate(UNIT_WORD_KEY) ?? UNIT_WORD;
+        var word = GameContext.Of(this).Localisation?.Translate(UNIT_WORD_KEY) ?? UNIT_WORD;
         if (!ReferenceEquals(word, _unitWord))
         {
             _unitWord = word;

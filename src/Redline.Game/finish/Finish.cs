@@ -273,7 +273,7 @@ public class Finish : Component
     public static int PodiumVariantIndex(int variantCount)
     {
         var reaches = SettingsManager.Get().LevelEnd.PodiumType == LevelEndPodiumType.Dynamic
-            ? PublisherServices.Store.GetInt(Podium.PODIUM_REACH_COUNT, 0)
+            ? GameContext.Current.Store.GetInt(Podium.PODIUM_REACH_COUNT, 0)
             : 0;
         var index = Math.Clamp(reaches, 0, PODIUM_VARIANT_COUNT - 1);
         if (index < variantCount)

@@ -5,7 +5,7 @@ using Redline.Engine.Core;
 /// takes the last of the car's speed ends the run there, as a win without the podium. It removes itself a few
 /// seconds after it has been collected.
 /// </summary>
-public sealed class FinishCollectableChest : Collectable
+public sealed class FinishCollectableChest : Collectable, ISpeedEffect
 {
     public const float DESTROY_DELAY = 4f;
 
@@ -30,8 +30,10 @@ public sealed class FinishCollectableChest : Collectable
         VibrationManager.Vibrate(VibrationType.Light);
         VibrationManager.Vibrate(VibrationType.Medium);
         playerController.playerVFXController?.CameraPunch();
-        playerController.playerMovement?.BoostSpeed(speedDownValue, BoostOperator.Minus, true);
-        UIManager.Instance?.PlaySpeedometerAnimation(false);
+        playerController.playerMovement?.PassThrough(this, true, SpeedChangeCause.Chest, speedDownValue);
         SceneObject.Destroy(SceneObject, DESTROY_DELAY);
     }
+
+    /// <summary>Takes <see cref="speedDownValue"/> off the speed.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => new SpeedOperation(BoostOperator.Minus, speedDownValue);
 }

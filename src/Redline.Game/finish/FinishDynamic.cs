@@ -27,7 +27,7 @@ public sealed class FinishDynamic : FinishHorizontal
     public static int StepCount(int reaches) => BASE_STEPS + (STEPS_PER_REACH * Math.Clamp(reaches, 0, MAX_REACHES));
 
     /// <summary>The steps the stored podium reaches have earned.</summary>
-    public static int StoredStepCount() => StepCount(PublisherServices.Store.GetInt(DYNAMIC_FINISH_PODIUM_REACH_COUNT, 0));
+    public static int StoredStepCount() => StepCount(GameContext.Current.Store.GetInt(DYNAMIC_FINISH_PODIUM_REACH_COUNT, 0));
 
     /// <summary>Where the podium stands, in metres down the finish road, with <paramref name="steps"/> steps before it.</summary>
     public static float PodiumDistance(int steps, float stepLength, float stripStart, float podiumClearance) =>

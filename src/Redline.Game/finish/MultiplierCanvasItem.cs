@@ -15,7 +15,6 @@ public sealed class MultiplierCanvasItem : Component
 
     private MeshRenderer? _background;
     private TextLabel3D? _label;
-    private SharedColorMaterials? _materials;
     private Color _colorDefault;
     private Color _colorActivated;
     private int _index;
@@ -33,12 +32,11 @@ public sealed class MultiplierCanvasItem : Component
     /// <summary>The colour the background shows now.</summary>
     public Color CurrentColor => _isActivated ? _colorActivated : _colorDefault;
 
-    /// <summary>Set by the step's template: the panel, the number and the materials the panel is painted with.</summary>
-    public void Bind(MeshRenderer background, TextLabel3D label, SharedColorMaterials materials)
+    /// <summary>Set by the step's template: the panel and the number.</summary>
+    public void Bind(MeshRenderer background, TextLabel3D label)
     {
         _background = background;
         _label = label;
-        _materials = materials;
     }
 
     public void SetIndex(int index) => _index = index;
@@ -58,7 +56,7 @@ public sealed class MultiplierCanvasItem : Component
         Paint(_colorDefault);
 
         // Made now, so lighting up on the car's way never makes a material mid-run.
-        _materials?.For(activatedColor.WithAlpha(ACTIVATED_ALPHA));
+        Materials.For(activatedColor.WithAlpha(ACTIVATED_ALPHA));
     }
 
     public void Activate()
@@ -98,11 +96,14 @@ public sealed class MultiplierCanvasItem : Component
         }
     }
 
+    // The steps of one world share a material per colour; another world has its own.
+    private SharedColorMaterials Materials => GameContext.Of(this).MultiplierStepMaterials;
+
     private void Paint(Color color)
     {
-        if (_background is not null && _materials is not null)
+        if (_background is not null)
         {
-            _background.Material = _materials.For(color);
+            _background.Material = Materials.For(color);
         }
     }
 }

@@ -69,7 +69,7 @@ public sealed class Podium : Component
         UIManager.Instance?.HideSpeedometer();
         GameManager.Instance?.WinGame(true);
         var levelEnd = SettingsManager.Get().LevelEnd;
-        var store = PublisherServices.Store;
+        var store = GameContext.Current.Store;
         if (levelEnd.PodiumType == LevelEndPodiumType.Dynamic)
         {
             store.SetInt(PODIUM_REACH_COUNT, store.GetInt(PODIUM_REACH_COUNT, 0) + 1);

@@ -27,8 +27,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static int IsRateUsShowed
     {
-        get => PublisherServices.Store.GetInt("isRateUsShowed", 0);
-        set => PublisherServices.Store.SetInt("isRateUsShowed", value);
+        get => GameContext.Current.Store.GetInt("isRateUsShowed", 0);
+        set => GameContext.Current.Store.SetInt("isRateUsShowed", value);
     }
 
     public void StartGame()
@@ -65,7 +65,7 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     /// <summary>The run's end has begun (the finish line, or a win without one): what it stores waits for <see cref="CommitRunEnd"/>.</summary>
-    public void HoldRunEnd() => _runEnd ??= PublisherServices.Store.Batch();
+    public void HoldRunEnd() => _runEnd ??= GameContext.For(World).Store.Batch();
 
     /// <summary>
     /// The reward is banked: stores the advance to the next level (unless the special level, which returns to the
@@ -127,7 +127,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDestroyed || SceneObject.IsDestroyed || instance != this)
+        if (IsDestroyed || SceneObject.IsDestroyed || !IsRegisteredInstance)
         {
             return;
         }

@@ -4,7 +4,4 @@ public interface ISpeedometerOverhead
     void Show();
 
     void Hide();
-
-    /// <summary>Flashes the outline green for a gain or red for a loss.</summary>
-    void PlayOutlineAnimation(bool speedUp);
 }

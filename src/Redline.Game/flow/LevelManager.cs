@@ -17,8 +17,7 @@ public sealed class LevelManager
     public const string SPECIAL_LEVEL_SCENE = "Level Special 1";
     public const string DRIFT_LEVEL_SCENE = "DriftLevel";
 
-    private static LevelManager? _instance;
-
+    private readonly GameContext _context;
     private readonly int _randomLevelStart = 3;
     private readonly int _difficultyChangeFrequency = 5;
     private readonly int _difficultyFactor = 10;
@@ -31,30 +30,19 @@ public sealed class LevelManager
     // The advance already in the store while the finished level is still on screen: level number and scene.
     private (int Level, int Index)? _storedAdvance;
 
-    private LevelManager()
+    /// <summary>Reads the progress from the context's store.</summary>
+    internal LevelManager(GameContext context)
     {
+        _context = context;
+        Init();
     }
 
-    public static LevelManager Instance
-    {
-        get
-        {
-            if (_instance is null)
-            {
-                _instance = new LevelManager();
-                _instance.Init();
-            }
-
-            return _instance;
-        }
-    }
+    /// <summary>The current world's level sequence.</summary>
+    public static LevelManager Instance => GameContext.Current.Levels;
 
     public static int CurrentLevel => Instance._currentLevel;
 
-    /// <summary>Set when the special level is loaded; nothing clears it.</summary>
-    public bool IsSpecialLevel { get; private set; }
-
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => _context.Store;
 
     public static bool IsRepeatedLevel() => Instance._currentLevel >= Instance._levelCount;
 
@@ -109,12 +97,12 @@ public sealed class LevelManager
         (_currentLevel, _levelIndex) = _storedAdvance!.Value;
         _storedAdvance = null;
         DataEvent.SendMilestoneLevel(_currentLevel);
-        SceneLoader.Instance?.LoadSceneWithoutLoadingScreen(LevelScene(_levelIndex), false);
+        SceneLoader.For(_context.World)?.LoadSceneWithoutLoadingScreen(LevelScene(_levelIndex), false);
     }
 
     public void ReloadCurrentLevel(bool useLoader)
     {
-        var loader = SceneLoader.Instance;
+        var loader = SceneLoader.For(_context.World);
         if (useLoader)
         {
             loader?.LoadSceneWithLoadingScreen(LevelScene(_levelIndex));
@@ -128,14 +116,13 @@ public sealed class LevelManager
     public void LoadSpecialLevel()
     {
         _lastLevelBeforeSpecial = _levelIndex;
-        SceneLoader.Instance?.LoadSceneWithoutLoadingScreen(SPECIAL_LEVEL_SCENE, false);
-        IsSpecialLevel = true;
+        SceneLoader.For(_context.World)?.LoadSceneWithoutLoadingScreen(SPECIAL_LEVEL_SCENE, false);
     }
 
     public void LoadCurrentLevelAfterSpecial() =>
-        SceneLoader.Instance?.LoadSceneWithoutLoadingScreen(LevelScene(_lastLevelBeforeSpecial), false);
+        SceneLoader.For(_context.World)?.LoadSceneWithoutLoadingScreen(LevelScene(_lastLevelBeforeSpecial), false);
 
-    public void LoadDriftLevel() => SceneLoader.Instance?.LoadSceneWithoutLoadingScreen(DRIFT_LEVEL_SCENE, false);
+    public void LoadDriftLevel() => SceneLoader.For(_context.World)?.LoadSceneWithoutLoadingScreen(DRIFT_LEVEL_SCENE, false);
 
     /// <summary>The testers' jump: a level without a scene keeps its number but plays scene 1.</summary>
     public void SetLevelData(int newLevelValue)
@@ -158,9 +145,6 @@ public sealed class LevelManager
         CreateLevelQueue();
     }
 
-    /// <summary>Forgets the process-wide instance, as a fresh process would (tests).</summary>
-    internal static void ResetForTests() => _instance = null;
-
     private static int AtLeastOne(int level, string what)
     {
         if (level >= 1)
@@ -172,7 +156,7 @@ public sealed class LevelManager
         return 1;
     }
 
-    private static bool IsInBuild(int level) => GameRuntime.World.Scenes.Catalogue.IsInBuild(LevelPath(level));
+    private bool IsInBuild(int level) => _context.World.Scenes.Catalogue.IsInBuild(LevelPath(level));
 
     private void Init()
     {
@@ -210,7 +194,7 @@ public sealed class LevelManager
             shuffle = true;
         }
 
-        var catalogue = GameRuntime.World.Scenes.Catalogue;
+        var catalogue = _context.World.Scenes.Catalogue;
         var levels = new List<int>();
         for (var k = start + 1; k <= _levelCount; k++)
         {
@@ -222,7 +206,7 @@ public sealed class LevelManager
 
         if (shuffle)
         {
-            var random = GameRuntime.World.Random;
+            var random = _context.World.Random;
             for (var n = levels.Count; n >= 2; n--)
             {
                 var j = random.Range(0, n);

@@ -35,7 +35,7 @@ public sealed class MessagePopup : Component
         }
 
         // Messages are phrase keys whose English text is the message itself.
-        _textMessage?.Text = GameRuntime.Localisation?.Translate(message) ?? message;
+        _textMessage?.Text = GameContext.Of(this).Localisation?.Translate(message) ?? message;
         SceneObject.SetActive(true);
 
         var tweens = World.Tweens;

@@ -18,7 +18,7 @@ public sealed class SceneLoader : Singleton<SceneLoader>
 
     public static void LoadScene(string name, bool isAdditive, Action<SceneOperation>? onLoaded)
     {
-        var op = GameRuntime.World.Scenes.LoadAsync(name, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        var op = GameContext.Current.World.Scenes.LoadAsync(name, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
         if (onLoaded is not null)
         {
             op.Completed += onLoaded;
@@ -27,7 +27,7 @@ public sealed class SceneLoader : Singleton<SceneLoader>
 
     public static void UnloadScene(string name, Action<SceneOperation>? onUnloaded)
     {
-        var op = GameRuntime.World.Scenes.UnloadAsync(name);
+        var op = GameContext.Current.World.Scenes.UnloadAsync(name);
         if (onUnloaded is not null)
         {
             op.Completed += onUnloaded;
@@ -36,7 +36,7 @@ public sealed class SceneLoader : Singleton<SceneLoader>
 
     public static void ChangeActiveScene(string sceneName)
     {
-        var scenes = GameRuntime.World.Scenes;
+        var scenes = GameContext.Current.World.Scenes;
         var scene = scenes.GetLoaded(sceneName);
         if (scene is not null)
         {
@@ -60,7 +60,7 @@ public sealed class SceneLoader : Singleton<SceneLoader>
     /// <summary>Loads the next scene; in single mode it replaces every scene but the persistent ones.</summary>
     public IEnumerator LoadScene(SceneLoaderHelper? sceneLoaderHelper)
     {
-        var op = World.Scenes.LoadAsync(_nextSceneName, _isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        var op = GameContext.Current.World.Scenes.LoadAsync(_nextSceneName, _isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
         while (!op.IsDone)
         {
             // A single load replaces the loader scene the moment it completes, so show the bar full
@@ -86,7 +86,7 @@ public sealed class SceneLoader : Singleton<SceneLoader>
 
     private IEnumerator LoadLoaderScene()
     {
-        var op = World.Scenes.LoadAsync(loaderSceneName, LoadSceneMode.Single);
+        var op = GameContext.Current.World.Scenes.LoadAsync(loaderSceneName, LoadSceneMode.Single);
         while (!op.IsDone)
         {
             yield return WaitEndOfFrame.Instance;

@@ -1,16 +1,8 @@
 /// <summary>
-/// Builds the one <see cref="Settings"/> record on first use from the remote configuration in
-/// <see cref="PublisherServices"/>, and keeps it for the life of the process.
+/// The way a system reaches its world's <see cref="Settings"/> record, which is read once from the remote
+/// configuration on first use and then kept for the life of the game.
 /// </summary>
-public sealed class SettingsManager
+public static class SettingsManager
 {
-    private static SettingsManager? _instance;
-    private readonly Settings _settings;
-
-    private SettingsManager() => _settings = Settings.Read(PublisherServices.RemoteConfig);
-
-    public static Settings Get() => (_instance ??= new SettingsManager())._settings;
-
-    /// <summary>Forgets the record so the next read builds it again (a fresh process, in tests).</summary>
-    internal static void Reset() => _instance = null;
+    public static Settings Get() => GameContext.Current.Settings;
 }

@@ -2,47 +2,56 @@ using Redline.Engine.Core;
 
 /// <summary>
 /// A component that is unique per scene, reached through <see cref="Instance"/>. The first one to
-/// wake (or to be looked up) registers itself; a later duplicate destroys its own object.
+/// wake (or to be looked up) registers itself in its world's game context; a later duplicate destroys its own object.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
-    protected static T? instance;
-
     /// <summary>Set in the scene builder: the registering instance survives scene loads.</summary>
     public bool dontDestroyOnLoad;
 
-    /// <summary>The registered instance, or the first active one in the loaded scenes; null when there is none.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            if (!IsAlive(instance) && GameRuntime.HasWorld)
-            {
-                instance = GameRuntime.World.FindObjectOfType<T>();
-            }
+    /// <summary>The current world's registered instance, or its first active one; null when there is none.</summary>
+    public static T? Instance => World.Current is { } world ? For(world) : null;
 
-            return IsAlive(instance) ? instance : null;
+    /// <summary>The registered instance of <paramref name="world"/>, or its first active one; null when there is none.</summary>
+    public static T? For(World world)
+    {
+        var registry = GameContext.For(world).Singletons;
+        if (Registered(registry) is { } registered)
+        {
+            return registered;
         }
+
+        var found = world.FindObjectOfType<T>();
+        if (found is not null)
+        {
+            registry[typeof(T)] = found;
+        }
+
+        return found;
     }
+
+    /// <summary>True when this object is its world's registered instance (false for a duplicate that is going).</summary>
+    protected bool IsRegisteredInstance => Registered(GameContext.For(World).Singletons) == this;
 
     protected override void Awake()
     {
-        if (!IsAlive(instance))
+        var registry = GameContext.For(World).Singletons;
+        var registered = Registered(registry);
+        if (registered is null)
         {
-            instance = (T)this;
+            registry[typeof(T)] = this;
             if (dontDestroyOnLoad)
             {
                 World.Scenes.DontDestroyOnLoad(SceneObject);
             }
         }
-        else if (instance != this)
+        else if (registered != this)
         {
             SceneObject.Destroy(SceneObject);
         }
     }
 
-    // An instance of an earlier world (a previous test or host) counts as absent.
-    private static bool IsAlive(T? candidate) =>
-        candidate is { IsDestroyed: false } && GameRuntime.HasWorld && candidate.SceneObject.World == GameRuntime.World;
+    private static T? Registered(Dictionary<Type, Component> registry) =>
+        registry.TryGetValue(typeof(T), out var candidate) && candidate is T { IsDestroyed: false } alive ? alive : null;
 }

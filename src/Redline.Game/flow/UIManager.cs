@@ -136,15 +136,6 @@ public sealed class UIManager : Singleton<UIManager>
         }
     }
 
-    public void PlaySpeedometerAnimation(bool isSpeedUp)
-    {
-        var type = SettingsManager.Get().SpeedometerType;
-        if (type is SpeedometerType.Overhead or SpeedometerType.Both)
-        {
-            speedometerOverhead?.PlayOutlineAnimation(isSpeedUp);
-        }
-    }
-
     /// <summary>Opens the shop scene on top of this one behind a fade, showing what <paramref name="options"/> ask (the cars tab by default).</summary>
     public void OpenShop(ShopOptions? options = null)
     {
@@ -293,7 +284,7 @@ public sealed class UIManager : Singleton<UIManager>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDestroyed || instance != this)
+        if (IsDestroyed || !IsRegisteredInstance)
         {
             return;
         }
@@ -312,7 +303,7 @@ public sealed class UIManager : Singleton<UIManager>
             CloseNotificationShop();
         }
 
-        bannerBackground?.SetActive(!(DebugOptions.Enabled && DebugOptions.Current.DisableAds));
+        bannerBackground?.SetActive(!(DebugOptions.Current is { Enabled: true, DisableAds: true }));
     }
 
     private static bool HasRecentlyUnlockedPack() =>

@@ -1,3 +1,4 @@
+using Redline.Engine.Core;
 using Redline.Engine.Rendering;
 using Redline.Engine.Tweens;
 
@@ -6,7 +7,7 @@ using Redline.Engine.Tweens;
 /// spins about the vertical axis from its start; <see cref="ShowArrow"/> and <see cref="HideArrow"/>
 /// only switch its mesh on and off, so the motion carries on unseen.
 /// </summary>
-public sealed class Arrow : Singleton<Arrow>
+public sealed class Arrow : Component
 {
     public Ease ease = Ease.InOutSine;
     public Ease rotationEase = Ease.Linear;

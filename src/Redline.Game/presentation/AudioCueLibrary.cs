@@ -17,7 +17,8 @@ public sealed class AudioCueLibrary
     private static readonly Envelope Bell = new(0.002f, 0.25f, 0.15f, 0.2f);
     private static readonly Envelope Swell = new(0.08f, 0.05f, 0.9f, 0.1f);
 
-    private static AudioCueLibrary? _shared;
+    // Synthesised once and never changed, so every world can play the same clips.
+    private static readonly Lazy<AudioCueLibrary> SharedLibrary = new(() => new AudioCueLibrary());
 
     // Each cue: its clip name (the AudioSystem field it fills), the noise seed and the design.
     private static readonly (string Name, int Seed, Func<SoundDesigner, SoundDesigner> Design)[] Cues =
@@ -153,7 +154,7 @@ public sealed class AudioCueLibrary
     }
 
     /// <summary>The clips of the process, made on first use.</summary>
-    public static AudioCueLibrary Shared => _shared ??= new AudioCueLibrary();
+    public static AudioCueLibrary Shared => SharedLibrary.Value;
 
     /// <summary>The names of the cue clips, in table order.</summary>
     public static IEnumerable<string> CueNames => Cues.Select(static c => c.Name);

@@ -383,7 +383,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
     protected override void Awake()
     {
         base.Awake();
-        if (instance != this)
+        if (!IsRegisteredInstance)
         {
             return;
         }

@@ -12,8 +12,8 @@ public class BaseButton : Button
     public const float PRESS_DURATION = 0.1f;
     public const float RELEASE_DURATION = 0.25f;
 
-    /// <summary>Plays the press cue: true for the success sound, false for the fail sound. Tests replace it to listen.</summary>
-    public static Action<bool>? playPressSound = PlayPressCue;
+    /// <summary>Plays the press cue: true for the success sound, false for the fail sound; the audio system's cues unless replaced.</summary>
+    public Action<bool>? playPressSound = PlayPressCue;
 
     public bool useAnimation = true;
     public bool isDown;

@@ -66,6 +66,15 @@ public sealed class Dissolve : Component, IVehicleDissolve
         RestartReveal(_currentVehicle, DEFAULT_REVEAL_DURATION);
     }
 
+    /// <summary>A change of speed that may change the car shows the car for the new speed.</summary>
+    public void OnSpeedChange(SpeedChange change)
+    {
+        if (change.IsDissolvable)
+        {
+            RevealVehicleByVisualSpeed(change.NewSpeed, DEFAULT_REVEAL_DURATION);
+        }
+    }
+
     /// <summary>
     /// Picks the car for <paramref name="visualSpeed"/> and, when it is another one, cheers an upgrade (with the
     /// halo while playing) or teases a downgrade (not in the level end), then reveals it.

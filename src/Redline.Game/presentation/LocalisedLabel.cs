@@ -53,7 +53,7 @@ public sealed class LocalisedLabel : Component
     /// <summary>The table the phrase comes from; the game's own unless set.</summary>
     public LocalisationTable? Localisation
     {
-        get => _localisation ?? GameRuntime.Localisation;
+        get => _localisation ?? GameContext.Of(this).Localisation;
         set
         {
             var subscribed = _subscribed;

@@ -258,6 +258,9 @@ public sealed class PlayerVFXController : Component
         }
     }
 
+    /// <summary>Every change of the car's speed retunes the wind.</summary>
+    public void OnSpeedChange(SpeedChange change) => UpdateWindVFX();
+
     public void UpdateWindVFX()
     {
         if (WindPS is null || _playerController?.playerMovement is not { } movement)

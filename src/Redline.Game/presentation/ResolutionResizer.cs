@@ -1,6 +1,5 @@
 using System.Globalization;
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 
 /// <summary>
 /// Lowers the render resolution of weak phones to a fixed width (or height) of 600 pixels, keeping the
@@ -13,7 +12,7 @@ public sealed class ResolutionResizer : Component
     public const float REFERENCE_HEIGHT = 600.0f;
 
     /// <summary>Applies a full-screen-window resolution (width, height); unset, nothing is resized.</summary>
-    public static Action<int, int>? setResolution;
+    public Action<int, int>? setResolution;
 
     public bool ResizeOnAndroid;
     public bool ResizeOnIOS;
@@ -35,6 +34,6 @@ public sealed class ResolutionResizer : Component
         var screen = World.Input.ScreenSize;
         var (width, height) = Resolution(screen.X, screen.Y, ShouldUseWidth);
         setResolution?.Invoke(width, height);
-        GameLog.Log(string.Format(CultureInfo.InvariantCulture, "Resolution is set to -> {0}:{1}", height, width));
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "Resolution is set to -> {0}:{1}", height, width));
     }
 }

@@ -21,7 +21,7 @@ public static class SpeedTexts
     }
 
     /// <summary>The unit after a shown speed in the current language; the table hands out its own text, so this allocates nothing.</summary>
-    public static string Unit() => GameRuntime.Localisation?.Translate(UNIT_KEY) ?? UNIT_SUFFIX;
+    public static string Unit() => GameContext.CurrentLocalisation?.Translate(UNIT_KEY) ?? UNIT_SUFFIX;
 
     /// <summary>The text of <paramref name="value"/>; made afresh only outside the cached range.</summary>
     public static string Text(int value) =>

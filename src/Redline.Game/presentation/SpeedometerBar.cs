@@ -28,7 +28,7 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
     private float _targetSpeed;
     private Tween _fillTween;
     private Tween _countTween;
-    private Action? _onSpeedChange;
+    private Action<SpeedChange>? _onSpeedChange;
     private Action<float>? _updateText;
     private Action? _countDone;
     private Action? _startFillingNoise;
@@ -82,6 +82,9 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
         Slide(container, Home() - container.Size.X).SetEase(Ease.InBack).OnComplete(_deactivate!);
     }
 
+    /// <summary>Follows every change of the car's speed.</summary>
+    public void OnSpeedChange(SpeedChange change) => UpdateSpeed();
+
     public void UpdateSpeed()
     {
         if (playerMovement is null)
@@ -131,7 +134,7 @@ public sealed class SpeedometerBar : Component, ISpeedometerBar
 
     protected override void Awake()
     {
-        _onSpeedChange = UpdateSpeed;
+        _onSpeedChange = OnSpeedChange;
         _updateText = UpdateText;
         _countDone = () => _previousSpeed = _targetSpeed;
         _startFillingNoise = StartFillingNoise;

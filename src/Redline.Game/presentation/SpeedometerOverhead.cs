@@ -36,7 +36,7 @@ public sealed class SpeedometerOverhead : Component, ISpeedometerOverhead
     private Tween _countTween;
     private Color _colorFrom;
     private Color _colorTo;
-    private Action? _onSpeedChange;
+    private Action<SpeedChange>? _onSpeedChange;
     private Action<float>? _updateText;
     private Action? _countDone;
     private Action? _deactivate;
@@ -91,6 +91,20 @@ public sealed class SpeedometerOverhead : Component, ISpeedometerOverhead
         Transform.TweenScale(0f, HIDE_DURATION).SetEase(Ease.OutSine).OnComplete(_deactivate!);
     }
 
+    /// <summary>
+    /// Follows every change of the car's speed; a gate, an obstacle, a wall or a chest also flashes the outline
+    /// (green for a gate that adds or multiplies, red otherwise) when the overhead speedometer is in use.
+    /// </summary>
+    public void OnSpeedChange(SpeedChange change)
+    {
+        UpdateSpeed();
+        if (change.Cause is SpeedChangeCause.Gate or SpeedChangeCause.Obstacle or SpeedChangeCause.Wall or SpeedChangeCause.Chest
+            && SettingsManager.Get().SpeedometerType is SpeedometerType.Overhead or SpeedometerType.Both)
+        {
+            PlayOutlineAnimation(change.IsSpeedUp);
+        }
+    }
+
     public void UpdateSpeed()
     {
         if (playerMovement is null)
@@ -135,7 +149,7 @@ public sealed class SpeedometerOverhead : Component, ISpeedometerOverhead
     {
         _transform = Transform;
         _scale = _transform.LocalScale;
-        _onSpeedChange = UpdateSpeed;
+        _onSpeedChange = OnSpeedChange;
         _updateText = UpdateText;
         _countDone = () => _previousSpeed = _targetSpeed;
         _deactivate = () => SceneObject.SetActive(false);

@@ -48,7 +48,7 @@ public sealed class TokenLabel : Component
 
     private void Subscribe()
     {
-        if (suffixKey.Length > 0 && GameRuntime.Localisation is { } table)
+        if (suffixKey.Length > 0 && GameContext.Of(this).Localisation is { } table)
         {
             _languages = table;
             _onLanguageChanged ??= () =>

@@ -6,36 +6,50 @@ using Redline.Engine.Rendering;
 /// Level files already read and checked, with the land generated for them, so a restart or the next visit
 /// to a level builds its scene without reading and generating it again, and the loading screen can do that
 /// work while it is up. An entry is used only while its file is unchanged on disk; a faulty file is never kept.
-/// Main thread only.
+/// It holds only what the files say, never game state, so the worlds of one process share it; a lock keeps
+/// worlds on other threads from tearing it.
 /// </summary>
 public static class LevelCache
 {
     private static readonly Dictionary<string, LevelCacheEntry> Entries = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
 
     /// <summary>The checked level of the file at <paramref name="path"/>; throws <see cref="LevelFileException"/> for a faulty file.</summary>
-    public static LevelFile Load(string path) => Find(path).File;
+    public static LevelFile Load(string path)
+    {
+        lock (Gate)
+        {
+            return Find(path).File;
+        }
+    }
 
     /// <summary>The land of the level at <paramref name="path"/>, generated along its road on first use.</summary>
     public static MeshData[] Scenery(string path, SplinePath road)
     {
-        var entry = Find(path);
-        if (!IsCurrent(entry))
+        lock (Gate)
         {
-            Generate(entry, road);
-        }
+            var entry = Find(path);
+            if (!IsCurrent(entry))
+            {
+                Generate(entry, road);
+            }
 
-        return entry.Scenery!;
+            return entry.Scenery!;
+        }
     }
 
     /// <summary>Reads the file and generates its land now, so building its scene later is quick.</summary>
     public static void Prepare(string path)
     {
-        var entry = Find(path);
-        if (!IsCurrent(entry))
+        lock (Gate)
         {
-            var road = new SceneObject("Road").AddComponent<SplinePath>();
-            road.SetPoints([.. entry.File.Road.Points]);
-            Generate(entry, road);
+            var entry = Find(path);
+            if (!IsCurrent(entry))
+            {
+                var road = new SceneObject("Road").AddComponent<SplinePath>();
+                road.SetPoints([.. entry.File.Road.Points]);
+                Generate(entry, road);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Redline.Engine.Core;
 
 /// <summary>
 /// Reads every level file as the game starts, so a broken one is reported at once (all of them together) rather
@@ -11,7 +12,7 @@ public static class LevelFileCheck
     /// The problems that keep the game from starting (no level 1, a file that cannot be read or played) and, in
     /// <paramref name="leftOut"/>, a line naming the files past the first gap, or null when there is no gap.
     /// </summary>
-    public static List<string> Check(string levelsDirectory, IReadOnlyList<int> levels, out string? leftOut)
+    public static List<string> Check(World world, string levelsDirectory, IReadOnlyList<int> levels, out string? leftOut)
     {
         var problems = new List<string>();
         leftOut = null;
@@ -24,7 +25,7 @@ public static class LevelFileCheck
         {
             try
             {
-                LevelCache.Load(LevelSceneBuilder.FileOf(level) ?? Path.Combine(levelsDirectory, FileName(level)));
+                LevelCache.Load(LevelSceneBuilder.FileOf(world, level) ?? Path.Combine(levelsDirectory, FileName(level)));
             }
             catch (LevelFileException e)
             {

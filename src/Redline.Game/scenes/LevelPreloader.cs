@@ -24,7 +24,7 @@ public sealed class LevelPreloader : Component
 
         try
         {
-            LevelSceneBuilder.Prepare(next);
+            LevelSceneBuilder.Prepare(World, next);
         }
         catch (LevelFileException e)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine.Cameras;
 using Redline.Engine.Core;
+using Redline.Engine.Localisation;
 using Redline.Engine.Paths;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
@@ -47,15 +48,15 @@ public static class LevelSceneBuilder
     // exhaust fire of the shown car, two cars' worth while one dissolves into the next.
     private const int CAR_EFFECT_ROOTS = 32;
 
-    // The file each level scene is built from, for the loading screen to prepare.
-    private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
-
     /// <summary>
     /// Puts one scene in the catalogue for every "Level {N}.json" in <paramref name="levelsDirectory"/>, in level
-    /// order, named "Level {N}" with the path the level sequence counts by. Returns the level numbers found.
+    /// order, named "Level {N}" with the path the level sequence counts by, and notes in the world's game
+    /// context which file each is built from, for the loading screen to prepare. Returns the level numbers found.
     /// </summary>
-    public static IReadOnlyList<int> RegisterLevels(SceneCatalogue catalogue, string levelsDirectory)
+    public static IReadOnlyList<int> RegisterLevels(World world, string levelsDirectory)
     {
+        var catalogue = world.Scenes.Catalogue;
+        var files = GameContext.For(world).LevelFiles;
         var levels = new SortedDictionary<int, string>();
         if (Directory.Exists(levelsDirectory))
         {
@@ -71,22 +72,23 @@ public static class LevelSceneBuilder
         foreach (var (number, path) in levels)
         {
             var file = path;
-            Files[LevelManager.LevelScene(number)] = path;
+            files[LevelManager.LevelScene(number)] = path;
             catalogue.Register(LevelManager.LevelScene(number), scene => Build(scene, file), LevelManager.LevelPath(number));
         }
 
         var special = Path.Combine(levelsDirectory, LevelManager.SPECIAL_LEVEL_SCENE + LevelFile.FILE_EXTENSION);
         if (File.Exists(special))
         {
-            Files[LevelManager.SPECIAL_LEVEL_SCENE] = special;
+            files[LevelManager.SPECIAL_LEVEL_SCENE] = special;
             catalogue.Register(LevelManager.SPECIAL_LEVEL_SCENE, scene => Build(scene, LevelCache.Load(special), road => LevelCache.Scenery(special, road), isSpecial: true));
         }
 
         return [.. levels.Keys];
     }
 
-    /// <summary>The file level <paramref name="level"/> was registered from, or null when it has none.</summary>
-    public static string? FileOf(int level) => Files.TryGetValue(LevelManager.LevelScene(level), out var path) ? path : null;
+    /// <summary>The file level <paramref name="level"/> was registered from in <paramref name="world"/>, or null when it has none.</summary>
+    public static string? FileOf(World world, int level) =>
+        GameContext.For(world).LevelFiles.TryGetValue(LevelManager.LevelScene(level), out var path) ? path : null;
 
     /// <summary>Builds the level of the file at <paramref name="levelPath"/> into <paramref name="scene"/>; a faulty file throws a <see cref="LevelFileException"/>.</summary>
     public static LevelContents Build(Scene scene, string levelPath) =>
@@ -101,9 +103,9 @@ public static class LevelSceneBuilder
         level.Finish is { } section ? FinishSectionBuilder.SectionFor(section, FinishSectionBuilder.SelectedType()) : null;
 
     /// <summary>Reads and prepares the level that scene <paramref name="sceneName"/> is built from, if it is a level; for the loading screen.</summary>
-    public static void Prepare(string sceneName)
+    public static void Prepare(World world, string sceneName)
     {
-        if (Files.TryGetValue(sceneName, out var path))
+        if (GameContext.For(world).LevelFiles.TryGetValue(sceneName, out var path))
         {
             LevelCache.Prepare(path);
         }
@@ -165,7 +167,7 @@ public static class LevelSceneBuilder
 
         var ui = LevelInterfaceTemplate.Build();
         ui.currencySystem = wallet;
-        var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager);
+        var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager, GameContext.For(world).Localisation);
         scene.Add(ui.SceneObject);
         // Only the finish the level-end setting selects is built: the others would never be shown.
         var finishType = FinishSectionBuilder.SelectedType();
@@ -202,7 +204,7 @@ public static class LevelSceneBuilder
         contents.continueChanceManager = FirstIn<ContinueChanceManager>(scene);
         contents.confetti = FirstIn<ConfettiEffect>(scene)?.SceneObject;
         contents.moneyChestRewardPanel = MoneyChestRewardPanelTemplate.Create(ui.mainCanvas!.Transform, null, wallet);
-        contents.progressBar = LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameRuntime.Localisation);
+        contents.progressBar = LevelProgressTemplate.Create(ProgressSlot(ui), contents, GameContext.For(world).Localisation);
         contents.progressBar.ChangeLevel(LevelManager.CurrentLevel);
         BoostButtonsTemplate.Build(ui);
         contents.mainMenuBoosts = MenuBoostsTemplate.Build(ui);
@@ -225,10 +227,9 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>The win screens, the speedometers, the praise texts and the upgrade buttons (with their system) of the level's interface.</summary>
-    private static IncrementalSystem BuildEconomyInterface(UIManager ui, PlayerController player, CurrencySystem wallet, ScoreSystem score, VehiclePackManager packs)
+    private static IncrementalSystem BuildEconomyInterface(UIManager ui, PlayerController player, CurrencySystem wallet, ScoreSystem score, VehiclePackManager packs, LocalisationTable? localisation)
     {
         var canvas = ui.mainCanvas!.Transform;
-        var localisation = GameRuntime.Localisation;
         var sources = new WinScreenSources
         {
             ui = ui,

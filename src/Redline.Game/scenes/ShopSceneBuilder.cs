@@ -50,7 +50,7 @@ public static class ShopSceneBuilder
         shop.trailPanelButton = Tab(frame, "TRAILS", "Shop/Trails", TAB_SPACING, out shop.trailOn, out shop.trailOff);
 
         var packs = level?.vehiclePackManager?.GetVehiclePackShopItemModels().ConvertAll(static m => m.info!) ?? [];
-        shop.ShopContents.CarsCardManager = CarsTabTemplate.Build(cars.Transform, packs, level?.vehiclePackManager, GameRuntime.Localisation);
+        shop.ShopContents.CarsCardManager = CarsTabTemplate.Build(cars.Transform, packs, level?.vehiclePackManager, GameContext.For(scene.World).Localisation);
         shop.ShopContents.BoostCardManager = BoostsTabTemplate.Build(boosts.Transform, level?.shopDataManager, level?.currencySystem);
         var trailTab = TrailsTabTemplate.Build(trails.Transform, level?.trailManager, level?.currencySystem);
         shop.ShopContents.TrailCardManager = trailTab;

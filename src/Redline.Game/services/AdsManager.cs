@@ -14,8 +14,7 @@ public sealed class AdsManager
     public const string LOG_PREFIX = "[QVO] AdsManager->";
     public const string CLIENT_LOG_LEVEL = "none";
 
-    private static AdsManager? _instance;
-
+    private readonly GameContext _context;
     private readonly List<string> _bannerAdUnits = ["6d1f0a9c3e7b4825b0c6e2f8a4d1937e"];
     private readonly List<string> _interstitialAdUnits = ["b84e2c6f1a9d47038e5c2b7f6d0a9e14"];
     private readonly List<string> _rewardedVideoAdUnits = ["2a7c9e4b6f1d48e3a05b8c7d2e9f6a31"];
@@ -31,37 +30,30 @@ public sealed class AdsManager
     private bool _isCountdownRewarded;
     private float _lastTimeInterstitialShowed = float.MinValue;
 
-    private AdsManager()
+    /// <summary>Starts the context's ad client.</summary>
+    internal AdsManager(GameContext context)
     {
+        _context = context;
         _onRewardedCountdownFinished = () => OnCountdownFinished(isRewarded: true);
         _onInterstitialCountdownFinished = () => OnCountdownFinished(isRewarded: false);
+        Init();
     }
 
-    /// <summary>The single instance, created and initialised on first use.</summary>
-    public static AdsManager Instance
-    {
-        get
-        {
-            if (_instance is null)
-            {
-                _instance = new AdsManager();
-                _instance.Init();
-            }
-
-            return _instance;
-        }
-    }
+    /// <summary>The current world's gateway, created and initialised on first use.</summary>
+    public static AdsManager Instance => GameContext.Current.Ads;
 
     public bool IsSdkInitialized => _isSdkInitialized;
 
     public bool IsBannerShowed => _isBannerShowed;
 
     /// <summary>Advertising is off for testers when the build has the debug panel and its "Disable Ads" is on.</summary>
-    private static bool IsAdsDisabled => DebugOptions.Enabled && DebugOptions.Current.DisableAds;
+    private bool IsAdsDisabled => _context.DebugOptions.Enabled && _context.DebugOptions.DisableAds;
 
-    private static float Now => GameRuntime.HasWorld ? (float)GameRuntime.World.Time.TimeSinceStart : 0f;
+    private PBAdvertisementManager Client => _context.AdClient;
 
-    public void Init()
+    private float Now => (float)_context.World.Time.TimeSinceStart;
+
+    private void Init()
     {
         if (IsAdsDisabled)
         {
@@ -71,14 +63,14 @@ public sealed class AdsManager
 
         try
         {
-            PBAdvertisementManager.SdkInitializedEvent += OnPembryAdsSdkInitializedEvent;
-            PBAdvertisementManager.Initialize(_rewardedVideoAdUnits, _bannerAdUnits, _interstitialAdUnits, CLIENT_LOG_LEVEL);
+            Client.SdkInitializedEvent += OnPembryAdsSdkInitializedEvent;
+            Client.Initialize(_rewardedVideoAdUnits, _bannerAdUnits, _interstitialAdUnits, CLIENT_LOG_LEVEL);
             ConnectToEvents();
         }
         catch (Exception e)
         {
-            GameLog.Log("Couldn't initialize PBAdvertisementManager");
-            GameLog.Log(e.Message);
+            Logger.Log("Couldn't initialize PBAdvertisementManager");
+            Logger.Log(e.Message);
         }
     }
 
@@ -91,7 +83,7 @@ public sealed class AdsManager
 
         try
         {
-            return _isSdkInitialized && PBAdvertisementManager.IsRewardedVideoAvailable();
+            return _isSdkInitialized && Client.IsRewardedVideoAvailable();
         }
         catch (Exception)
         {
@@ -116,7 +108,7 @@ public sealed class AdsManager
             {
                 Log("ShowRewardedAd: Showing Rewarded Ad");
                 StartCountdown(true);
-                PBAdvertisementManager.ShowRewardedVideo();
+                Client.ShowRewardedVideo();
             }
             else
             {
@@ -154,7 +146,7 @@ public sealed class AdsManager
             {
                 Log("ShowInterstitialAd: Ad is on cooldown");
             }
-            else if (!PBAdvertisementManager.IsInterstitialReady())
+            else if (!Client.IsInterstitialReady())
             {
                 Log("ShowInterstitialAd: Ad is not ready");
             }
@@ -162,7 +154,7 @@ public sealed class AdsManager
             {
                 Log("ShowInterstitialAd: Showing Interstitial Ad");
                 StartCountdown(false);
-                PBAdvertisementManager.ShowInterstitial();
+                Client.ShowInterstitial();
                 return;
             }
 
@@ -184,12 +176,12 @@ public sealed class AdsManager
 
         try
         {
-            PBAdvertisementManager.LoadBanner();
+            Client.LoadBanner();
             _isBannerShowed = true;
         }
         catch (Exception)
         {
-            GameLog.Log("Banner Error");
+            Logger.Log("Banner Error");
         }
     }
 
@@ -248,7 +240,7 @@ public sealed class AdsManager
         var otherPending = _tweenCountdown.IsActive && _isCountdownRewarded != isRewarded;
         StopCountdown();
         _isCountdownRewarded = isRewarded;
-        _tweenCountdown = GameRuntime.World.Tweens.Delay(COUNTDOWN_DURATION, isRewarded ? _onRewardedCountdownFinished : _onInterstitialCountdownFinished);
+        _tweenCountdown = _context.World.Tweens.Delay(COUNTDOWN_DURATION, isRewarded ? _onRewardedCountdownFinished : _onInterstitialCountdownFinished);
         if (otherPending)
         {
             GiveUp(!isRewarded);
@@ -265,14 +257,7 @@ public sealed class AdsManager
         _tweenCountdown = default;
     }
 
-    /// <summary>Forgets the instance so the next read creates and initialises a new one (a fresh process, in tests).</summary>
-    internal static void ResetForTests()
-    {
-        _instance?.StopCountdown();
-        _instance = null;
-    }
-
-    private static void Log(string message) => GameLog.Log(LOG_PREFIX + message);
+    private static void Log(string message) => Logger.Log(LOG_PREFIX + message);
 
     private static void Run(Action? callback)
     {
@@ -316,23 +301,23 @@ public sealed class AdsManager
 
     private void ConnectToEvents()
     {
-        PBAdvertisementManager.InterstitialExpiredEvent += id => InterstitialEnded("OnPembryAdsInterstitialExpiredEvent", id);
-        PBAdvertisementManager.InterstitialFailedEvent += (id, _) => InterstitialEnded("OnPembryAdsInterstitialFailedEvent", id);
-        PBAdvertisementManager.InterstitialShownEvent += id => InterstitialEnded("OnPembryAdsInterstitialShownEvent", id);
-        PBAdvertisementManager.InterstitialDismissedEvent += id => InterstitialEnded("OnPembryAdsInterstitialDismissedEvent", id);
-        PBAdvertisementManager.InterstitialLoadedEvent += id => OnAdEvent("OnPembryAdsInterstitialLoadedEvent", id);
-        PBAdvertisementManager.AdClickedEvent += id => OnAdEvent("OnPembryAdsAdClickedEvent", id);
-        PBAdvertisementManager.RewardedVideoExpiredEvent += id => RewardedFailed("OnPembryAdsRewardedVideoExpiredEvent", id);
-        PBAdvertisementManager.RewardedVideoFailedEvent += (id, _) => RewardedFailed("OnPembryAdsRewardedVideoFailedEvent", id);
-        PBAdvertisementManager.RewardedVideoShownEvent += id => OnAdEvent("OnPembryAdsRewardedVideoShownEvent", id);
-        PBAdvertisementManager.RewardedVideoFailedToPlayEvent += (id, _) => RewardedFailed("OnPembryAdsRewardedVideoFailedToPlayEvent", id);
-        PBAdvertisementManager.RewardedVideoClosedEvent += id => OnAdEvent("OnPembryAdsRewardedVideoClosedEvent", id);
-        PBAdvertisementManager.RewardedVideoClickedEvent += id => OnAdEvent("OnPembryAdsRewardedVideoClickedEvent", id);
-        PBAdvertisementManager.RewardedVideoLoadedEvent += id => OnAdEvent("OnPembryAdsRewardedVideoLoadedEvent", id);
-        PBAdvertisementManager.RewardedVideoLeavingApplicationEvent += id => OnAdEvent("OnPembryAdsRewardedVideoLeavingApplicationEvent", id);
-        PBAdvertisementManager.RewardedVideoReceivedRewardEvent += (id, _, _) => OnAdEvent("OnPembryAdsRewardedVideoReceivedRewardEvent", id);
-        PBAdvertisementManager.RewardedAdResultCallback = OnRewardedAdResult;
-        PBAdvertisementManager.InterstitialClosedCallback = OnInterstitialClosed;
+        Client.InterstitialExpiredEvent += id => InterstitialEnded("OnPembryAdsInterstitialExpiredEvent", id);
+        Client.InterstitialFailedEvent += (id, _) => InterstitialEnded("OnPembryAdsInterstitialFailedEvent", id);
+        Client.InterstitialShownEvent += id => InterstitialEnded("OnPembryAdsInterstitialShownEvent", id);
+        Client.InterstitialDismissedEvent += id => InterstitialEnded("OnPembryAdsInterstitialDismissedEvent", id);
+        Client.InterstitialLoadedEvent += id => OnAdEvent("OnPembryAdsInterstitialLoadedEvent", id);
+        Client.AdClickedEvent += id => OnAdEvent("OnPembryAdsAdClickedEvent", id);
+        Client.RewardedVideoExpiredEvent += id => RewardedFailed("OnPembryAdsRewardedVideoExpiredEvent", id);
+        Client.RewardedVideoFailedEvent += (id, _) => RewardedFailed("OnPembryAdsRewardedVideoFailedEvent", id);
+        Client.RewardedVideoShownEvent += id => OnAdEvent("OnPembryAdsRewardedVideoShownEvent", id);
+        Client.RewardedVideoFailedToPlayEvent += (id, _) => RewardedFailed("OnPembryAdsRewardedVideoFailedToPlayEvent", id);
+        Client.RewardedVideoClosedEvent += id => OnAdEvent("OnPembryAdsRewardedVideoClosedEvent", id);
+        Client.RewardedVideoClickedEvent += id => OnAdEvent("OnPembryAdsRewardedVideoClickedEvent", id);
+        Client.RewardedVideoLoadedEvent += id => OnAdEvent("OnPembryAdsRewardedVideoLoadedEvent", id);
+        Client.RewardedVideoLeavingApplicationEvent += id => OnAdEvent("OnPembryAdsRewardedVideoLeavingApplicationEvent", id);
+        Client.RewardedVideoReceivedRewardEvent += (id, _, _) => OnAdEvent("OnPembryAdsRewardedVideoReceivedRewardEvent", id);
+        Client.RewardedAdResultCallback = OnRewardedAdResult;
+        Client.InterstitialClosedCallback = OnInterstitialClosed;
     }
 
     private void InterstitialEnded(string type, string adUnitId)

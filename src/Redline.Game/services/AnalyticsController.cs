@@ -13,6 +13,7 @@ public sealed class AnalyticsController : Component
     public const string CUSTOM_AD_IMPRESSION = "custom_ad_impression";
 
     private volatile bool _isAnalyticsReady;
+    private AnalyticsLog? _analytics;
 
     /// <summary>True once the service has found its dependencies.</summary>
     public bool IsAnalyticsReady => _isAnalyticsReady;
@@ -30,24 +31,28 @@ public sealed class AnalyticsController : Component
             KeyValuePair.Create("currency", (object)impressionData.Currency),
             KeyValuePair.Create("precision", (object)impressionData.Precision),
         ];
-        AnalyticsService.LogEvent(AD_IMPRESSION, parameters);
-        AnalyticsService.LogEvent(CUSTOM_AD_IMPRESSION, parameters);
+        // No world runs on the network's thread: the log taken when this woke is the one to write to.
+        var analytics = _analytics ?? GameContext.Current.Analytics;
+        AnalyticsService.LogEvent(analytics, AD_IMPRESSION, parameters);
+        AnalyticsService.LogEvent(analytics, CUSTOM_AD_IMPRESSION, parameters);
     }
 
     protected override void Awake()
     {
-        _ = StartAnalyticsAsync();
-        PBAdvertisementManager.ImpressionTrackedEvent += OnImpressionTrackedEvent;
+        var context = GameContext.For(World);
+        _analytics = context.Analytics;
+        _ = StartAnalyticsAsync(_analytics);
+        context.AdClient.ImpressionTrackedEvent += OnImpressionTrackedEvent;
     }
 
-    protected override void OnDestroy() => PBAdvertisementManager.ImpressionTrackedEvent -= OnImpressionTrackedEvent;
+    protected override void OnDestroy() => GameContext.For(World).AdClient.ImpressionTrackedEvent -= OnImpressionTrackedEvent;
 
-    private async Task StartAnalyticsAsync()
+    private async Task StartAnalyticsAsync(AnalyticsLog analytics)
     {
         try
         {
             var status = await AnalyticsService.CheckAndFixDependenciesAsync();
-            AnalyticsService.CollectionEnabled = true;
+            analytics.CollectionEnabled = true;
             if (status == DependencyStatus.Available)
             {
                 _isAnalyticsReady = true;

@@ -6,70 +6,72 @@ using Redline.Engine.Diagnostics;
 /// <summary>
 /// Where the stand-ins for the outside analytics services put what they receive: one JSON line per event
 /// in "analytics.jsonl" in the data folder, and the most recent events in memory for the debug panel and
-/// tests. Safe to call from any thread, because the ad network's impression callback arrives on its own.
+/// tests. One per game context. Safe to call from any thread, because the ad network's impression callback
+/// arrives on its own.
 /// </summary>
-public static class AnalyticsLog
+public sealed class AnalyticsLog
 {
     public const string FILE_NAME = "analytics.jsonl";
     public const int RECENT_CAPACITY = 200;
 
-    private static readonly object Gate = new();
-    private static readonly Queue<AnalyticsEvent> Recent = new();
-    private static IWallClock _clock = SystemWallClock.Instance;
-    private static bool _writeFailureLogged;
+    // A byte-order mark at the start of a JSON-lines file breaks most readers of its first line.
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object _gate = new();
+    private readonly Queue<AnalyticsEvent> _recent = new();
+    private readonly GameContext _context;
+    private IWallClock _clock = SystemWallClock.Instance;
+    private bool _writeFailureLogged;
+    private volatile bool _collectionEnabled = true;
+
+    internal AnalyticsLog(GameContext context) => _context = context;
 
     /// <summary>Stamps the events; tests set a fixed clock.</summary>
-    public static IWallClock Clock
+    public IWallClock Clock
     {
         get => _clock;
         set => _clock = value ?? SystemWallClock.Instance;
     }
 
-    public static string FilePath => Path.Combine(GameRuntime.DataDirectory, FILE_NAME);
+    /// <summary>Whether the analytics service records what it is given (the other services always do).</summary>
+    public bool CollectionEnabled
+    {
+        get => _collectionEnabled;
+        set => _collectionEnabled = value;
+    }
+
+    public string FilePath => Path.Combine(_context.DataDirectory, FILE_NAME);
 
     /// <summary>The recent events, oldest first.</summary>
-    public static IReadOnlyList<AnalyticsEvent> GetRecent()
+    public IReadOnlyList<AnalyticsEvent> GetRecent()
     {
-        lock (Gate)
+        lock (_gate)
         {
-            return [.. Recent];
+            return [.. _recent];
         }
     }
 
-    public static void Write(string service, string name, int? level, IReadOnlyList<KeyValuePair<string, object>>? parameters, double? value)
+    public void Write(string service, string name, int? level, IReadOnlyList<KeyValuePair<string, object>>? parameters, double? value)
     {
         var entry = new AnalyticsEvent(Clock.UtcNow, service, name, level, parameters is null ? [] : [.. parameters], value);
         var line = ToJsonLine(entry);
-        lock (Gate)
+        lock (_gate)
         {
-            if (Recent.Count == RECENT_CAPACITY)
+            if (_recent.Count == RECENT_CAPACITY)
             {
-                Recent.Dequeue();
+                _recent.Dequeue();
             }
 
-            Recent.Enqueue(entry);
+            _recent.Enqueue(entry);
             Append(line);
         }
     }
 
-    internal static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            Recent.Clear();
-            _clock = SystemWallClock.Instance;
-            _writeFailureLogged = false;
-        }
-    }
-
-    // A byte-order mark at the start of a JSON-lines file breaks most readers of its first line.
-    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
-
-    private static void Append(string line)
+    private void Append(string line)
     {
         try
         {
-            Directory.CreateDirectory(GameRuntime.DataDirectory);
+            Directory.CreateDirectory(_context.DataDirectory);
             File.AppendAllText(FilePath, line, Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -1,6 +1,6 @@
 /// <summary>
 /// The analytics service: named events with parameters, callable from any thread. The stand-in records
-/// them in <see cref="AnalyticsLog"/> as service "analytics" while collection is enabled.
+/// them in the world's <see cref="AnalyticsLog"/> as service "analytics" while its collection is enabled.
 /// </summary>
 public static class AnalyticsService
 {
@@ -13,12 +13,10 @@ public static class AnalyticsService
     public const string PARAMETER_LEVEL = "level";
     public const string PARAMETER_SUCCESS = "success";
 
-    private static volatile bool _collectionEnabled = true;
-
     public static bool CollectionEnabled
     {
-        get => _collectionEnabled;
-        set => _collectionEnabled = value;
+        get => GameContext.Current.Analytics.CollectionEnabled;
+        set => GameContext.Current.Analytics.CollectionEnabled = value;
     }
 
     /// <summary>On the desktop every dependency is bundled, so the check always finds them.</summary>
@@ -29,13 +27,16 @@ public static class AnalyticsService
     public static void LogEvent(string name, string parameter, int value) =>
         LogEvent(name, [KeyValuePair.Create(parameter, (object)value)]);
 
-    public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
+    public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters) =>
+        LogEvent(GameContext.Current.Analytics, name, parameters);
+
+    /// <summary>The same into a given log, for callers on a thread that runs no world.</summary>
+    public static void LogEvent(AnalyticsLog analytics, string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
     {
-        if (_collectionEnabled)
+        ArgumentNullException.ThrowIfNull(analytics);
+        if (analytics.CollectionEnabled)
         {
-            AnalyticsLog.Write(SERVICE, name, null, parameters, null);
+            analytics.Write(SERVICE, name, null, parameters, null);
         }
     }
-
-    internal static void ResetForTests() => _collectionEnabled = true;
 }

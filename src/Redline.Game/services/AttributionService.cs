@@ -3,5 +3,5 @@ public static class AttributionService
 {
     public const string SERVICE = "attribution";
 
-    public static void TrackEvent(string token) => AnalyticsLog.Write(SERVICE, token, null, null, null);
+    public static void TrackEvent(string token) => GameContext.Current.Analytics.Write(SERVICE, token, null, null, null);
 }

@@ -463,7 +463,7 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        var car = AutoplayCar.Of(movement, player.boostController, distance, local.X, SettingsManager.Get().EnableSpeedLimit, World.Time.FixedDeltaTime);
+        var car = AutoplayCar.Of(movement, player.boostController, distance, local.X, World.Time.FixedDeltaTime);
         var lateral = _plan.ChooseLateral(car);
 
         var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));

@@ -21,7 +21,7 @@ public readonly record struct AutoplayRouteFinish(float Line, float LinearPerSte
             return speed;
         }
 
-        var behind = car with { CurveFrom = 0f, RealMin = 0f };
+        var behind = car with { RealSpeed = car.RealSpeed with { From = 0f, Min = 0f } };
         var at = Math.Max(from, Line);
 
         while (at < to && speed > 0f)

@@ -20,8 +20,8 @@ using Redline.Engine.Physics;
 /// </summary>
 public sealed class AutoplayRoutePlan
 {
-    /// <summary>How far the car may stray from the centre line.</summary>
-    public const float LANE_HALF_WIDTH = 4f;
+    /// <summary>How far the car may stray from the centre line: the speed model's lane.</summary>
+    public const float LANE_HALF_WIDTH = PlayerMovement.ROAD_WIDTH;
 
     /// <summary>The spacing of the lines across the road the plan tries.</summary>
     public const float LANE_STEP = 0.5f;
@@ -504,8 +504,7 @@ public sealed class AutoplayRoutePlan
             if (effect.Kind == AutoplayRouteEffectKind.Gate && mark.Overlaps(x, CAR_HALF_WIDTH, SLACK))
             {
                 gated = true;
-                var ignored = Shield.IgnoresGate(effect.Operator, car.IsShieldedAt(_events[i].Contact), car.Protection);
-                gateSpeed = Math.Min(gateSpeed, ignored ? speed : car.Clamp(PlayerMovement.ApplyOperator(speed, effect.Value, effect.Operator)));
+                gateSpeed = Math.Min(gateSpeed, effect.SpeedAfter(speed, car.StateAt(_events[i].Contact)));
                 surelyInGate |= mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK);
             }
         }
@@ -528,25 +527,22 @@ public sealed class AutoplayRoutePlan
             var touches = mark.Overlaps(x, CAR_HALF_WIDTH, SLACK);
             switch (effect.Kind)
             {
-                case AutoplayRouteEffectKind.Speed or AutoplayRouteEffectKind.Obstacle when touches:
-                    var value = effect.Kind == AutoplayRouteEffectKind.Obstacle ? PlayerMovement.ObstacleSpeedChange(effect.Value, car.EnduranceAt(e.Contact)) : effect.Value;
-                    var after = car.Clamp(PlayerMovement.ApplyOperator(speed, value, effect.Operator));
+                case AutoplayRouteEffectKind.Speed when touches:
+                    var after = effect.SpeedAfter(speed, car.StateAt(e.Contact));
                     speed = after < speed || mark.Overlaps(x, CAR_HALF_WIDTH, -SLACK) ? after : speed;
                     break;
-                case AutoplayRouteEffectKind.Wall when touches:
-                    // Exactly the requirement breaks the wall and still stops the car.
-                    speed = speed > effect.Value ? speed - effect.Value : 0f;
+                case AutoplayRouteEffectKind.Hit when touches:
+                    speed = effect.SpeedAfter(speed, car.StateAt(e.Contact));
                     break;
                 case AutoplayRouteEffectKind.Crash when touches:
                     speed = 0f;
                     break;
-                case AutoplayRouteEffectKind.Drain when touches:
-                    speed = car.Clamp(speed - (effect.Value * e.Length / Math.Max(car.MetresPerStep, 1e-3f)));
+                case AutoplayRouteEffectKind.Along when touches:
+                    // What one step inside takes, for every step the car spends in this stretch of it.
+                    var perStep = speed - effect.SpeedAfter(speed, car.StateAt(e.Contact));
+                    speed = car.State.Clamp(speed - (perStep * e.Length / Math.Max(car.MetresPerStep, 1e-3f)));
                     break;
-                case AutoplayRouteEffectKind.RaiseToCap when touches:
-                    speed = car.LimitSpeed || speed < car.SpeedCap ? car.Clamp(effect.Value * car.SpeedCap) : speed;
-                    break;
-                case AutoplayRouteEffectKind.Ramp when touches && !Ramp.Clears(speed, effect.Value):
+                case AutoplayRouteEffectKind.Ramp when touches && !Ramp.Clears(speed, effect.Requirement):
                     // Asked to fail, it aims for the middle of the ramp, so no other ramp takes the car first.
                     var aimed = _failRamps && x - CAR_HALF_WIDTH >= mark.Left && x + CAR_HALF_WIDTH <= mark.Right;
                     atGoal |= aimed;
@@ -588,7 +584,7 @@ public sealed class AutoplayRoutePlan
 
     /// <summary>Whether touching what has <paramref name="effect"/> at <paramref name="speed"/> ends the run whatever the speed left.</summary>
     private static bool EndsRun(in AutoplayRouteEffect effect, float speed) =>
-        effect.Kind == AutoplayRouteEffectKind.Crash || (effect.Kind == AutoplayRouteEffectKind.Ramp && !Ramp.Clears(speed, effect.Value));
+        effect.Kind == AutoplayRouteEffectKind.Crash || (effect.Kind == AutoplayRouteEffectKind.Ramp && !Ramp.Clears(speed, effect.Requirement));
 
     /// <summary>How far across the road the car can swerve over <paramref name="gap"/> metres driven at speed number <paramref name="speed"/>.</summary>
     private static float Reach(in AutoplayCar car, float speed, float gap) => SWERVE_RATE * gap / Math.Max(car.MetresPerSecondAt(speed), 1f);

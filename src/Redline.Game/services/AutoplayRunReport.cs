@@ -29,7 +29,7 @@ public readonly record struct AutoplayRunReport(
     /// <summary>This run with the progress as stored now: the total money and both upgrade levels.</summary>
     public AutoplayRunReport WithStoredProgress() => this with
     {
-        Money = PublisherServices.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0),
+        Money = GameContext.Current.Store.GetInt(CurrencySystem.CURRENCY_KEY, 0),
         SpeedLevel = IncrementalSystem.GetCurrentLevel(IncrementalType.Speed),
         IncomeLevel = IncrementalSystem.GetCurrentLevel(IncrementalType.Income),
     };

@@ -6,19 +6,20 @@ public sealed class DebugOptions
 {
     public const string DISABLE_ADS_KEY = "DisableAds";
 
-    private DebugOptions()
-    {
-    }
+    private readonly GameContext _context;
 
-    /// <summary>Whether this build has the debug options panel; set by the program from --debug.</summary>
-    public static bool Enabled { get; set; }
+    internal DebugOptions(GameContext context) => _context = context;
 
-    public static DebugOptions Current { get; } = new();
+    /// <summary>The current world's options.</summary>
+    public static DebugOptions Current => GameContext.Current.DebugOptions;
+
+    /// <summary>Whether this build has the debug options panel; set at boot from --debug.</summary>
+    public bool Enabled { get; set; }
 
     /// <summary>The advertising kill switch, stored as 1 or 0 under "DisableAds".</summary>
     public bool DisableAds
     {
-        get => PublisherServices.Store.GetBool(DISABLE_ADS_KEY, false);
-        set => PublisherServices.Store.SetBool(DISABLE_ADS_KEY, value);
+        get => _context.Store.GetBool(DISABLE_ADS_KEY, false);
+        set => _context.Store.SetBool(DISABLE_ADS_KEY, value);
     }
 }

@@ -10,7 +10,7 @@ public static class Ostrel
     public const string LEVEL_FAILED = "level_failed";
 
     public static void Event(string name, int level, Params? parameters) =>
-        AnalyticsLog.Write(SERVICE, name, level, parameters?.Entries, null);
+        GameContext.Current.Analytics.Write(SERVICE, name, level, parameters?.Entries, null);
 
     public static void LevelStarted(int level, Params? parameters) => Event(LEVEL_STARTED, level, parameters);
 

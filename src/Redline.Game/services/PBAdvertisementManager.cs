@@ -9,7 +9,7 @@ using Redline.Engine.Tweens;
 /// all on the main thread, except <see cref="ImpressionTrackedEvent"/>, which is raised on a background
 /// thread as a real network's is. Fill, failures and silence come from <see cref="SimulatedAdSettings"/>.
 /// </summary>
-public static class PBAdvertisementManager
+public sealed class PBAdvertisementManager
 {
     public const string NETWORK_NAME = "Simulated";
     public const string CURRENCY = "USD";
@@ -20,69 +20,73 @@ public static class PBAdvertisementManager
 
     private const string LOG_PREFIX = "[SimAds] ";
 
-    private static World? _world;
-    private static SimulatedAdOverlay? _overlay;
-    private static string _rewardedAdUnit = string.Empty;
-    private static string _bannerAdUnit = string.Empty;
-    private static string _interstitialAdUnit = string.Empty;
-    private static bool _initializing;
+    private readonly GameContext _context;
+    private World? _world;
+    private SimulatedAdOverlay? _overlay;
+    private string _rewardedAdUnit = string.Empty;
+    private string _bannerAdUnit = string.Empty;
+    private string _interstitialAdUnit = string.Empty;
+    private bool _initializing;
 
-    public static event Action<string>? SdkInitializedEvent;
+    /// <summary>The client of <paramref name="context"/>'s world; it does nothing until <see cref="Initialize"/>.</summary>
+    internal PBAdvertisementManager(GameContext context) => _context = context;
 
-    public static event Action<string>? InterstitialExpiredEvent;
+    public event Action<string>? SdkInitializedEvent;
 
-    /// <summary>Ad unit id and the reason.</summary>
-    public static event Action<string, string>? InterstitialFailedEvent;
-
-    public static event Action<string>? InterstitialShownEvent;
-
-    public static event Action<string>? InterstitialDismissedEvent;
-
-    public static event Action<string>? InterstitialLoadedEvent;
-
-    public static event Action<string>? AdClickedEvent;
-
-    public static event Action<string>? RewardedVideoExpiredEvent;
+    public event Action<string>? InterstitialExpiredEvent;
 
     /// <summary>Ad unit id and the reason.</summary>
-    public static event Action<string, string>? RewardedVideoFailedEvent;
+    public event Action<string, string>? InterstitialFailedEvent;
 
-    public static event Action<string>? RewardedVideoShownEvent;
+    public event Action<string>? InterstitialShownEvent;
+
+    public event Action<string>? InterstitialDismissedEvent;
+
+    public event Action<string>? InterstitialLoadedEvent;
+
+    public event Action<string>? AdClickedEvent;
+
+    public event Action<string>? RewardedVideoExpiredEvent;
 
     /// <summary>Ad unit id and the reason.</summary>
-    public static event Action<string, string>? RewardedVideoFailedToPlayEvent;
+    public event Action<string, string>? RewardedVideoFailedEvent;
 
-    public static event Action<string>? RewardedVideoClosedEvent;
+    public event Action<string>? RewardedVideoShownEvent;
 
-    public static event Action<string>? RewardedVideoClickedEvent;
+    /// <summary>Ad unit id and the reason.</summary>
+    public event Action<string, string>? RewardedVideoFailedToPlayEvent;
 
-    public static event Action<string>? RewardedVideoLoadedEvent;
+    public event Action<string>? RewardedVideoClosedEvent;
 
-    public static event Action<string>? RewardedVideoLeavingApplicationEvent;
+    public event Action<string>? RewardedVideoClickedEvent;
+
+    public event Action<string>? RewardedVideoLoadedEvent;
+
+    public event Action<string>? RewardedVideoLeavingApplicationEvent;
 
     /// <summary>Ad unit id, reward label and reward amount.</summary>
-    public static event Action<string, string, float>? RewardedVideoReceivedRewardEvent;
+    public event Action<string, string, float>? RewardedVideoReceivedRewardEvent;
 
     /// <summary>Raised on a background thread after an advertisement has been seen.</summary>
-    public static event Action<string, PBImpressionData>? ImpressionTrackedEvent;
+    public event Action<string, PBImpressionData>? ImpressionTrackedEvent;
 
-    public static Action<PBRewardedAdResult>? RewardedAdResultCallback { get; set; }
+    public Action<PBRewardedAdResult>? RewardedAdResultCallback { get; set; }
 
-    public static Action? InterstitialClosedCallback { get; set; }
+    public Action? InterstitialClosedCallback { get; set; }
 
     /// <summary>Set by the program for headless and autoplay runs: nobody is there to close a card, so cards close themselves.</summary>
-    public static bool Unattended { get; set; }
+    public bool Unattended { get; set; }
 
-    public static bool IsInitialized { get; private set; }
+    public bool IsInitialized { get; private set; }
 
     /// <summary>How many times the banner has been asked for.</summary>
-    public static int BannerLoadCount { get; private set; }
+    public int BannerLoadCount { get; private set; }
 
     /// <summary>The cards and banner, once initialisation has started.</summary>
-    public static SimulatedAdOverlay? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
+    public SimulatedAdOverlay? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
 
     /// <summary>Starts the network on the running world; it reports <see cref="SdkInitializedEvent"/> after "sim_ads_init_delay" seconds.</summary>
-    public static void Initialize(IReadOnlyList<string> rewardedAdUnits, IReadOnlyList<string> bannerAdUnits, IReadOnlyList<string> interstitialAdUnits, string logLevel)
+    public void Initialize(IReadOnlyList<string> rewardedAdUnits, IReadOnlyList<string> bannerAdUnits, IReadOnlyList<string> interstitialAdUnits, string logLevel)
     {
         ArgumentNullException.ThrowIfNull(rewardedAdUnits);
         ArgumentNullException.ThrowIfNull(bannerAdUnits);
@@ -93,7 +97,7 @@ public static class PBAdvertisementManager
             return;
         }
 
-        var world = GameRuntime.World;
+        var world = _context.World;
         _rewardedAdUnit = First(rewardedAdUnits);
         _bannerAdUnit = First(bannerAdUnits);
         _interstitialAdUnit = First(interstitialAdUnits);
@@ -101,16 +105,16 @@ public static class PBAdvertisementManager
         _overlay = SimulatedAdOverlay.Create(world);
         _initializing = true;
         Log("initialising, log level " + logLevel);
-        Later(SimulatedAdSettings.Current.InitDelay, OnInitialized);
+        Later(Settings.InitDelay, OnInitialized);
     }
 
-    public static bool IsRewardedVideoAvailable() => IsInitialized && SimulatedAdSettings.Current.Fill && Overlay is { IsShowing: false };
+    public bool IsRewardedVideoAvailable() => IsInitialized && Settings.Fill && Overlay is { IsShowing: false };
 
-    public static bool IsInterstitialReady() => IsInitialized && SimulatedAdSettings.Current.Fill && Overlay is { IsShowing: false };
+    public bool IsInterstitialReady() => IsInitialized && Settings.Fill && Overlay is { IsShowing: false };
 
-    public static void ShowRewardedVideo()
+    public void ShowRewardedVideo()
     {
-        var settings = SimulatedAdSettings.Current;
+        var settings = Settings;
         var overlay = Overlay;
         if (settings.NeverAnswer && IsInitialized)
         {
@@ -121,14 +125,14 @@ public static class PBAdvertisementManager
         if (settings.RewardedResult == SimulatedRewardedResult.LoadFailed && IsInitialized)
         {
             Log("ShowRewardedVideo: load failed");
-            Later(0f, static () => RewardedVideoFailedEvent?.Invoke(_rewardedAdUnit, "load failed"));
+            Later(0f, () => RewardedVideoFailedEvent?.Invoke(_rewardedAdUnit, "load failed"));
             return;
         }
 
         if (settings.RewardedResult == SimulatedRewardedResult.Expired && IsInitialized)
         {
             Log("ShowRewardedVideo: expired");
-            Later(0f, static () => RewardedVideoExpiredEvent?.Invoke(_rewardedAdUnit));
+            Later(0f, () => RewardedVideoExpiredEvent?.Invoke(_rewardedAdUnit));
             return;
         }
 
@@ -152,9 +156,9 @@ public static class PBAdvertisementManager
         TrackImpression(_rewardedAdUnit, "Rewarded Video", REWARDED_REVENUE);
     }
 
-    public static void ShowInterstitial()
+    public void ShowInterstitial()
     {
-        var settings = SimulatedAdSettings.Current;
+        var settings = Settings;
         var overlay = Overlay;
         if (settings.NeverAnswer && IsInitialized)
         {
@@ -165,7 +169,7 @@ public static class PBAdvertisementManager
         if (settings.InterstitialResult == SimulatedInterstitialResult.Expired && IsInitialized)
         {
             Log("ShowInterstitial: expired");
-            Later(0f, static () => InterstitialExpiredEvent?.Invoke(_interstitialAdUnit));
+            Later(0f, () => InterstitialExpiredEvent?.Invoke(_interstitialAdUnit));
             return;
         }
 
@@ -186,7 +190,7 @@ public static class PBAdvertisementManager
         TrackImpression(_interstitialAdUnit, "Fullscreen", INTERSTITIAL_REVENUE);
     }
 
-    public static void LoadBanner()
+    public void LoadBanner()
     {
         BannerLoadCount++;
         var overlay = Overlay;
@@ -196,7 +200,7 @@ public static class PBAdvertisementManager
             return;
         }
 
-        if (!SimulatedAdSettings.Current.Fill)
+        if (!Settings.Fill)
         {
             Log("LoadBanner: no fill");
             return;
@@ -209,7 +213,7 @@ public static class PBAdvertisementManager
         }
     }
 
-    internal static void OnRewardedCardEnded(bool finished)
+    internal void OnRewardedCardEnded(bool finished)
     {
         if (finished)
         {
@@ -221,7 +225,7 @@ public static class PBAdvertisementManager
     }
 
     /// <summary>A tap on the advertisement itself; a rewarded one would send the player to a store.</summary>
-    internal static void OnCardClicked(SimulatedAdFormat format)
+    internal void OnCardClicked(SimulatedAdFormat format)
     {
         if (format == SimulatedAdFormat.Interstitial)
         {
@@ -234,54 +238,19 @@ public static class PBAdvertisementManager
         }
     }
 
-    internal static void OnInterstitialCardEnded()
+    internal void OnInterstitialCardEnded()
     {
         InterstitialDismissedEvent?.Invoke(_interstitialAdUnit);
         InterstitialClosedCallback?.Invoke();
     }
 
-    /// <summary>Forgets the network, its subscribers and its cards (a fresh process, in tests).</summary>
-    internal static void ResetForTests()
-    {
-        if (Overlay is { } overlay)
-        {
-            SceneObject.Destroy(overlay.SceneObject);
-        }
-
-        _overlay = null;
-        _world = null;
-        _initializing = false;
-        IsInitialized = false;
-        Unattended = false;
-        BannerLoadCount = 0;
-        RewardedAdResultCallback = null;
-        InterstitialClosedCallback = null;
-        SdkInitializedEvent = null;
-        InterstitialExpiredEvent = null;
-        InterstitialFailedEvent = null;
-        InterstitialShownEvent = null;
-        InterstitialDismissedEvent = null;
-        InterstitialLoadedEvent = null;
-        AdClickedEvent = null;
-        RewardedVideoExpiredEvent = null;
-        RewardedVideoFailedEvent = null;
-        RewardedVideoShownEvent = null;
-        RewardedVideoFailedToPlayEvent = null;
-        RewardedVideoClosedEvent = null;
-        RewardedVideoClickedEvent = null;
-        RewardedVideoLoadedEvent = null;
-        RewardedVideoLeavingApplicationEvent = null;
-        RewardedVideoReceivedRewardEvent = null;
-        ImpressionTrackedEvent = null;
-    }
-
-    private static void OnInitialized()
+    private void OnInitialized()
     {
         _initializing = false;
         IsInitialized = true;
         Log("initialised");
         SdkInitializedEvent?.Invoke(_rewardedAdUnit);
-        if (SimulatedAdSettings.Current.Fill)
+        if (Settings.Fill)
         {
             InterstitialLoadedEvent?.Invoke(_interstitialAdUnit);
             RewardedVideoLoadedEvent?.Invoke(_rewardedAdUnit);
@@ -289,7 +258,7 @@ public static class PBAdvertisementManager
     }
 
     /// <summary>Runs on a later frame, on unscaled time, as the network's answers arrive.</summary>
-    private static void Later(float seconds, Action action)
+    private void Later(float seconds, Action action)
     {
         if (_world is { } world)
         {
@@ -297,7 +266,7 @@ public static class PBAdvertisementManager
         }
     }
 
-    private static void TrackImpression(string adUnitId, string format, double revenue)
+    private void TrackImpression(string adUnitId, string format, double revenue)
     {
         var handler = ImpressionTrackedEvent;
         if (handler is null)
@@ -322,7 +291,9 @@ public static class PBAdvertisementManager
         }
     }
 
+    private SimulatedAdSettings Settings => SimulatedAdSettings.Read(_context.RemoteConfig);
+
     private static string First(IReadOnlyList<string> adUnits) => adUnits.Count > 0 ? adUnits[0] : string.Empty;
 
-    private static void Log(string message) => GameLog.Log(LOG_PREFIX + message);
+    private static void Log(string message) => Logger.Log(LOG_PREFIX + message);
 }

@@ -207,20 +207,20 @@ public sealed class SimulatedAdOverlay : Component
     {
         if (IsShowing)
         {
-            PBAdvertisementManager.OnCardClicked(Format);
+            GameContext.For(World).AdClient.OnCardClicked(Format);
         }
     }
 
     private void EndRewarded(bool finished)
     {
         Close();
-        PBAdvertisementManager.OnRewardedCardEnded(finished);
+        GameContext.For(World).AdClient.OnRewardedCardEnded(finished);
     }
 
     private void EndInterstitial()
     {
         Close();
-        PBAdvertisementManager.OnInterstitialCardEnded();
+        GameContext.For(World).AdClient.OnInterstitialCardEnded();
     }
 
     private void UpdateCountdown()

@@ -28,7 +28,7 @@ public readonly record struct SimulatedAdSettings(
     /// <summary>Seconds a "skipped" card stays up before it closes itself.</summary>
     public const float SKIPPED_AFTER = 1f;
 
-    public static SimulatedAdSettings Current => Read(PublisherServices.RemoteConfig);
+    public static SimulatedAdSettings Current => Read(GameContext.Current.RemoteConfig);
 
     public static SimulatedAdSettings Read(RemoteConfig config) => new(
         RemoteSettings.SimAdsFill.Read(config),

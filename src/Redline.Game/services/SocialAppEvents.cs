@@ -7,5 +7,5 @@ public static class SocialAppEvents
     public const string SERVICE = "social";
 
     public static void LogAppEvent(string name, double? valueToSum = null, IReadOnlyDictionary<string, object>? parameters = null) =>
-        AnalyticsLog.Write(SERVICE, name, null, parameters is null ? null : [.. parameters], valueToSum);
+        GameContext.Current.Analytics.Write(SERVICE, name, null, parameters is null ? null : [.. parameters], valueToSum);
 }

@@ -46,7 +46,7 @@ public sealed class ShopDataManager : Component
         set => Store.SetBool(HAS_SHIELD_BOOST_KEY, value);
     }
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     /// <summary>Part of the game controller's fixed start-up order; the store needs no preparation.</summary>
     public void Init()

@@ -34,7 +34,7 @@ public sealed class TrailManager : Component
         set => Store.SetInt(CURRENT_TRAIL_ID_KEY, value);
     }
 
-    private static KeyValueStore Store => PublisherServices.Store;
+    private KeyValueStore Store => GameContext.For(World).Store;
 
     /// <summary>The first authored trail with that id, or null.</summary>
     public WheelTrail? BringTrail(int id)

@@ -21,7 +21,7 @@ public sealed class Currency : Component
     public void PlayerInteraction()
     {
         AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.PickUpMoney, PICK_UP_VOLUME, true, false);
-        var amount = Amount(_currencyValue, PublisherServices.Store.GetInt(INCOME_LEVEL_KEY, 0));
+        var amount = Amount(_currencyValue, GameContext.Current.Store.GetInt(INCOME_LEVEL_KEY, 0));
         GameManager.Instance?.levelContents?.currencySystem?.CollectCurrency(amount, Transform.Position);
         VibrationManager.Vibrate(VibrationType.Light);
         SceneObject.SetActive(false);

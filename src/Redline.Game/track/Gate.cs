@@ -1,5 +1,4 @@
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 
@@ -8,7 +7,7 @@ using Redline.Engine.Rendering;
 /// passes through its trigger (tagged "Gate"). Gates usually come in pairs: passing one shuts both, and the
 /// one not taken shows the disabled look. The label and look are written at the gate's first frame.
 /// </summary>
-public sealed class Gate : Component
+public sealed class Gate : Component, ISpeedEffect
 {
     public const string SURPRISE_TEXT = "???";
 
@@ -100,7 +99,7 @@ public sealed class Gate : Component
 
     public void SetDisabledMaterial()
     {
-        GameLog.Log("Disabled Material Set");
+        Logger.Log("Disabled Material Set");
         SetScreenMaterial(disabledGateMaterial);
     }
 
@@ -114,4 +113,8 @@ public sealed class Gate : Component
             screen.Material = material;
         }
     }
+
+    /// <summary>Its operation with its number; nothing for a red gate the car's shield wards off.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) =>
+        Shield.IgnoresGate(boostOperator, car.IsShielded, car.Protection) ? null : new SpeedOperation(boostOperator, boostValue);
 }

@@ -5,7 +5,7 @@ using Redline.Engine.Core;
 /// "Obstacle"; the player controller reads <see cref="boostValue"/> and <see cref="boostOperator"/> when the
 /// car's collider meets it. Derived obstacles react to the hit themselves (they fly apart).
 /// </summary>
-public class Obstacle : Component
+public class Obstacle : Component, ISpeedEffect
 {
     public const string ENEMY_TAG = "Enemy";
 
@@ -19,4 +19,7 @@ public class Obstacle : Component
     protected override void Start()
     {
     }
+
+    /// <summary>Its operation, with its value divided by the car's endurance whatever the operator.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => new SpeedOperation(boostOperator, boostValue / Math.Max(car.Endurance, 1f));
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redline.Engine.Core;
-using Redline.Engine.Diagnostics;
 using Redline.Engine.Effects;
 using Redline.Engine.Mathematics;
 using Redline.Engine.Physics;
@@ -11,7 +10,7 @@ using Redline.Engine.Tweens;
 /// play) the car loses speed, sinks, shakes, leans toward the zone and sprays particles from the wheels inside;
 /// cars of <see cref="requiredVehiclePack"/> keep their speed. Leaving restores the car model's pose.
 /// </summary>
-public sealed class SlowZone : Component
+public sealed class SlowZone : Component, ISpeedEffect
 {
     public const float SINK_HEIGHT = -0.5f;
     public const float SINK_DURATION = 0.2f;
@@ -87,9 +86,9 @@ public sealed class SlowZone : Component
         MoveParticlesToPosition();
         CarShake(controller);
         CarRotation(controller);
-        if (ActivePackId() != (int)requiredVehiclePack)
+        if (StepEffect(decreaseMultiplier) is { } operation)
         {
-            controller.playerMovement?.BoostSpeed((int)(decreaseValue * decreaseMultiplier), BoostOperator.Minus, true);
+            controller.playerMovement?.BoostSpeed(operation.Value, operation.Operator, true);
         }
     }
 
@@ -126,7 +125,7 @@ public sealed class SlowZone : Component
         var points = Controller?.carModel?.GetComponentInChildren<VehicleParticlePoints>();
         if (points is null)
         {
-            GameLog.Log(" NO PARTICLE POINTS !!!");
+            Logger.Log(" NO PARTICLE POINTS !!!");
             return;
         }
 
@@ -233,8 +232,14 @@ public sealed class SlowZone : Component
     private static int ActivePackId()
     {
         var manager = GameManager.Instance?.levelContents?.vehiclePackManager;
-        return manager?.GetActivePack()?.id ?? PublisherServices.Store.GetInt(VehiclePackManager.ACTIVE_PACK_ID_KEY, VehiclePackManager.DEFAULT_PACK_ID);
+        return manager?.GetActivePack()?.id ?? GameContext.Current.Store.GetInt(VehiclePackManager.ACTIVE_PACK_ID_KEY, VehiclePackManager.DEFAULT_PACK_ID);
     }
 
     private void MarkShakeable() => isShakeable = true;
+
+    /// <summary>What one physics step inside takes from the speed; nothing for the car of the pack it lets through.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => StepEffect(1f);
+
+    private SpeedOperation? StepEffect(float decreaseMultiplier) =>
+        ActivePackId() != (int)requiredVehiclePack ? new SpeedOperation(BoostOperator.Minus, (int)(decreaseValue * decreaseMultiplier)) : null;
 }

@@ -11,7 +11,7 @@ using Redline.Engine.Rendering;
 /// "oops" praise text shows. It reacts once. Its first frame writes the requirement on its label, raised
 /// by the speed upgrades when wall increments are on. Contacts arrive in the physics part of a fixed step.
 /// </summary>
-public sealed class Wall : Component
+public sealed class Wall : Component, ISpeedEffect
 {
     /// <summary>The store key of the speed upgrade's level.</summary>
     public const string SPEED_LEVEL_KEY = "Speed";
@@ -46,7 +46,7 @@ public sealed class Wall : Component
         var settings = SettingsManager.Get();
         if (settings.LevelEnd.IsWallIncrementsEnabled)
         {
-            var level = PublisherServices.Store.GetInt(SPEED_LEVEL_KEY, 0);
+            var level = GameContext.Current.Store.GetInt(SPEED_LEVEL_KEY, 0);
             requiredSpeed = (int)(requiredSpeed + (settings.LevelEnd.WallIncrementMultiplier * requiredSpeed * level));
         }
 
@@ -64,25 +64,21 @@ public sealed class Wall : Component
         }
 
         _interactable = false;
-        AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.HitWall, HIT_VOLUME, true, false);
         var effects = playerController.playerVFXController;
-        if (movement.visualMovementSpeed >= requiredSpeed)
+        var breaks = movement.visualMovementSpeed >= requiredSpeed;
+        if (breaks)
         {
-            VibrationManager.Vibrate(VibrationType.Medium);
             Explode(contactPoint);
-            effects?.CameraPunch();
-            movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
         }
-        else
+
+        effects?.CameraPunch();
+        movement.PassThrough(this, true, SpeedChangeCause.Wall, requiredSpeed);
+        if (!breaks)
         {
-            effects?.CameraPunch();
-            movement.BoostSpeed(requiredSpeed, BoostOperator.Minus, true);
-            VibrationManager.Vibrate(VibrationType.Heavy);
             MarkCrash(effects, contactPoint);
         }
 
         UIManager.Instance?.CongratsTexts?.ShowOopsText();
-        UIManager.Instance?.PlaySpeedometerAnimation(false);
     }
 
     public void Explode(Vector3 explosionPoint)
@@ -165,4 +161,7 @@ public sealed class Wall : Component
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position;
         PlayerInteraction(other.GetComponentInParent<PlayerController>(), point);
     }
+
+    /// <summary>Takes the required speed away, broken or not: a car exactly at the requirement breaks it and stops.</summary>
+    public SpeedOperation? SpeedEffect(float speed, in CarSpeed car) => new SpeedOperation(BoostOperator.Minus, requiredSpeed);
 }

@@ -20,6 +20,9 @@ public sealed class PlayerController : Component
     public const string BONUS_GATE_TAG = "BonusGate";
     public const string ROAD_FORK_TAG = "RoadFork";
     public const string SIDE_ROAD_EXIT_TAG = "SideRoadExit";
+
+    /// <summary>How far either side the car may go while in a fork, so it can reach the side road.</summary>
+    public const float FORK_LANE_HALF_WIDTH = 6f;
     public const string OBSTACLE_TAG = "Obstacle";
 
     private const float CRASH_PITCH_PER_SPEED = 0.25f;
@@ -42,6 +45,11 @@ public sealed class PlayerController : Component
     public float verticalFlightTime = 0.5f;
     public float mainFlightTime = 0.5f;
 
+    private readonly SpeedHaptics _speedHaptics = new();
+    private readonly SpeedSounds _speedSounds = new();
+    private Action<SpeedChange>[]? _speedListeners;
+    private ISideRoad? _currentSideRoad;
+
     private static bool IsPlaying => GameManager.Instance is { Playmode: true };
 
     /// <summary>
@@ -56,9 +64,11 @@ public sealed class PlayerController : Component
         playerVFXController = GetComponentInChildren<PlayerVFXController>(true);
         dissolve = GetComponentInChildren<Dissolve>(true);
         dissolve?.SetPlayerController(this);
+        FollowSpeedChanges();
         if (colliderEventSender is not null)
         {
             colliderEventSender.onTriggerEnter += HandleTriggerEnter;
+            colliderEventSender.onTriggerStay += HandleTriggerStay;
             colliderEventSender.onTriggerExit += HandleTriggerExit;
             colliderEventSender.onCollisionEnter += HandleCollisionEnter;
         }
@@ -68,6 +78,43 @@ public sealed class PlayerController : Component
         {
             splinePositioner.Path = road;
             road.Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// Lets the car's parts react to each change of speed: the haptics and sounds of the hit, then the dissolve to the
+    /// car for the new speed, then the wind. Subscribing again replaces the earlier subscriptions.
+    /// </summary>
+    private void FollowSpeedChanges()
+    {
+        if (playerMovement is not { } movement)
+        {
+            return;
+        }
+
+        if (_speedListeners is { } previous)
+        {
+            foreach (var listener in previous)
+            {
+                movement.OnSpeedChange -= listener;
+            }
+        }
+
+        List<Action<SpeedChange>> listeners = [_speedHaptics.OnSpeedChange, _speedSounds.OnSpeedChange];
+        if (dissolve is { } reveal)
+        {
+            listeners.Add(reveal.OnSpeedChange);
+        }
+
+        if (playerVFXController is { } effects)
+        {
+            listeners.Add(effects.OnSpeedChange);
+        }
+
+        _speedListeners = [.. listeners];
+        foreach (var listener in _speedListeners)
+        {
+            movement.OnSpeedChange += listener;
         }
     }
 
@@ -191,7 +238,8 @@ public sealed class PlayerController : Component
         }
         else if (obj.CompareTag(SIDE_ROAD_EXIT_TAG))
         {
-            // No side road exists yet, so no fork has ever made one current: the exit is ignored.
+            // Before any fork was touched there is no side road to leave.
+            _currentSideRoad?.SideRoadExit(this);
         }
         else if (obj.CompareTag(BONUS_GATE_TAG))
         {
@@ -202,8 +250,40 @@ public sealed class PlayerController : Component
         }
         else if (obj.CompareTag(ROAD_FORK_TAG))
         {
-            // A fork widens the lane toward its side road; side roads do not exist yet, so there is nothing to reach.
+            EnterFork(obj);
         }
+    }
+
+    private void HandleTriggerStay(Collider other)
+    {
+        if (IsPlaying && other.SceneObject.CompareTag(ROAD_FORK_TAG) && EnterFork(other.SceneObject) is { } sideRoad)
+        {
+            sideRoad.SideRoadStay(this);
+        }
+    }
+
+    /// <summary>
+    /// The fork's side road becomes the current one; the lane widens at once so the car can reach it, unless the car
+    /// already runs on that road. Returns the side road, or null for a fork without one.
+    /// </summary>
+    private ISideRoad? EnterFork(SceneObject fork)
+    {
+        if (fork.GetComponent<ISideRoad>() is not { } sideRoad)
+        {
+            return null;
+        }
+
+        _currentSideRoad = sideRoad;
+        if (splinePositioner?.Path is { } path && path == sideRoad.Path)
+        {
+            playerMovement?.ResetHorizontalLimit();
+        }
+        else
+        {
+            playerMovement?.UpdateHorizontalLimit(FORK_LANE_HALF_WIDTH, false);
+        }
+
+        return sideRoad;
     }
 
     private void HandleTriggerExit(Collider other)
@@ -234,12 +314,7 @@ public sealed class PlayerController : Component
 
     private void PassBonusGate(BonusGate bonus, PlayerMovement movement)
     {
-        var cap = movement.visualMaxMovementSpeed;
-        if (SettingsManager.Get().EnableSpeedLimit || movement.visualMovementSpeed < cap)
-        {
-            movement.BoostSpeed((bonus.speedMultiplier * cap) - movement.visualMovementSpeed, BoostOperator.Sum, false);
-        }
-
+        movement.PassThrough(bonus, false, SpeedChangeCause.Other, bonus.speedMultiplier);
         dissolve?.RevealSideRoadCar();
 
         AudioSystem.Instance?.PlayClipByType(AudioSystem.AudioType.GatePositive, 1f, true, false);

@@ -10,12 +10,17 @@ using Redline.Engine.Tweens;
 /// <summary>
 /// The car's speed and motion. The visual speed is the game's speed number; the real speed, derived from it
 /// through <see cref="speedValueCurve"/>, moves the car along the road path. Every change of speed goes through
-/// <see cref="BoostSpeed"/> or <see cref="BoostSpeedWithoutCrash"/>, the one definition of the speed arithmetic.
+/// <see cref="BoostSpeed(float, BoostOperator, bool)"/> or <see cref="BoostSpeedWithoutCrash"/>, the one definition of the speed arithmetic,
+/// and is reported once through <see cref="OnSpeedChange"/> with its cause: the dissolve, the effects, the
+/// sounds, the haptics and the speedometers react to that rather than each caller telling them.
 /// Each frame (while playing) the finger's drag becomes <see cref="swerveMagnitude"/>; each fixed step the car
 /// advances, slides sideways within the lane and turns toward the swerve.
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+    /// <summary>The normal half-width of the lane the car may use, world units.</summary>
+    public const float ROAD_WIDTH = 4f;
+
     private const float MAX_YAW = 30f;
     private const float LIMIT_TWEEN_DURATION = 0.3f;
     private const double START_DISTANCE = 10d;
@@ -31,10 +36,9 @@ public sealed class PlayerMovement : Component
     public float carCollisionForce = 5f;
     public float rotationSmoothnessMultiplier = 8f;
     public float lastVisualMovementSpeed;
-    private readonly float _roadWidth = 4f;
+    private readonly float _roadWidth = ROAD_WIDTH;
     private float _horizontalLimit;
-    public float minSpeed;
-    public float maxSpeed;
+    private float _packSpeedFactor = 1f;
     private PlayerController? _playerController;
     private PathPositioner? _splinePositioner;
     private Transform? _car;
@@ -45,8 +49,28 @@ public sealed class PlayerMovement : Component
     private Tween _horizontalLimitTween;
     private RoutineHandle _crashRoutine;
 
-    /// <summary>Raised after every speed update.</summary>
-    public event Action? OnSpeedChange;
+    /// <summary>Raised once after every speed update, with what changed and why.</summary>
+    public event Action<SpeedChange>? OnSpeedChange;
+
+    /// <summary>The lowest real speed: the active pack's speed factor times <see cref="realMinMovementSpeed"/>.</summary>
+    public float minSpeed => _packSpeedFactor * realMinMovementSpeed;
+
+    /// <summary>The highest real speed: the active pack's speed factor times <see cref="realMaxMovementSpeed"/>.</summary>
+    public float maxSpeed => _packSpeedFactor * realMaxMovementSpeed;
+
+    /// <summary>What track objects may ask of the car: the cap, whether it applies, and the car's endurance.</summary>
+    public CarSpeed SpeedState
+    {
+        get
+        {
+            var settings = SettingsManager.Get();
+            var isShielded = Controller?.boostController?.IsActive(BoostType.Shield) == true;
+            return new(visualMaxMovementSpeed, settings.EnableSpeedLimit, Controller?.endurance ?? 1f, isShielded, settings.ShieldProtectionType);
+        }
+    }
+
+    /// <summary>How the current speed range turns a speed number into the real speed.</summary>
+    public RealSpeedCurve RealSpeedCurve => new(speedValueCurve, realMinMovementSpeed, calculationMaxSpeed, minSpeed, maxSpeed);
 
     /// <summary>The visual speed after applying <paramref name="boostOperator"/> with <paramref name="boostValue"/>; an unknown operator adds.</summary>
     public static float ApplyOperator(float visualSpeed, float boostValue, BoostOperator boostOperator) => boostOperator switch
@@ -59,60 +83,60 @@ public sealed class PlayerMovement : Component
         _ => visualSpeed + boostValue,
     };
 
-    /// <summary>What an obstacle of <paramref name="boostValue"/> takes from a car of <paramref name="endurance"/>: the value divided by it, at least 1.</summary>
-    public static float ObstacleSpeedChange(float boostValue, float endurance) => boostValue / Math.Max(endurance, 1f);
-
     /// <summary>Applies the operator, updates the speed and crashes the car when the visual speed has reached 0.</summary>
-    public void BoostSpeed(float boostValue, BoostOperator boostOperator, bool isDissolvable)
+    public void BoostSpeed(float boostValue, BoostOperator boostOperator, bool isDissolvable) =>
+        BoostSpeed(boostValue, boostOperator, isDissolvable, SpeedChangeCause.Other, boostValue);
+
+    /// <summary>
+    /// <see cref="BoostSpeed(float, BoostOperator, bool)"/> for a change with a cause of its own;
+    /// <paramref name="authoredValue"/> is the value the cause carries, reported with the change.
+    /// </summary>
+    public void BoostSpeed(float boostValue, BoostOperator boostOperator, bool isDissolvable, SpeedChangeCause cause, float authoredValue)
     {
-        BoostSpeedWithoutCrash(boostValue, boostOperator, isDissolvable);
+        ApplySpeed(boostValue, boostOperator, isDissolvable, cause, authoredValue);
         if (visualMovementSpeed <= 0f)
         {
             StartCrash();
         }
     }
 
-    public void BoostSpeedWithoutCrash(float boostValue, BoostOperator boostOperator, bool isDissolvable)
-    {
-        visualMovementSpeed = ApplyOperator(visualMovementSpeed, boostValue, boostOperator);
-        UpdateSpeed(isDissolvable);
-    }
+    public void BoostSpeedWithoutCrash(float boostValue, BoostOperator boostOperator, bool isDissolvable) =>
+        ApplySpeed(boostValue, boostOperator, isDissolvable, SpeedChangeCause.Other, boostValue);
 
-    /// <summary>Clamps the visual speed, recomputes the real speed, changes the car's model when dissolvable and tells the displays.</summary>
-    public void UpdateSpeed(bool isDissolvable)
-    {
-        visualMovementSpeed = SettingsManager.Get().EnableSpeedLimit
-            ? Math.Max(0f, Math.Min(visualMovementSpeed, visualMaxMovementSpeed))
-            : Math.Max(0f, visualMovementSpeed);
-        realMovementSpeed = GetCalculatedSpeed();
-        if (isDissolvable)
-        {
-            Controller?.dissolve?.RevealVehicleByVisualSpeed(visualMovementSpeed, Dissolve.DEFAULT_REVEAL_DURATION);
-        }
-
-        Controller?.playerVFXController?.UpdateWindVFX();
-        OnSpeedChange?.Invoke();
-        lastVisualMovementSpeed = visualMovementSpeed;
-    }
+    /// <summary>Clamps the visual speed, recomputes the real speed and reports the change.</summary>
+    public void UpdateSpeed(bool isDissolvable) =>
+        UpdateSpeed(new SpeedChange(lastVisualMovementSpeed, visualMovementSpeed, SpeedChangeCause.Other, BoostOperator.Sum, 0f, isDissolvable));
 
     /// <summary>The real speed for the current visual speed, within the active pack's range.</summary>
-    public int GetCalculatedSpeed()
+    public int GetCalculatedSpeed() => (int)RealSpeedCurve.At(visualMovementSpeed);
+
+    /// <summary>
+    /// The car passes through <paramref name="effect"/>: what it does to the speed now is applied, reported with
+    /// <paramref name="cause"/> and <paramref name="authoredValue"/>, and crashes the car at 0. False, changing
+    /// nothing, when it does nothing now.
+    /// </summary>
+    public bool PassThrough(ISpeedEffect effect, bool isDissolvable, SpeedChangeCause cause, float authoredValue)
     {
-        var multiplier = ActivePackSpeedMultiplier();
-        minSpeed = multiplier * realMinMovementSpeed;
-        maxSpeed = multiplier * realMaxMovementSpeed;
-        var t = MathX.InverseLerp(realMinMovementSpeed, calculationMaxSpeed, visualMovementSpeed);
-        var f = MathX.Clamp01(speedValueCurve.Evaluate(t));
-        return (int)MathX.Lerp(minSpeed, maxSpeed, f);
+        if (effect.SpeedEffect(visualMovementSpeed, SpeedState) is not { } operation)
+        {
+            return false;
+        }
+
+        BoostSpeed(operation.Value, operation.Operator, isDissolvable, cause, authoredValue);
+        return true;
     }
+
+    /// <summary>The active pack's speed factor, which scales the real speed range; given when the pack changes, 1 until then.</summary>
+    public void SetPackSpeedFactor(float factor) => _packSpeedFactor = float.IsFinite(factor) ? factor : 1f;
 
     /// <summary>Applies the speed upgrade: the starting speed, its cap and the top of the curve.</summary>
     public void AddIncrementToSpeed(float value)
     {
+        var old = visualMovementSpeed;
         visualMovementSpeed = value + 100f;
         visualMaxMovementSpeed = value + 1000f;
         calculationMaxSpeed = Math.Clamp(value + 1000f, 1000f, 2100f);
-        UpdateSpeed(true);
+        UpdateSpeed(new SpeedChange(old, visualMovementSpeed, SpeedChangeCause.Upgrade, BoostOperator.Sum, value, true));
     }
 
     /// <summary>With calculated gates the speed reached at the finish maps to the top of the curve.</summary>
@@ -124,35 +148,17 @@ public sealed class PlayerMovement : Component
         }
     }
 
+    /// <summary>A gate was passed; one the shield wards off changes nothing, but the car still feels it.</summary>
     public void OnPassGate(Gate gate)
     {
-        VibrationManager.Vibrate(VibrationType.Light);
-        var isShielded = Controller?.boostController?.IsActive(BoostType.Shield) == true;
-        if (Shield.IgnoresGate(gate.boostOperator, isShielded, SettingsManager.Get().ShieldProtectionType))
+        if (!PassThrough(gate, true, SpeedChangeCause.Gate, gate.boostValue))
         {
-            return;
+            VibrationManager.Vibrate(VibrationType.Light);
         }
-
-        var isSpeedUp = !Gate.IsRed(gate.boostOperator);
-        var (cue, volume) = isSpeedUp ? (AudioSystem.AudioType.GatePositive, 0.7f) : (AudioSystem.AudioType.GateNegative, 1.0f);
-        UIManager.Instance?.PlaySpeedometerAnimation(isSpeedUp);
-        AudioSystem.Instance?.PlayClipByType(cue, volume, true, false);
-        BoostSpeed(gate.boostValue, gate.boostOperator, true);
     }
 
-    /// <summary>The car hit an obstacle: its value and operator change the speed.</summary>
-    public void OnObstacleCollision(Obstacle obstacle) => OnObstacleCollision(obstacle.boostValue, obstacle.boostOperator);
-
-    /// <summary>
-    /// The car hit an obstacle carrying <paramref name="boostValue"/> and <paramref name="boostOperator"/>. The haptic
-    /// strength follows the authored value; the speed change is divided by the car's endurance whatever the operator.
-    /// </summary>
-    public void OnObstacleCollision(float boostValue, BoostOperator boostOperator)
-    {
-        VibrationManager.Vibrate(ObstacleHaptic(boostValue, boostOperator));
-        BoostSpeed(ObstacleSpeedChange(boostValue, Controller?.endurance ?? 1f), boostOperator, true);
-        UIManager.Instance?.PlaySpeedometerAnimation(false);
-    }
+    /// <summary>The car hit an obstacle: it changes the speed by its rule; the change reports its authored value.</summary>
+    public void OnObstacleCollision(Obstacle obstacle) => PassThrough(obstacle, true, SpeedChangeCause.Obstacle, obstacle.boostValue);
 
     /// <summary>Opens the lane to its normal half-width.</summary>
     public void ResetHorizontalLimit() => UpdateHorizontalLimit(_roadWidth, true);
@@ -262,16 +268,6 @@ public sealed class PlayerMovement : Component
         _car.LocalPosition = local;
     }
 
-    private static VibrationType ObstacleHaptic(float boostValue, BoostOperator boostOperator)
-    {
-        if (boostOperator != BoostOperator.Minus || boostValue <= 9f)
-        {
-            return VibrationType.Light;
-        }
-
-        return boostValue < 50f ? VibrationType.Medium : VibrationType.Heavy;
-    }
-
     /// <summary>Quick at first and flattening toward the top, so early gates are felt and late ones still count.</summary>
     private static FloatCurve DefaultSpeedCurve() => new(
         new CurveKey(0f, 0f),
@@ -283,8 +279,20 @@ public sealed class PlayerMovement : Component
 
     private PlayerController? Controller => _playerController ??= GetComponent<PlayerController>();
 
-    private float ActivePackSpeedMultiplier() =>
-        GameManager.Instance?.levelContents?.vehiclePackManager?.GetActivePack()?.InitialSpeed ?? 1f;
+    private void ApplySpeed(float boostValue, BoostOperator boostOperator, bool isDissolvable, SpeedChangeCause cause, float authoredValue)
+    {
+        var old = visualMovementSpeed;
+        visualMovementSpeed = ApplyOperator(visualMovementSpeed, boostValue, boostOperator);
+        UpdateSpeed(new SpeedChange(old, visualMovementSpeed, cause, boostOperator, authoredValue, isDissolvable));
+    }
+
+    private void UpdateSpeed(SpeedChange change)
+    {
+        visualMovementSpeed = SpeedState.Clamp(visualMovementSpeed);
+        realMovementSpeed = GetCalculatedSpeed();
+        OnSpeedChange?.Invoke(change with { NewSpeed = visualMovementSpeed });
+        lastVisualMovementSpeed = visualMovementSpeed;
+    }
 
     private void StartCrash()
     {

@@ -1,8 +1,10 @@
 using System.Collections;
 using Redline.Engine.Core;
+using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.Routines;
 using Redline.Engine.Testing;
+using Redline.Engine.Tweens;
 
 namespace Redline.Engine.Tests.Core;
 
@@ -20,13 +22,20 @@ public sealed class FrameOrderTests
         host.World.Renderer = new RecordingRenderer(log);
         host.Step();
         probe.StartRoutine(FixedThenFrameThenEnd(log));
+        host.World.Tweens.Delay(0f, () => log.Add("tween.fixed")).SetUpdate(TweenUpdateMode.Fixed);
+        host.World.Tweens.Delay(0f, () => log.Add("tween.frame"));
+
+        // A trigger the probe's body overlaps from now on: its enter is the physics part of the next fixed step.
+        obj.AddComponent<SphereCollider>();
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        host.Scene.Create("trigger").AddComponent<SphereCollider>().IsTrigger = true;
         SceneObject.Destroy(obj);
         log.Clear();
 
         host.Step();
 
         Assert.Equal(
-            ["FixedUpdate", "routine.fixed", "Update", "routine.frame", "LateUpdate", "post-late", "render", "routine.end-of-frame", "OnDestroy"],
+            ["FixedUpdate", "routine.fixed", "tween.fixed", "physics.trigger-enter", "Update", "routine.frame", "tween.frame", "LateUpdate", "post-late", "render", "routine.end-of-frame", "OnDestroy"],
             log);
     }
 
@@ -85,6 +94,8 @@ public sealed class FrameOrderTests
         protected override void Update() => Log.Add("Update");
 
         protected override void LateUpdate() => Log.Add("LateUpdate");
+
+        protected override void OnTriggerEnter(Collider other) => Log.Add("physics.trigger-enter");
 
         protected override void OnDestroy() => Log.Add("OnDestroy");
     }

@@ -3,7 +3,6 @@ using Redline.Game.Tests.Flow;
 
 namespace Redline.Game.Tests.Boosts;
 
-[Collection("GameGlobals")]
 public sealed class BoostAutoplayTests
 {
     [Fact]
@@ -16,7 +15,7 @@ public sealed class BoostAutoplayTests
 
         // Level 7's start panel offers the shield met in level 6; the driver takes it for an advertisement.
         f.RunUntil(() => LevelManager.CurrentLevel == 7 && f.Game is { Playmode: true }, 300f, "the driver setting off in level 7");
-        var claims = AnalyticsLog.GetRecent().Count(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT);
+        var claims = GameContext.Current.Analytics.GetRecent().Count(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT);
         Assert.Equal(1, claims);
         var boosts = f.Game!.levelContents!.playerController!.boostController!;
         var button = UIManager.Instance!.boostUI!.shieldButton!;
@@ -25,7 +24,7 @@ public sealed class BoostAutoplayTests
         f.RunUntil(() => boosts.IsActive(BoostType.Shield), 10f, "the driver using the shield");
 
         Assert.Equal(1, taps);
-        Assert.False(PublisherServices.Store.GetBool(ShopDataManager.HAS_SHIELD_BOOST_KEY));
+        Assert.False(GameContext.Current.Store.GetBool(ShopDataManager.HAS_SHIELD_BOOST_KEY));
     }
 
     // Levels 6 to 20 in a row, as a returning player plays them: the boosts met on the road come back as offers the
@@ -41,6 +40,6 @@ public sealed class BoostAutoplayTests
         var results = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(Enumerable.Range(6, 15), results.Select(r => r.GetProperty("level").GetInt32()));
         Assert.All(results, r => Assert.Equal("win", r.GetProperty("result").GetString()));
-        Assert.True(AnalyticsLog.GetRecent().Count(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT) >= 10, "the driver took few boost offers");
+        Assert.True(GameContext.Current.Analytics.GetRecent().Count(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT) >= 10, "the driver took few boost offers");
     }
 }

@@ -3,7 +3,6 @@ using Redline.Game.Tests.Flow;
 
 namespace Redline.Game.Tests.Boosts;
 
-[Collection("GameGlobals")]
 public sealed class BoostControlTests
 {
     private const int PRICE = MenuBoostsTemplate.BOOST_COST;
@@ -35,15 +34,15 @@ public sealed class BoostControlTests
 
         f.Click((button == "ad" ? offer.rewardedButton : offer.currencyButton)!);
         f.RunSeconds(0.5f);
-        f.RunUntil(() => PBAdvertisementManager.Overlay?.IsShowing != true, 10f, "the advertisement");
+        f.RunUntil(() => GameContext.Current.AdClient.Overlay?.IsShowing != true, 10f, "the advertisement");
         f.RunSeconds(0.5f);
 
-        var store = PublisherServices.Store;
+        var store = GameContext.Current.Store;
         Assert.Equal(owned, store.GetBool(ShopDataManager.HAS_NITRO_BOOST_KEY));
         Assert.Equal(moneyAfter, store.GetInt(CurrencySystem.CURRENCY_KEY));
         Assert.Equal(notReady, UIManager.Instance!.MessagePopup!.Message == UIManager.AD_NOT_READY_MESSAGE);
         Assert.Equal(owned ? 0f : 1f, offer.canvasGroup.Alpha);
-        var claims = AnalyticsLog.GetRecent().Where(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT).ToList();
+        var claims = GameContext.Current.Analytics.GetRecent().Where(e => e.Name == MenuBoost.CLAIM_BOOST_EVENT).ToList();
         Assert.Equal(button == "ad" ? 1 : 0, claims.Count);
         Assert.All(claims, e => Assert.Equal(("Nitro", 2), ((string?)e.Parameter("name"), Convert.ToInt32(e.Parameter("id"), System.Globalization.CultureInfo.InvariantCulture))));
     }
@@ -61,7 +60,7 @@ public sealed class BoostControlTests
 
         f.Click(buy);
 
-        Assert.False(PublisherServices.Store.GetBool(ShopDataManager.HAS_NITRO_BOOST_KEY));
+        Assert.False(GameContext.Current.Store.GetBool(ShopDataManager.HAS_NITRO_BOOST_KEY));
         Assert.Equal(PRICE - 100, wallet.totalCurrency);
         Assert.Equal((true, false), (offer.rewardedButton!.ActiveSelf(), buy.ActiveSelf()));
     }
@@ -101,7 +100,7 @@ public sealed class BoostControlTests
         var boosts = f.Game!.levelContents!.playerController!.boostController!;
         Assert.True(boosts.IsActive(BoostType.Shield));
         Assert.InRange(boosts.GetBoostRemainingTime(BoostType.Shield), 9.9f, 10f);
-        Assert.False(PublisherServices.Store.GetBool(ShopDataManager.HAS_SHIELD_BOOST_KEY));
+        Assert.False(GameContext.Current.Store.GetBool(ShopDataManager.HAS_SHIELD_BOOST_KEY));
         Assert.False(button.Button!.IsInteractable());
 
         f.RunSeconds(5f);
@@ -132,7 +131,7 @@ public sealed class BoostControlTests
 
         Assert.True(button.isEnable && !button.Button!.IsInteractable() && button.Transform.LocalScale.X > 0.9f);
         Assert.InRange(button.fillImage!.FillAmount, 0.55f, 0.75f);
-        Assert.False(PublisherServices.Store.GetBool(ShopDataManager.HAS_NITRO_BOOST_KEY));
+        Assert.False(GameContext.Current.Store.GetBool(ShopDataManager.HAS_NITRO_BOOST_KEY));
         Assert.True(BoostActivater.IsNitroActive);
     }
 

@@ -5,7 +5,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Boosts;
 
-[Collection("GameGlobals")]
 public sealed class BoostEffectTests
 {
     private const float AT = 30f;
@@ -86,12 +85,12 @@ public sealed class BoostEffectTests
             scene.Boosts().UseBoost(BoostType.Shield, 30f);
         }
 
-        var taps = VibrationManager.Recorder.Count;
+        var taps = GameContext.Current.HapticsRecorder.Count;
         scene.Play();
         Assert.True(scene.Host.RunUntil(() => !gate.isActive, maxFrames: 900));
 
         Assert.Equal(after, scene.Movement.visualMovementSpeed);
-        Assert.Equal(taps + 1, VibrationManager.Recorder.Count);
+        Assert.Equal(taps + 1, GameContext.Current.HapticsRecorder.Count);
     }
 
     [Theory]

@@ -4,7 +4,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Boosts;
 
-[Collection("GameGlobals")]
 public sealed class BoostPickupTests
 {
     [Fact]
@@ -19,7 +18,7 @@ public sealed class BoostPickupTests
         Assert.True(scene.Host.RunUntil(() => !pickups[0].SceneObject.ActiveSelf, maxFrames: 600));
         Assert.True(scene.Boosts().IsActive(BoostType.Shield));
         Assert.True(BoostActivater.IsShieldActive);
-        Assert.Equal(1, PublisherServices.Store.GetInt(BoostActivater.SHIELD_MET_KEY));
+        Assert.Equal(1, GameContext.Current.Store.GetInt(BoostActivater.SHIELD_MET_KEY));
         Assert.True(scene.Host.RunUntil(() => !pickups[1].SceneObject.ActiveSelf, maxFrames: 600));
 
         // The second pickup only disappears: the boost still ends three seconds after the first.
@@ -55,7 +54,7 @@ public sealed class BoostPickupTests
                 s.World.Scenes.Catalogue.Register(LevelManager.LevelScene(level), _ => { }, LevelManager.LevelPath(level));
             }
 
-            PublisherServices.Store.SetInt(LevelManager.LEVEL_CURRENT_KEY, replayed ? 3 : 1);
+            GameContext.Current.Store.SetInt(LevelManager.LEVEL_CURRENT_KEY, replayed ? 3 : 1);
             s.Scene.Add(group);
         });
         scene.Play();

@@ -4,7 +4,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Boosts;
 
-[Collection("GameGlobals")]
 public sealed class BoostTimingTests
 {
     private const float FRAME = 1f / 60f;
@@ -126,7 +125,7 @@ public sealed class BoostTimingTests
     public void Each_boost_takes_its_duration_from_the_first_catalogue_record_of_its_type(string? document, float magnet, float nitro, float shield, bool logged)
     {
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             using var scene = document is null ? new DrivingScene() : new DrivingScene(("boosts", document));
@@ -136,7 +135,7 @@ public sealed class BoostTimingTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 }

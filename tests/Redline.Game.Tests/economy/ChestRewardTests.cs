@@ -2,7 +2,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class ChestRewardTests
 {
     private const int START_MONEY = 120;
@@ -56,7 +55,7 @@ public sealed class ChestRewardTests
         Assert.Equal(START_MONEY + REWARD, scene.Store.GetInt(CurrencySystem.CURRENCY_KEY));
         Assert.Equal(START_MONEY + REWARD, wallet.totalCurrency);
         Assert.False(panel.SceneObject.ActiveSelf);
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Contains(Enumerable.Range(0, recorder.Count), i => recorder[i].Kind == HapticKind.MediumTap);
 
         // The flight serves others afterwards; the closed panel no longer reacts to it.

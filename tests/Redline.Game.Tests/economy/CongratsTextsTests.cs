@@ -5,7 +5,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class CongratsTextsTests
 {
     [Fact]

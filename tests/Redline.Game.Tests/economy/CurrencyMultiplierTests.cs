@@ -1,6 +1,5 @@
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class CurrencyMultiplierTests
 {
     [Theory]

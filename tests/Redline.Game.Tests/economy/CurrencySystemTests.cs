@@ -5,7 +5,6 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class CurrencySystemTests
 {
     private static CurrencySystem Wallet(EconomyScene scene, float multiplyValue = 1f)
@@ -68,7 +67,7 @@ public sealed class CurrencySystemTests
     {
         using var scene = new EconomyScene();
         var wallet = Wallet(scene, multiplyValue);
-        wallet.collectedCurrency = collected;
+        wallet.CollectCurrency(collected, Vector3.Zero);
 
         Assert.Equal(reward, wallet.GetMultipliedCurrency(factor));
         Assert.Equal(collected, wallet.collectedCurrency);

@@ -8,16 +8,13 @@ namespace Redline.Game.Tests.Economy;
 /// <summary>A game fixture with a live interface canvas and a captured log, for the wallet, score and leaderboard.</summary>
 internal sealed class EconomyScene : IDisposable
 {
-    private readonly ILogSink[] _previousSinks;
-    private readonly Func<float>? _previousTick = FakeLeaderboard.playTickSound;
+    private readonly LogCaptureScope _previousSinks;
 
     public EconomyScene(KeyValueStore? store = null, params (string Key, string Value)[] remote)
     {
         Fixture = new GameFixture(store, remote);
         Log = new MemoryLogSink();
-        _previousSinks = EngineLog.SetSinks(Log);
-        AnalyticsLog.ResetForTests();
-        VibrationManager.ResetForTests();
+        _previousSinks = EngineLog.CaptureOnThisThread(Log);
         Canvas = Ui.CreateCanvas("Interface");
         Fixture.Host.Scene.Add(Canvas.SceneObject);
     }
@@ -41,8 +38,7 @@ internal sealed class EconomyScene : IDisposable
 
     public void Dispose()
     {
-        EngineLog.SetSinks(_previousSinks);
-        FakeLeaderboard.playTickSound = _previousTick;
+        _previousSinks.Dispose();
         Fixture.Dispose();
     }
 }

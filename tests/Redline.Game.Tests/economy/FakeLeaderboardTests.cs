@@ -7,7 +7,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class FakeLeaderboardTests
 {
     private const string FIRST_LEAGUE = "Leaderboard/Bronze League";
@@ -34,7 +33,7 @@ public sealed class FakeLeaderboardTests
         return board;
     }
 
-    private static int LeagueAdvances() => AnalyticsLog.GetRecent().Count(e => e.Name == FakeLeaderboard.LEAGUE_ADVANCE_EVENT);
+    private static int LeagueAdvances() => GameContext.Current.Analytics.GetRecent().Count(e => e.Name == FakeLeaderboard.LEAGUE_ADVANCE_EVENT);
 
     private static string[] ListedRanks(FakeLeaderboard board)
     {
@@ -80,7 +79,7 @@ public sealed class FakeLeaderboardTests
         Assert.Equal(storedLeague == 0 ? Color.Red : Color.Blue, board.leaderboardBackground!.Color);
         if (advances > 0)
         {
-            var advance = AnalyticsLog.GetRecent().Single(e => e.Name == FakeLeaderboard.LEAGUE_ADVANCE_EVENT);
+            var advance = GameContext.Current.Analytics.GetRecent().Single(e => e.Name == FakeLeaderboard.LEAGUE_ADVANCE_EVENT);
             Assert.Equal(LevelManager.CurrentLevel, advance.Level);
             Assert.Equal(LevelManager.CurrentLevel, advance.Parameter(FakeLeaderboard.LEVEL_PARAMETER));
         }
@@ -250,12 +249,12 @@ public sealed class FakeLeaderboardTests
         var board = Board(scene);
         var time = scene.Fixture.Host.World.Time;
         var ticks = new List<double>();
-        FakeLeaderboard.playTickSound = () =>
+        board.playTickSound = () =>
         {
             ticks.Add(time.TimeSinceStart);
             return 0.1f;
         };
-        var tapsBefore = VibrationManager.Recorder.TotalCount;
+        var tapsBefore = GameContext.Current.HapticsRecorder.TotalCount;
 
         board.ActivateFakeLeaderboard(true);
         scene.RunSeconds(2.5f);
@@ -267,7 +266,7 @@ public sealed class FakeLeaderboardTests
         }
 
         Assert.False(board.soundBlock);
-        Assert.True(VibrationManager.Recorder.TotalCount - tapsBefore >= ticks.Count);
+        Assert.True(GameContext.Current.HapticsRecorder.TotalCount - tapsBefore >= ticks.Count);
     }
 
     [Fact]
@@ -302,7 +301,7 @@ public sealed class FakeLeaderboardTests
     {
         using var scene = new EconomyScene();
         var board = Board(scene);
-        FakeLeaderboard.playTickSound = static () => 0.05f;
+        board.playTickSound = static () => 0.05f;
         board.ActivateFakeLeaderboard(false);
         scene.RunSeconds(2f);
 

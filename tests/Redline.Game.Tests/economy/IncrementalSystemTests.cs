@@ -3,7 +3,6 @@ using State = IncrementalButtonState;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class IncrementalSystemTests
 {
     private const string OUT_OF_ORDER = "{\"increment\":100,\"costs\":[{\"level\":3,\"cost\":30},{\"level\":1,\"cost\":10},{\"level\":5,\"cost\":50},{\"level\":2,\"cost\":20},{\"level\":5,\"cost\":55}]}";

@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class LeagueCatalogueTests
 {
     private static string ShippedFile => Path.Combine(EconomyScene.ContentDirectory, LeagueCatalogue.FILE_NAME);

@@ -4,7 +4,6 @@ using Redline.Engine.UI;
 namespace Redline.Game.Tests.Economy;
 
 /// <summary>The real popup and inline pack progress displays, fed by the real pack manager from packs at levels 1, 5, 10 and 15.</summary>
-[Collection("EngineLog")]
 public sealed class PackProgressPanelTests : IDisposable
 {
     private static readonly int[] PackLevels = [1, 5, 10, 15];
@@ -117,7 +116,6 @@ public sealed class PackProgressPanelTests : IDisposable
         }
 
         _packs.Retrieve();
-        VibrationManager.ResetForTests();
         var canvas = Ui.CreateCanvas("Interface");
         _packs.Game.Host.Scene.Add(canvas.SceneObject);
         var popup = PackProgressTemplate.CreatePopup(canvas.Transform, null);

@@ -3,7 +3,6 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class ScoreSystemTests
 {
     private static KeyValueStore StoreWithHighScore(int highScore)

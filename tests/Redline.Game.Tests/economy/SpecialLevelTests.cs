@@ -9,7 +9,6 @@ namespace Redline.Game.Tests.Economy;
 /// free or for an advertisement as the setting says, played on its own scene and finish, and left through its
 /// own win panel back to the level it was entered from.
 /// </summary>
-[Collection("GameGlobals")]
 public sealed class SpecialLevelTests
 {
     [Theory]
@@ -61,7 +60,6 @@ public sealed class SpecialLevelTests
         Assert.Equal(SpecialLevelManager.AD_NOT_READY_MESSAGE, UIManager.Instance!.MessagePopup!.Message);
         Assert.False(manager.Panel.SceneObject.ActiveSelf);
         Assert.Equal(LevelManager.LevelScene(3), f.ActiveScene);
-        Assert.False(LevelManager.Instance.IsSpecialLevel);
     }
 
     [Fact]
@@ -75,14 +73,14 @@ public sealed class SpecialLevelTests
     public void A_restart_in_the_special_level_goes_back_to_the_level_it_was_entered_from()
     {
         using var f = Arrive(3, ("special_level_entry_type", "2"));
-        var before = PublisherServices.Store.GetInt("level_current", 0);
+        var before = GameContext.Current.Store.GetInt("level_current", 0);
         f.Game!.levelContents!.specialLevelManager!.OnEnterFree();
         f.RunUntil(() => f.ActiveScene == LevelManager.SPECIAL_LEVEL_SCENE && f.Game is not null, 30f, "the special level loading");
         Assert.IsType<FinishSpecialLevel>(f.Game!.levelContents!.finish);
 
         LevelManager.Instance.ReloadCurrentLevel(false);
         f.RunUntil(() => f.ActiveScene == LevelManager.LevelScene(3) && f.Game is not null, 30f, "the level reloading");
-        Assert.Equal(before, PublisherServices.Store.GetInt("level_current", 0));
+        Assert.Equal(before, GameContext.Current.Store.GetInt("level_current", 0));
         Assert.Equal(3, LevelManager.CurrentLevel);
     }
 

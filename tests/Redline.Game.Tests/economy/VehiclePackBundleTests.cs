@@ -2,7 +2,6 @@ using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("EngineLog")]
 public sealed class VehiclePackBundleTests
 {
     [Fact]

@@ -22,16 +22,15 @@ internal sealed class VehiclePackFixture : IDisposable
         ("nascars", "Assets/_Game/VehiclePacks/Nascars/Data/NascarPack.asset"),
     ];
 
-    private readonly ILogSink[] _previousSinks;
+    private readonly LogCaptureScope _previousSinks;
 
     public VehiclePackFixture(int seed = 1, KeyValueStore? store = null, params (string Key, string Value)[] remote)
     {
         Game = new GameFixture(store, remote);
         Game.Host.World.Random.Reseed(seed);
-        VehicleBundleManager.ResetForTests();
         Folder = Path.Combine(Game.DataDirectory, "packs");
         Directory.CreateDirectory(Folder);
-        _previousSinks = EngineLog.SetSinks(Log);
+        _previousSinks = EngineLog.CaptureOnThisThread(Log);
     }
 
     public GameFixture Game { get; }
@@ -96,8 +95,7 @@ internal sealed class VehiclePackFixture : IDisposable
 
     public void Dispose()
     {
-        EngineLog.SetSinks(_previousSinks);
-        VehicleBundleManager.ResetForTests();
+        _previousSinks.Dispose();
         Game.Dispose();
     }
 

@@ -5,7 +5,6 @@ using Template;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("EngineLog")]
 public sealed class VehiclePackManagerTests
 {
     [Fact]
@@ -98,6 +97,26 @@ public sealed class VehiclePackManagerTests
         manager.ActivatePack(id, false);
 
         Assert.Equal(expected, manager.GetActivePack()!.InitialSpeed);
+    }
+
+    [Fact]
+    public void Activating_a_pack_gives_the_cars_speed_model_its_speed_factor()
+    {
+        using var packs = Shipped(out var manager);
+        var car = PlayerCarTemplate.Create();
+        packs.Game.Host.Scene.Add(car);
+        var player = car.GetComponent<PlayerController>()!;
+        manager.GetComponent<LevelContents>()!.playerController = player;
+        var movement = player.playerMovement!;
+        movement.visualMovementSpeed = movement.calculationMaxSpeed;
+
+        manager.ActivatePack(5, false);
+        movement.UpdateSpeed(false);
+        Assert.Equal((int)(1.25f * movement.realMaxMovementSpeed), movement.realMovementSpeed);
+
+        manager.ActivatePack(1, false);
+        movement.UpdateSpeed(false);
+        Assert.Equal(movement.realMaxMovementSpeed, movement.realMovementSpeed);
     }
 
     [Theory]
@@ -204,9 +223,8 @@ public sealed class VehiclePackManagerTests
     [InlineData(40, true)]
     public void Activating_a_pack_dissolves_the_car_of_the_speed_level_in_or_past_the_last_a_random_one_from_index_10(int speedLevel, bool random)
     {
-        var store = KeyValueStore.InMemory();
-        store.SetInt(IncrementalSystem.GetName(IncrementalType.Speed)!, speedLevel);
-        using var packs = Shipped(out var manager, store);
+        using var packs = Shipped(out var manager);
+        packs.Game.Store.SetInt(IncrementalSystem.GetName(IncrementalType.Speed)!, speedLevel);
         var car = PlayerCarTemplate.Create();
         packs.Game.Host.Scene.Add(car);
         var player = car.GetComponent<PlayerController>()!;

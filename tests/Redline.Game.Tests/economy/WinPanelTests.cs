@@ -2,7 +2,6 @@ using Redline.Engine.Diagnostics;
 
 namespace Redline.Game.Tests.Economy;
 
-[Collection("GameGlobals")]
 public sealed class WinPanelTests
 {
     // Long enough for the score reveal, the leaderboard and both buttons to be usable.
@@ -50,7 +49,8 @@ public sealed class WinPanelTests
     public void A_run_without_pickups_offers_no_advertisement_to_multiply_nothing()
     {
         using var scene = new WinScene();
-        scene.Wallet.collectedCurrency = 0;
+        // As if nothing was picked up: the run's money comes to nothing.
+        scene.Wallet.MultiplyCurrency(0f);
         scene.ShowPanel();
         scene.RunSeconds(BUTTONS_READY);
 
@@ -153,13 +153,13 @@ public sealed class WinPanelTests
 
         Assert.True(finished);
         scene.Host.RunFrames(2);
-        Assert.Equal(interstitial, PBAdvertisementManager.Overlay?.Format == SimulatedAdFormat.Interstitial);
+        Assert.Equal(interstitial, GameContext.Current.AdClient.Overlay?.Format == SimulatedAdFormat.Interstitial);
         if (interstitial)
         {
             // The next level waits for the card.
             scene.RunSeconds(3f);
             Assert.Equal(1, LevelManager.CurrentLevel);
-            PBAdvertisementManager.Overlay!.CloseButton.Click();
+            GameContext.Current.AdClient.Overlay!.CloseButton.Click();
         }
 
         scene.RunSeconds(LEAVE);

@@ -29,18 +29,12 @@ internal sealed class WinScene : IDisposable
         var store = KeyValueStore.InMemory();
         store.SetInt(CurrencySystem.CURRENCY_KEY, START_MONEY);
         Game = new GameFixture(store, remote);
-        VehicleBundleManager.ResetForTests();
         if (packLevels is not null)
         {
             _withPacks = true;
             DeliverPacks(packLevels);
         }
 
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        AnalyticsLog.ResetForTests();
-        VibrationManager.ResetForTests();
-        DebugOptions.Enabled = false;
         var catalogue = Host.World.Scenes.Catalogue;
         catalogue.Register("Boot", _ => { });
         for (var level = 1; level <= 3; level++)
@@ -79,7 +73,7 @@ internal sealed class WinScene : IDisposable
     public string ContinueText => ContinueButton.Transform.Find("Caption")!.SceneObject.GetComponent<Redline.Engine.UI.Label>()!.Text;
 
     public static IReadOnlyList<AnalyticsEvent> LevelEnds() =>
-        [.. AnalyticsLog.GetRecent().Where(e => e.Name == WinPanelEvents.LEVEL_END_EVENT)];
+        [.. GameContext.Current.Analytics.GetRecent().Where(e => e.Name == WinPanelEvents.LEVEL_END_EVENT)];
 
     public void ShowPanel(bool podium = false) => Ui.panels.ShowWinPanel(podium);
 
@@ -91,8 +85,6 @@ internal sealed class WinScene : IDisposable
 
     public void Dispose()
     {
-        DebugOptions.Enabled = false;
-        VehicleBundleManager.ResetForTests();
         Game.Dispose();
     }
 

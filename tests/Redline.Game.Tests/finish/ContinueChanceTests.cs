@@ -3,7 +3,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The continue offered when the car stops short of the podium: when it is offered, what it gives and how an offer ends.</summary>
-[Collection("GameGlobals")]
 public sealed class ContinueChanceTests
 {
     /// <summary>A finish road long enough that no continue reaches the podium.</summary>
@@ -155,7 +154,7 @@ public sealed class ContinueChanceTests
     public void An_advertisement_not_watched_closes_the_offer_as_declined_so_the_run_ends(string result)
     {
         using var f = new FinishScene(finishJson: LONG_FINISH, remote: [("sim_ads_init_delay", "0"), ("sim_ads_rewarded_result", result)]);
-        PBAdvertisementManager.Unattended = true;
+        GameContext.Current.AdClient.Unattended = true;
         f.DriveFromBeforeLine(400f);
         Assert.True(f.RunUntil(() => f.Chance.ShownView is not null, 30f));
         var takeIt = f.Chance.Panel!.ButtonTakeIt!;
@@ -169,5 +168,5 @@ public sealed class ContinueChanceTests
     }
 
     private static int SecondChanceEvents() =>
-        AnalyticsLog.GetRecent().Count(e => e.Name == ContinueChanceManager.SECOND_CHANCE_EVENT && Equals(e.Parameter(ContinueChanceManager.LEVEL_PARAMETER), 1));
+        GameContext.Current.Analytics.GetRecent().Count(e => e.Name == ContinueChanceManager.SECOND_CHANCE_EVENT && Equals(e.Parameter(ContinueChanceManager.LEVEL_PARAMETER), 1));
 }

@@ -3,7 +3,6 @@ using Redline.Engine.Storage;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The growing finish: ten more steps for every podium reached on it, up to four, with the road and podium moving on.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishDynamicTests
 {
     /// <summary>Short steps and no walls, so a quick car reaches the podium of the 40-step finish.</summary>

@@ -3,7 +3,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The game's first levels end in their finish: a car that takes the better gate of each pair gets there and wins.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishLevelTests
 {
     [Theory]

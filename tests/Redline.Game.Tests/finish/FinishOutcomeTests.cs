@@ -3,7 +3,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The three ways a run ends at the finish, and who reports each to the game controller.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishOutcomeTests
 {
     /// <summary>A short finish whose podium a fast car reaches: ten 5 m steps and the podium 70 m behind the road's end.</summary>
@@ -89,5 +88,5 @@ public sealed class FinishOutcomeTests
     }
 
     private static List<AnalyticsEvent> Events(string name) =>
-        [.. AnalyticsLog.GetRecent().Where(e => e.Service == Ostrel.SERVICE && e.Name == name)];
+        [.. GameContext.Current.Analytics.GetRecent().Where(e => e.Service == Ostrel.SERVICE && e.Name == name)];
 }

@@ -6,7 +6,6 @@ using Redline.Engine.Rendering;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The finish road: its numbered steps and what they set, and the car slowing to a stop along it.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishRoadTests
 {
     [Theory]
@@ -87,7 +86,7 @@ public sealed class FinishRoadTests
         {
             steps[i].Activate();
             Assert.Equal(Color.Hex("#FF0000").WithAlpha(0.9f), steps[i].CurrentColor);
-            Assert.Same(MultiplierStepTemplate.Materials.For(steps[i].CurrentColor), steps[i].GetComponentInChildren<MeshRenderer>()!.Material);
+            Assert.Same(GameContext.Current.MultiplierStepMaterials.For(steps[i].CurrentColor), steps[i].GetComponentInChildren<MeshRenderer>()!.Material);
         }
 
         steps[1].Activate();

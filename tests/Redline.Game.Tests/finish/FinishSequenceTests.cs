@@ -5,7 +5,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>What the finish shares between its layouts: the podium variant, the ribbon, the win steps, the countdown, the podium presentation, the chests and the walls.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishSequenceTests
 {
     [Theory]
@@ -50,13 +49,13 @@ public sealed class FinishSequenceTests
     public void The_interstitial_placement_decides_whether_an_advertisement_comes_before_the_panels(string placement, bool before)
     {
         using var f = new FinishScene(finishJson: ContinueChanceTests.LONG_FINISH, remote: [("interstitial_placement", placement), ("interstitial_start_level", "1"), ("interstitial_frequency", "0"), ("sim_ads_init_delay", "0"), ("enable_continue_chance", "false")]);
-        PBAdvertisementManager.Unattended = true;
+        GameContext.Current.AdClient.Unattended = true;
         f.DriveFromBeforeLine(400f);
         var carded = false;
         Assert.True(f.RunUntil(
             () =>
             {
-                if (PBAdvertisementManager.Overlay is { IsShowing: true })
+                if (GameContext.Current.AdClient.Overlay is { IsShowing: true })
                 {
                     carded = true;
                     Assert.False(LevelFixture.IsShown(f.Ui.panels.winPanel));
@@ -219,7 +218,7 @@ public sealed class FinishSequenceTests
         store.SetInt(Podium.PODIUM_REACH_COUNT, stored);
         using var game = new GameFixture(store);
         var log = new Redline.Engine.Diagnostics.MemoryLogSink();
-        var previous = Redline.Engine.Diagnostics.EngineLog.SetSinks(log);
+        var previous = Redline.Engine.Diagnostics.EngineLog.CaptureOnThisThread(log);
         try
         {
             Assert.Equal(expected, Finish.PodiumVariantIndex(variants));
@@ -228,7 +227,7 @@ public sealed class FinishSequenceTests
         }
         finally
         {
-            Redline.Engine.Diagnostics.EngineLog.SetSinks(previous);
+            previous.Dispose();
         }
     }
 

@@ -4,7 +4,6 @@ using Redline.Game.Tests.Flow;
 namespace Redline.Game.Tests.Finishes;
 
 /// <summary>The elevator finish: the speed at the line decides how high the car climbs, which floor it reaches and whether it gets to the podium.</summary>
-[Collection("GameGlobals")]
 public sealed class FinishVerticalTests
 {
     private static readonly (string, string)[] Elevator = [("level_ending_type", "1"), ("enable_continue_chance", "false")];

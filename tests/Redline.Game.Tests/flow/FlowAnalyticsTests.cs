@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>How often each analytics event goes out over a played level, counted in the analytics log.</summary>
-[Collection("GameGlobals")]
 public sealed class FlowAnalyticsTests
 {
     [Fact]
@@ -29,7 +28,7 @@ public sealed class FlowAnalyticsTests
             ["social watched_rewarded"] = 2,
             ["social time_spent"] = 1,
         };
-        Assert.Equal(expected.OrderBy(e => e.Key), Counts(AnalyticsLog.FilePath).OrderBy(e => e.Key));
+        Assert.Equal(expected.OrderBy(e => e.Key), Counts(GameContext.For(f.World).Analytics.FilePath).OrderBy(e => e.Key));
     }
 
     [Fact]
@@ -45,7 +44,7 @@ public sealed class FlowAnalyticsTests
         f.Click(play);
         f.RunSeconds(1f);
 
-        var counts = Counts(AnalyticsLog.FilePath);
+        var counts = Counts(GameContext.For(f.World).Analytics.FilePath);
         Assert.Equal((1, 1), (counts.GetValueOrDefault("publisher level_started"), counts.GetValueOrDefault("analytics level_start")));
     }
 

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class FlowAutoplayRepeatTests
 {
     // One short row of gates that both add speed: any way the car goes, it reaches the finish.
@@ -28,6 +27,6 @@ public sealed class FlowAutoplayRepeatTests
         // With a single level file there is no cycle to shuffle, so level 1's scene carries levels 2 and 3.
         var runs = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
         Assert.Equal([(1, 1, "win"), (2, 1, "win"), (3, 1, "win")], runs.Select(r => ((int)r["level"]!, (int)r["index"]!, (string)r["result"]!)));
-        Assert.Equal(4, PublisherServices.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
+        Assert.Equal(4, GameContext.Current.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
     }
 }

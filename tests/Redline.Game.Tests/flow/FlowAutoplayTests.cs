@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class FlowAutoplayTests
 {
     /// <summary>A wall clock that moves a fixed step each time it is read, so reported wall times are known.</summary>
@@ -59,14 +58,14 @@ public sealed class FlowAutoplayTests
         var first = JsonNode.Parse(lines[0])!.AsObject();
         Assert.Equal((0, 0), ((int)first["speed_level"]!, (int)first["income_level"]!));
         Assert.True(speedLevel > 0, "the driver bought no speed before level 3");
-        Assert.Equal(speedLevel, PublisherServices.Store.GetInt("Speed", -1));
+        Assert.Equal(speedLevel, GameContext.Current.Store.GetInt("Speed", -1));
         Assert.Equal(1000f + (100f * speedLevel), topSpeed);
-        Assert.Equal(4, PublisherServices.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
-        Assert.Equal(money, PublisherServices.Store.GetInt("Currency", 0));
+        Assert.Equal(4, GameContext.Current.Store.GetInt(LevelManager.LEVEL_CURRENT_KEY, 0));
+        Assert.Equal(money, GameContext.Current.Store.GetInt("Currency", 0));
     }
 
     /// <summary>The money spent on upgrades on the start panel of level <paramref name="level"/>, from the analytics log.</summary>
-    private static int SpentBefore(int level) => File.ReadLines(AnalyticsLog.FilePath)
+    private static int SpentBefore(int level) => File.ReadLines(GameContext.Current.Analytics.FilePath)
         .Select(l => JsonNode.Parse(l)!.AsObject())
         .Where(e => (string?)e["service"] == Ostrel.SERVICE && (string?)e["event"] == IncrementalSystem.BUY_EVENT && (int?)e["level"] == level)
         .Sum(e => (int)e["parameters"]!["price"]!);

@@ -1,6 +1,5 @@
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class FlowBootTests
 {
     [Fact]

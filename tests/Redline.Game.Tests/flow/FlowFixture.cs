@@ -9,17 +9,18 @@ namespace Redline.Game.Tests.Flow;
 
 /// <summary>
 /// The game started as the program starts it, through <see cref="GameBoot"/>, in a headless world stepped at
-/// 1/60 s: a fresh data folder (with the remote values given as its remote-config.json), every process-wide
-/// service forgotten, the log captured. The world's input is the one the autoplay driver can take over; when
-/// no driver runs, the test's own pointer (<see cref="Pointer"/>) comes through.
+/// 1/60 s: a fresh data folder (with the remote values given as its remote-config.json), a game context of its
+/// own, the world current on the test's thread and the thread's log captured. The world's input is the one the
+/// autoplay driver can take over; when no driver runs, the test's own pointer (<see cref="Pointer"/>) comes through.
 /// </summary>
 internal sealed class FlowFixture : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
     private readonly ManualClock _clock = new();
-    private readonly ILogSink[] _previousSinks;
+    private readonly LogCaptureScope _previousSinks;
     private readonly string? _content;
+    private readonly CurrentWorldScope _current;
 
     public FlowFixture(string? levelsFolder = null, AutoplayOptions? autoplay = null, int seed = 1, params (string Key, string Value)[] remote)
         : this(levelsFolder, autoplay, seed, [], remote)
@@ -59,11 +60,11 @@ internal sealed class FlowFixture : IDisposable
         }
 
         Log = new MemoryLogSink();
-        _previousSinks = EngineLog.SetSinks(Log);
-        ResetProcess();
+        _previousSinks = EngineLog.CaptureOnThisThread(Log);
         Pointer = new FakeInput(new Vector2(540, 960));
         Input = (AutoplayPointerInput)GameBoot.CreateInput(Pointer);
         World = new World(_clock, Input, seed) { RethrowErrors = true };
+        _current = World.MakeCurrent();
         GameBoot.Start(World, DataDirectory, null, debug: false, autoplay, _content);
     }
 
@@ -140,9 +141,8 @@ internal sealed class FlowFixture : IDisposable
 
     public void Dispose()
     {
-        ResetProcess();
-        EngineLog.SetSinks(_previousSinks);
-        PublisherServices.Store = KeyValueStore.InMemory();
+        _current.Dispose();
+        _previousSinks.Dispose();
         foreach (var folder in new[] { DataDirectory, _content })
         {
             if (folder is not null)
@@ -158,18 +158,5 @@ internal sealed class FlowFixture : IDisposable
         {
             store.SetInt(key, value);
         }
-    }
-
-    private static void ResetProcess()
-    {
-        SettingsManager.Reset();
-        LevelManager.ResetForTests();
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        AnalyticsLog.ResetForTests();
-        AnalyticsService.ResetForTests();
-        VibrationManager.ResetForTests();
-        VehicleBundleManager.ResetForTests();
-        DebugOptions.Enabled = false;
     }
 }

@@ -8,7 +8,6 @@ namespace Redline.Game.Tests.Flow;
 /// of view, the ads client (woken at boot) has the banner up before the first frame, the player is wired to the
 /// road before anything moves it, and the menu view follows the car.
 /// </summary>
-[Collection("GameGlobals")]
 public sealed class FlowInitialisationTests
 {
     [Fact]

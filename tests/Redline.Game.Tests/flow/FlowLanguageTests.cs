@@ -6,7 +6,6 @@ using Redline.Engine.UI;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>Switched to Chinese on the title screen, the game shows no English word on any screen of a run.</summary>
-[Collection("GameGlobals")]
 public sealed partial class FlowLanguageTests
 {
     // Two rows of gates that together take more than the starting speed of 100: the run is lost.
@@ -43,7 +42,7 @@ public sealed partial class FlowLanguageTests
 
             if (!switched && FlowFixture.IsShown(ui.panels.startPanel))
             {
-                GameRuntime.Localisation!.CurrentLanguage = LocalisationTable.Chinese;
+                GameContext.For(f.World).Localisation!.CurrentLanguage = LocalisationTable.Chinese;
                 switched = true;
                 return;
             }

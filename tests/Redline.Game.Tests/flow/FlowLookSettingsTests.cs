@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>Every value of every remote setting that picks how something looks still lets the driver start and finish level 1.</summary>
-[Collection("GameGlobals")]
 public sealed class FlowLookSettingsTests
 {
     public static TheoryData<string, string> LookSettings => new()

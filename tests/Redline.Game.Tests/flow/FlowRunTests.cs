@@ -1,6 +1,5 @@
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class FlowRunTests
 {
     // Two rows of gates that each take more than the starting speed of 100: any way the car goes, it crashes.

@@ -1,7 +1,6 @@
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>The level files as the game starts: all of them checked at once, and a gap in their numbers named.</summary>
-[Collection("GameGlobals")]
 public sealed class LevelFileStartupTests
 {
     private const string LEVEL = """{ "road": { "points": [[0, 0, 0], [0, 0, 120], [0, 0, 240]] }, "objects": [] }""";

@@ -4,7 +4,6 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class LevelManagerTests
 {
     private static GameFixture Start(int levels, KeyValueStore? store = null)
@@ -96,7 +95,6 @@ public sealed class LevelManagerTests
 
         levels.LoadSpecialLevel();
         f.Host.RunFrames(3);
-        Assert.True(levels.IsSpecialLevel);
         Assert.NotNull(f.Host.World.Scenes.GetLoaded(LevelManager.SPECIAL_LEVEL_SCENE));
 
         levels.LoadCurrentLevelAfterSpecial();
@@ -123,7 +121,7 @@ public sealed class LevelManagerTests
         var store = StoreWith(57, 60);
         store.SetString(LevelManager.LEVEL_QUEUE_KEY, "not base64 at all");
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             using var f = Start(20, store);
@@ -134,7 +132,7 @@ public sealed class LevelManagerTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 
@@ -145,7 +143,7 @@ public sealed class LevelManagerTests
     public void A_stored_level_number_below_one_plays_level_one_with_a_warning(int stored, string warning)
     {
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             using var f = Start(20, StoreWith(1, stored, 2, 3));
@@ -156,7 +154,7 @@ public sealed class LevelManagerTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 
@@ -164,7 +162,7 @@ public sealed class LevelManagerTests
     public void The_level_number_stops_at_the_largest_int_instead_of_wrapping_to_a_negative_one()
     {
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             using var f = Start(20, StoreWith(7, int.MaxValue - 1, 8));
@@ -180,7 +178,7 @@ public sealed class LevelManagerTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 }

@@ -5,7 +5,6 @@ using Redline.Engine.Diagnostics;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>Every scalar key of the settings catalogue fed values of the wrong type and values outside its range.</summary>
-[Collection("GameGlobals")]
 public sealed class RemoteSettingRangeTests
 {
     public static TheoryData<string, string, string> BadValues()
@@ -29,7 +28,7 @@ public sealed class RemoteSettingRangeTests
         var setting = RemoteSettings.All.Single(s => s.Key == key);
         var config = new RemoteConfig([KeyValuePair.Create(key, value)]);
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             Settings.Read(config);
@@ -41,7 +40,7 @@ public sealed class RemoteSettingRangeTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 

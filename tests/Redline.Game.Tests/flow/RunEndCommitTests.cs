@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 namespace Redline.Game.Tests.Flow;
 
 /// <summary>What the disk holds, frame by frame, while a level ends: the finished run reaches it whole or not at all.</summary>
-[Collection("GameGlobals")]
 public sealed class RunEndCommitTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Redline.Engine.Diagnostics;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("EngineLog")]
 public sealed class SettingsTests
 {
     private static Settings Read(params (string Key, string Value)[] values) =>
@@ -90,7 +89,7 @@ public sealed class SettingsTests
     public void Remote_documents_replace_the_defaults_and_broken_ones_fall_back_with_a_log_line()
     {
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             var s = Read(
@@ -108,7 +107,7 @@ public sealed class SettingsTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 
@@ -122,7 +121,7 @@ public sealed class SettingsTests
     public void A_cost_table_that_makes_no_sense_is_refused_with_one_warning_and_the_default_used(string document, string reason)
     {
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
+        var old = EngineLog.CaptureOnThisThread(sink);
         try
         {
             var s = Read(("incremental_data_speed", document), ("incremental_data_income", document));
@@ -135,7 +134,7 @@ public sealed class SettingsTests
         }
         finally
         {
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 }

@@ -1,6 +1,5 @@
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class UiButtonTests
 {
     private static BaseButton Named(UiFixture f, string name) =>
@@ -8,7 +7,7 @@ public sealed class UiButtonTests
 
     private static int MediumTaps()
     {
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         var count = 0;
         for (var i = 0; i < recorder.Count; i++)
         {
@@ -37,7 +36,6 @@ public sealed class UiButtonTests
     {
         using var f = new UiFixture();
         var before = f.Ui;
-        VibrationManager.ResetForTests();
         f.Panels.ShowLosePanel();
         f.Settle();
 
@@ -65,7 +63,7 @@ public sealed class UiButtonTests
         f.Tap(Named(f, "Next button"));
         f.Settle(2.5f);
 
-        Assert.Equal(interstitial, PBAdvertisementManager.Overlay?.IsShowing ?? false);
+        Assert.Equal(interstitial, GameContext.Current.AdClient.Overlay?.IsShowing ?? false);
         Assert.Equal(interstitial ? 1 : 2, LevelManager.CurrentLevel);
     }
 
@@ -73,7 +71,6 @@ public sealed class UiButtonTests
     public void The_shop_button_says_the_shop_is_coming_while_there_is_no_shop_scene()
     {
         using var f = new UiFixture();
-        VibrationManager.ResetForTests();
 
         f.Tap(f.Ui.shopButton!);
 
@@ -97,8 +94,8 @@ public sealed class UiButtonTests
         Assert.False(f.Ui.mainCanvasGroup!.Interactable);
         Assert.False(f.Ui.mainCanvasGroup.BlocksRaycasts);
         Assert.False(f.Ui.shopButton!.Interactable);
-        Assert.Contains(AnalyticsLog.GetRecent(), e => e.Name == UIManager.OPENED_SHOP_EVENT);
-        Assert.Contains(AnalyticsLog.GetRecent(), e => e.Service == SocialAppEvents.SERVICE && e.Name == UIManager.CLICKED_STORE_EVENT);
+        Assert.Contains(GameContext.Current.Analytics.GetRecent(), e => e.Name == UIManager.OPENED_SHOP_EVENT);
+        Assert.Contains(GameContext.Current.Analytics.GetRecent(), e => e.Service == SocialAppEvents.SERVICE && e.Name == UIManager.CLICKED_STORE_EVENT);
 
         f.Ui.CloseShop();
         f.Settle(2.5f);

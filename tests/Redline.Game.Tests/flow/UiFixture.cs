@@ -18,9 +18,6 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(params (string Key, string Value)[] remote)
     {
         Game = new GameFixture(null, remote);
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        DebugOptions.Enabled = false;
         var catalogue = Host.World.Scenes.Catalogue;
         catalogue.Register("Boot", _ => { });
         for (var level = 1; level <= LEVELS; level++)
@@ -73,7 +70,6 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        DebugOptions.Enabled = false;
         Game.Dispose();
     }
 

@@ -3,18 +3,16 @@ using System.Numerics;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class UiManagerTests
 {
-    // Calls seen by the overhead number and the bar for ShowSpeedometer, then for HideSpeedometer,
-    // and whether a speed change plays the outline animation.
+    // Calls seen by the overhead number and the bar for ShowSpeedometer, then for HideSpeedometer.
     [Theory]
-    [InlineData(1, "show", "hide", "hide", "", true)]
-    [InlineData(2, "hide", "show", "", "hide", false)]
-    [InlineData(3, "show", "show", "hide", "hide", true)]
-    [InlineData(0, "show", "hide", "hide", "", false)]
-    [InlineData(7, "show", "hide", "hide", "", false)]
-    public void Speedometers_follow_the_remote_speedometer_type(int type, string overheadOnShow, string barOnShow, string overheadOnHide, string barOnHide, bool outline)
+    [InlineData(1, "show", "hide", "hide", "")]
+    [InlineData(2, "hide", "show", "", "hide")]
+    [InlineData(3, "show", "show", "hide", "hide")]
+    [InlineData(0, "show", "hide", "hide", "")]
+    [InlineData(7, "show", "hide", "hide", "")]
+    public void Speedometers_follow_the_remote_speedometer_type(int type, string overheadOnShow, string barOnShow, string overheadOnHide, string barOnHide)
     {
         using var f = new UiFixture(("speedometer_type", type.ToString(CultureInfo.InvariantCulture)));
         var overhead = new FakeOverhead();
@@ -24,10 +22,6 @@ public sealed class UiManagerTests
 
         f.Ui.ShowSpeedometer();
         Assert.Equal((overheadOnShow, barOnShow), (overhead.Take(), bar.Take()));
-
-        f.Ui.PlaySpeedometerAnimation(true);
-        f.Ui.PlaySpeedometerAnimation(false);
-        Assert.Equal(outline ? "up,down" : "", string.Join(',', overhead.Outlines));
 
         f.Ui.HideSpeedometer();
         Assert.Equal((overheadOnHide, barOnHide), (overhead.Take(), bar.Take()));
@@ -172,7 +166,7 @@ public sealed class UiManagerTests
         f.Ui.fakeLeaderboard = board;
         var fails = 0;
         var multiplier = rewarded ? (special ? 5f : 3f) : 2f;
-        AnalyticsLog.Write("test", Marker, null, null, null);
+        GameContext.Current.Analytics.Write("test", Marker, null, null, null);
 
         if (special)
         {
@@ -183,7 +177,7 @@ public sealed class UiManagerTests
             f.Ui.CollectCurrency(rewarded, multiplier, () => fails++);
         }
 
-        f.Host.RunUntil(() => PBAdvertisementManager.Overlay?.IsShowing != true, 600);
+        f.Host.RunUntil(() => GameContext.Current.AdClient.Overlay?.IsShowing != true, 600);
         f.Settle(0.5f);
 
         Assert.Equal(savedMultiplier == 0f ? [] : [(true, savedMultiplier)], wallet.Saves);
@@ -199,19 +193,15 @@ public sealed class UiManagerTests
     private const string Marker = "collect marker";
 
     private static int ClaimsSinceMarker() =>
-        AnalyticsLog.GetRecent().Reverse().TakeWhile(e => e.Name != Marker).Count(e => e.Name == UIManager.CLAIM_MULTIPLIED_MONEY_EVENT);
+        GameContext.Current.Analytics.GetRecent().Reverse().TakeWhile(e => e.Name != Marker).Count(e => e.Name == UIManager.CLAIM_MULTIPLIED_MONEY_EVENT);
 
     private sealed class FakeOverhead : ISpeedometerOverhead
     {
         private readonly List<string> _calls = [];
 
-        public List<string> Outlines { get; } = [];
-
         public void Show() => _calls.Add("show");
 
         public void Hide() => _calls.Add("hide");
-
-        public void PlayOutlineAnimation(bool speedUp) => Outlines.Add(speedUp ? "up" : "down");
 
         public string Take()
         {

@@ -4,7 +4,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Flow;
 
-[Collection("GameGlobals")]
 public sealed class UiPanelTests
 {
     private static readonly string[] PanelNames = ["start", "game", "win", "lose", "special"];

@@ -10,7 +10,6 @@ namespace Redline.Game.Tests.Levels;
 /// upgrades (a faster car changes lanes over a longer stretch of road), in a run that is neither trivially
 /// short nor dragging. The files are found on disk, so a new level is covered without touching this test.
 /// </summary>
-[Collection("GameGlobals")]
 public sealed class LevelValidatorTests(ITestOutputHelper output)
 {
     public const double MIN_RUN_SECONDS = 10d;

@@ -4,7 +4,6 @@ using static AudioSystem;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class AudioSystemTests : IDisposable
 {
     private GameFixture _game;

@@ -3,7 +3,6 @@ using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class DissolveTests
 {
     private static readonly int[] Twelve = [100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200];

@@ -4,7 +4,6 @@ using Redline.Game.Tests.Services;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class HapticsTests
 {
     [Theory]
@@ -96,7 +95,7 @@ public sealed class HapticsTests
         }
 
         Assert.Equal(0, meter.Bytes);
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Equal((HapticsRecorder.CAPACITY + 10, HapticsRecorder.CAPACITY), (recorder.TotalCount, recorder.Count));
         Assert.Equal(HapticKind.LightTap, recorder[HapticsRecorder.CAPACITY - 11].Kind);
         Assert.Equal(HapticKind.HeavyTap, recorder[HapticsRecorder.CAPACITY - 10].Kind);
@@ -112,7 +111,7 @@ public sealed class HapticsTests
 
     private static List<HapticRecord> Recorded()
     {
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         var list = new List<HapticRecord>();
         for (var i = 0; i < recorder.Count; i++)
         {

@@ -8,7 +8,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class ProgressTests
 {
     private const float END_TRIGGER_Z = 450f;

@@ -1,10 +1,10 @@
 using Redline.Engine.Core;
 using Redline.Engine.Localisation;
+using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class SpeedometerTests
 {
     [Theory]
@@ -69,11 +69,39 @@ public sealed class SpeedometerTests
         rig.Fixture.Host.RunSeconds(0.1f);
         Assert.Equal(System.Numerics.Vector3.One, rig.Overhead.Transform.LocalScale);
 
-        rig.Ui.PlaySpeedometerAnimation(true);
+        rig.Movement.BoostSpeed(2f, BoostOperator.Multiply, false, SpeedChangeCause.Gate, 2f);
         rig.Fixture.Host.RunSeconds(0.1f);
         Assert.True(System.Numerics.Vector4.Distance(rig.Overhead.SpeedUpColor.ToVector4(), rig.Overhead.Outline!.Color.ToVector4()) < 1e-3f);
         rig.Fixture.Host.RunSeconds(0.4f);
         Assert.True(System.Numerics.Vector4.Distance(System.Numerics.Vector4.One, rig.Overhead.Outline.Color.ToVector4()) < 1e-3f);
+    }
+
+    // Which speed changes flash the overhead outline, by speedometer type (1 overhead, 2 bar, 3 both): gates by
+    // their operator, every other hit as a loss, and changes without a hit (zones, the finish) not at all.
+    [Theory]
+    [InlineData("1", SpeedChangeCause.Gate, BoostOperator.Sum, "up")]
+    [InlineData("3", SpeedChangeCause.Gate, BoostOperator.Divide, "down")]
+    [InlineData("1", SpeedChangeCause.Obstacle, BoostOperator.Sum, "down")]
+    [InlineData("1", SpeedChangeCause.Wall, BoostOperator.Minus, "down")]
+    [InlineData("3", SpeedChangeCause.Chest, BoostOperator.Minus, "down")]
+    [InlineData("1", SpeedChangeCause.Other, BoostOperator.Minus, "none")]
+    [InlineData("2", SpeedChangeCause.Gate, BoostOperator.Sum, "none")]
+    public void The_overhead_outline_flashes_for_hits_only(string type, SpeedChangeCause cause, BoostOperator op, string flash)
+    {
+        using var rig = new Rig(("speedometer_type", type));
+        rig.Ui.ShowSpeedometer();
+        rig.Fixture.Host.RunSeconds(0.5f);
+
+        rig.Movement.BoostSpeed(2f, op, false, cause, 2f);
+        rig.Fixture.Host.RunSeconds(0.1f);
+
+        var expected = flash switch
+        {
+            "up" => rig.Overhead.SpeedUpColor,
+            "down" => rig.Overhead.SpeedDownColor,
+            _ => Color.White,
+        };
+        Assert.True(System.Numerics.Vector4.Distance(expected.ToVector4(), rig.Overhead.Outline!.Color.ToVector4()) < 1e-3f, $"outline {rig.Overhead.Outline.Color}");
     }
 
     private sealed class Rig : IDisposable

@@ -26,7 +26,6 @@ public sealed class VfxControllerTests : IDisposable
 
     public void Dispose()
     {
-        VehicleBundleManager.ResetForTests();
         _game.Dispose();
     }
 

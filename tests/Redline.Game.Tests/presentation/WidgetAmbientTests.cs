@@ -7,7 +7,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class WidgetAmbientTests
 {
     [Fact]
@@ -92,15 +91,14 @@ public sealed class WidgetAmbientTests
     {
         using var f = new GameFixture();
         var sink = new MemoryLogSink();
-        var old = EngineLog.SetSinks(sink);
-        var logging = GameLog.Enabled;
-        GameLog.Enabled = true;
+        var old = EngineLog.CaptureOnThisThread(sink);
+        DebugOptions.Current.Enabled = true;
         (int, int)? applied = null;
-        ResolutionResizer.setResolution = (w, h) => applied = (w, h);
         try
         {
             var obj = new SceneObject("resizer");
             var resizer = obj.AddComponent<ResolutionResizer>();
+            resizer.setResolution = (w, h) => applied = (w, h);
             resizer.ResizeOnAndroid = resize;
             resizer.ShouldUseWidth = useWidth;
             f.Host.Scene.Add(obj);
@@ -110,9 +108,7 @@ public sealed class WidgetAmbientTests
         }
         finally
         {
-            ResolutionResizer.setResolution = null;
-            GameLog.Enabled = logging;
-            EngineLog.SetSinks(old);
+            old.Dispose();
         }
     }
 

@@ -6,7 +6,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Presentation;
 
-[Collection("GameGlobals")]
 public sealed class WidgetTests
 {
     [Theory]
@@ -58,29 +57,21 @@ public sealed class WidgetTests
     {
         using var f = new GameFixture();
         var sounds = new List<bool>();
-        var previous = BaseButton.playPressSound;
-        BaseButton.playPressSound = sounds.Add;
-        try
-        {
-            var button = CanvasButton(f);
-            f.Host.World.Time.TimeScale = 0f;
-            var at = ScreenCentre(f, button);
+        var button = CanvasButton(f);
+        button.playPressSound = sounds.Add;
+        f.Host.World.Time.TimeScale = 0f;
+        var at = ScreenCentre(f, button);
 
-            f.Host.Input.Press(at);
-            f.Host.RunSeconds(BaseButton.PRESS_DURATION + 0.02f);
-            Assert.Equal([true], sounds);
-            Assert.True(button.isDown);
-            Assert.Equal(BaseButton.PRESSED_SCALE, button.Transform.LocalScale.X, 3);
+        f.Host.Input.Press(at);
+        f.Host.RunSeconds(BaseButton.PRESS_DURATION + 0.02f);
+        Assert.Equal([true], sounds);
+        Assert.True(button.isDown);
+        Assert.Equal(BaseButton.PRESSED_SCALE, button.Transform.LocalScale.X, 3);
 
-            f.Host.Input.Release();
-            f.Host.RunSeconds(BaseButton.RELEASE_DURATION + 0.02f);
-            Assert.False(button.isDown);
-            Assert.Equal(1f, button.Transform.LocalScale.X, 3);
-        }
-        finally
-        {
-            BaseButton.playPressSound = previous;
-        }
+        f.Host.Input.Release();
+        f.Host.RunSeconds(BaseButton.RELEASE_DURATION + 0.02f);
+        Assert.False(button.isDown);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -88,28 +79,20 @@ public sealed class WidgetTests
     {
         using var f = new GameFixture();
         var sounds = new List<bool>();
-        var previous = BaseButton.playPressSound;
-        BaseButton.playPressSound = sounds.Add;
-        try
-        {
-            var button = CanvasButton(f);
-            button.Interactable = false;
-            var at = ScreenCentre(f, button);
+        var button = CanvasButton(f);
+        button.playPressSound = sounds.Add;
+        button.Interactable = false;
+        var at = ScreenCentre(f, button);
 
-            f.Host.Input.Press(at);
-            f.Host.RunSeconds(0.2f);
-            f.Host.Input.Release();
-            f.Host.RunSeconds(0.3f);
+        f.Host.Input.Press(at);
+        f.Host.RunSeconds(0.2f);
+        f.Host.Input.Release();
+        f.Host.RunSeconds(0.3f);
 
-            Assert.Equal([false], sounds);
-            Assert.False(button.isDown);
-            Assert.Equal(Vector3.One, button.Transform.LocalScale);
-            Assert.Equal(0, f.Host.World.Tweens.ActiveCount);
-        }
-        finally
-        {
-            BaseButton.playPressSound = previous;
-        }
+        Assert.Equal([false], sounds);
+        Assert.False(button.isDown);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+        Assert.Equal(0, f.Host.World.Tweens.ActiveCount);
     }
 
     [Fact]
@@ -138,7 +121,6 @@ public sealed class WidgetTests
     public void ClickScale_squeezes_runs_its_action_at_the_bottom_and_springs_back()
     {
         using var f = new GameFixture();
-        VibrationManager.ResetForTests();
         var obj = f.Host.Scene.Create("clicker");
         var click = obj.AddComponent<ClickScale>();
         var scaleWhenRun = -1f;
@@ -149,7 +131,7 @@ public sealed class WidgetTests
 
         Assert.Equal(ClickScale.CLICK_SCALE, scaleWhenRun, 2);
         Assert.Equal(1f, obj.Transform.LocalScale.X, 3);
-        Assert.Equal(HapticKind.MediumTap, VibrationManager.Recorder[0].Kind);
+        Assert.Equal(HapticKind.MediumTap, GameContext.Current.HapticsRecorder[0].Kind);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Redline.Engine.UI;
 namespace Redline.Game.Tests.Scenes;
 
 /// <summary>Texts that can be up at the same time while driving each have their own place on the gameplay screen.</summary>
-[Collection("GameGlobals")]
 public sealed class GameplayLayoutTests
 {
     [Fact]

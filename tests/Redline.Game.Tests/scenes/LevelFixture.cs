@@ -8,23 +8,22 @@ using Redline.Engine.UI;
 namespace Redline.Game.Tests.Scenes;
 
 /// <summary>
-/// A fresh game start for scene tests: a headless world wired into the game's process-wide access points,
-/// every process-wide service forgotten, the log captured, and the game's scenes registered from the real
+/// A fresh game start for scene tests: a headless world with a game context of its own, the thread's log
+/// captured, and the game's scenes registered from the real
 /// content (or from a folder of level files a test writes). Helpers press interface buttons with the pointer.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
     private readonly GameFixture _game;
-    private readonly ILogSink[] _previousSinks;
+    private readonly LogCaptureScope _previousSinks;
 
     public LevelFixture(string? levelsDirectory = null, KeyValueStore? store = null, params (string Key, string Value)[] remote)
     {
         _game = new GameFixture(store, remote);
         Log = new MemoryLogSink();
-        _previousSinks = EngineLog.SetSinks(Log);
-        ResetServices();
+        _previousSinks = EngineLog.CaptureOnThisThread(Log);
         LevelsDirectory = levelsDirectory ?? LevelSceneBuilder.DefaultLevelsDirectory;
-        Levels = GameBoot.RegisterScenes(World.Scenes.Catalogue, LevelsDirectory);
+        Levels = GameBoot.RegisterScenes(World, LevelsDirectory);
     }
 
     public HeadlessHost Host => _game.Host;
@@ -86,23 +85,11 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        ResetServices();
-        EngineLog.SetSinks(_previousSinks);
+        _previousSinks.Dispose();
         _game.Dispose();
         if (LevelsDirectory != LevelSceneBuilder.DefaultLevelsDirectory)
         {
             Directory.Delete(LevelsDirectory, recursive: true);
         }
-    }
-
-    private static void ResetServices()
-    {
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        AnalyticsLog.ResetForTests();
-        AnalyticsService.ResetForTests();
-        VibrationManager.ResetForTests();
-        VehicleBundleManager.ResetForTests();
-        DebugOptions.Enabled = false;
     }
 }

@@ -4,7 +4,6 @@ using Redline.Game.Tests.Flow;
 
 namespace Redline.Game.Tests.Scenes;
 
-[Collection("GameGlobals")]
 public sealed class LevelFrameAllocationTests
 {
     private const int WARM_UP_FRAMES = 120;
@@ -45,7 +44,7 @@ public sealed class LevelFrameAllocationTests
         var landed = 0;
         var jumping = new bool[ramps.Count];
         var allocating = new List<string>();
-        var store = PublisherServices.Store;
+        var store = GameContext.Current.Store;
         var saves = 0;
         for (var i = 0; i < MEASURED_FRAMES && f.Game is { IsGameEnded: false }; i++)
         {

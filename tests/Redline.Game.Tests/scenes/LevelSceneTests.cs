@@ -5,7 +5,6 @@ using Redline.Engine.Mathematics;
 
 namespace Redline.Game.Tests.Scenes;
 
-[Collection("GameGlobals")]
 public sealed class LevelSceneTests
 {
     private const string CURVED_LEVEL = """

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Redline.Game.Tests.Services;
 
-[Collection("GameGlobals")]
 public sealed class AdsManagerTests
 {
     public enum Prior
@@ -16,7 +15,7 @@ public sealed class AdsManagerTests
 
     private const string PREFIX = "[QVO] AdsManager->";
 
-    private static SimulatedAdOverlay Overlay => PBAdvertisementManager.Overlay ?? throw new InvalidOperationException("no overlay");
+    private static SimulatedAdOverlay Overlay => GameContext.Current.AdClient.Overlay ?? throw new InvalidOperationException("no overlay");
 
     [Theory]
     [InlineData(2, 2, 30, Prior.None, 0f, true, "Showing Interstitial Ad")]
@@ -57,7 +56,7 @@ public sealed class AdsManagerTests
     public void ShowInterstitialAd_calls_back_exactly_once_on_every_path(int level, string? key, string? value, string logged)
     {
         using var f = new ServicesFixture(level);
-        PBAdvertisementManager.Unattended = true;
+        GameContext.Current.AdClient.Unattended = true;
         if (key is not null)
         {
             f.SetRemote(key, value!);
@@ -199,7 +198,7 @@ public sealed class AdsManagerTests
     public void The_interstitial_card_stops_game_time_until_it_is_closed(bool unattended)
     {
         using var f = new ServicesFixture(2);
-        PBAdvertisementManager.Unattended = unattended;
+        GameContext.Current.AdClient.Unattended = unattended;
         var ads = f.StartAds();
         var time = f.Host.World.Time;
         ads.ShowInterstitialAd(() => { });
@@ -245,12 +244,12 @@ public sealed class AdsManagerTests
         using var f = new ServicesFixture(1);
         var ads = AdsManager.Instance;
         ads.ShowBanner();
-        Assert.Equal(0, PBAdvertisementManager.BannerLoadCount);
+        Assert.Equal(0, GameContext.Current.AdClient.BannerLoadCount);
 
         f.StartAds();
         ads.ShowBanner();
         ads.ShowBanner();
-        Assert.Equal(1, PBAdvertisementManager.BannerLoadCount);
+        Assert.Equal(1, GameContext.Current.AdClient.BannerLoadCount);
         Assert.True(ads.IsBannerShowed);
         Assert.True(Overlay.IsBannerShown);
     }
@@ -262,13 +261,13 @@ public sealed class AdsManagerTests
     public void The_debug_switch_turns_advertising_off_only_in_a_debug_build(bool panel, bool disableAds, bool adsOff)
     {
         using var f = new ServicesFixture(5, null, ("sim_ads_fill", "false"));
-        DebugOptions.Enabled = panel;
+        DebugOptions.Current.Enabled = panel;
         DebugOptions.Current.DisableAds = disableAds;
         Assert.Equal(disableAds ? 1 : 0, f.Store.GetInt(DebugOptions.DISABLE_ADS_KEY, -1));
 
         var ads = AdsManager.Instance;
         f.Host.RunSeconds(1f);
-        Assert.Equal(!adsOff, PBAdvertisementManager.IsInitialized);
+        Assert.Equal(!adsOff, GameContext.Current.AdClient.IsInitialized);
         Assert.Equal(adsOff, ads.IsRewardedAdReady());
 
         int success = 0, fail = 0, closed = 0;
@@ -278,7 +277,7 @@ public sealed class AdsManagerTests
 
         Assert.Equal((adsOff ? 1 : 0, adsOff ? 0 : 1, 1), (success, fail, closed));
         Assert.Equal(adsOff, f.Logged(PREFIX + "ShowInterstitialAd: Ads are disabled by the debug options"));
-        Assert.Equal(adsOff ? 0 : 1, PBAdvertisementManager.BannerLoadCount);
+        Assert.Equal(adsOff ? 0 : 1, GameContext.Current.AdClient.BannerLoadCount);
     }
 
     private static void Tap(ServicesFixture f, Vector2 screen)

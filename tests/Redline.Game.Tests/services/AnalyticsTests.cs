@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Redline.Game.Tests.Services;
 
-[Collection("GameGlobals")]
 public sealed class AnalyticsTests
 {
     private const int LEVEL = 7;
@@ -107,7 +106,7 @@ public sealed class AnalyticsTests
         var lines = f.AnalyticsLines();
         Assert.All(lines, l => Assert.Equal("2030-01-02T03:04:05.678Z", (string?)l["time"]));
         Assert.True(expected.SequenceEqual(lines.Select(WithoutTime)), $"{what}:\n{string.Join('\n', lines.Select(WithoutTime))}");
-        Assert.Equal(expected.Length, AnalyticsLog.GetRecent().Count);
+        Assert.Equal(expected.Length, GameContext.Current.Analytics.GetRecent().Count);
     }
 
     [Theory]
@@ -132,18 +131,21 @@ public sealed class AnalyticsTests
     {
         using var f = new ServicesFixture(LEVEL);
         const int THREADS = 4, EACH = 100;
+
+        // The pool's threads run no world, so they are handed the log, as the impression callback is.
+        var analytics = GameContext.Current.Analytics;
         Parallel.For(0, THREADS, t =>
         {
             for (var i = 0; i < EACH; i++)
             {
-                AnalyticsService.LogEvent("stress", "n", (t * EACH) + i);
+                AnalyticsService.LogEvent(analytics, "stress", [KeyValuePair.Create("n", (object)((t * EACH) + i))]);
             }
         });
 
         var lines = f.AnalyticsLines();
         Assert.Equal(THREADS * EACH, lines.Count);
         Assert.Equal(Enumerable.Range(0, THREADS * EACH), lines.Select(l => (int)l["parameters"]!["n"]!).Order());
-        var recent = AnalyticsLog.GetRecent();
+        var recent = GameContext.Current.Analytics.GetRecent();
         Assert.Equal(AnalyticsLog.RECENT_CAPACITY, recent.Count);
         Assert.Equal(lines.Skip(lines.Count - AnalyticsLog.RECENT_CAPACITY).Select(l => (int)l["parameters"]!["n"]!), recent.Select(e => (int)e.Parameter("n")!));
     }
@@ -152,14 +154,14 @@ public sealed class AnalyticsTests
     public void An_unwritable_data_folder_keeps_events_in_memory_and_warns_once()
     {
         using var f = new ServicesFixture(LEVEL);
-        var blocker = Path.Combine(GameRuntime.DataDirectory, "not-a-folder");
+        var blocker = Path.Combine(GameContext.Current.DataDirectory, "not-a-folder");
         File.WriteAllText(blocker, "x");
-        GameRuntime.DataDirectory = blocker;
+        GameContext.Current.DataDirectory = blocker;
 
         DataEvent.Send("opened_shop", null);
         DataEvent.Send("opened_shop", null);
 
-        Assert.Equal(2, AnalyticsLog.GetRecent().Count);
+        Assert.Equal(2, GameContext.Current.Analytics.GetRecent().Count);
         Assert.Single(f.Log.Lines, l => l.Contains("Analytics: cannot write", StringComparison.Ordinal));
     }
 

@@ -64,7 +64,7 @@ public sealed class AutoplayRoutePlanTests
             ? [Gate("-50", 50f, -GATE_OUTER, -GATE_INNER), Gate("+0", 50f, GATE_INNER, GATE_OUTER)]
             : [Cone(50f, -2.25f, -1.75f)]);
 
-        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Car() with { ShieldUntil = shieldUntil, Protection = protection });
+        var chosen = new AutoplayRoutePlan([.. marks]).ChooseLateral(Shielded(Car(), shieldUntil, protection));
 
         Assert.True(takesLeft == chosen < -0.5f, $"chose {chosen}");
     }
@@ -103,6 +103,8 @@ public sealed class AutoplayRoutePlanTests
     [MemberData(nameof(Obstacles))]
     public void The_driver_steers_around_what_costs_speed_or_ends_the_run_and_takes_what_it_can_collect(string what, float from, float to)
     {
+        // A slow zone asks the game which pack is active: a world to ask.
+        using var game = new GameFixture();
         AutoplayRouteMark[] marks = what switch
         {
             "cone on the centre line" => [Cone(40f, -0.25f, 0.25f)],
@@ -228,6 +230,8 @@ public sealed class AutoplayRoutePlanTests
     [MemberData(nameof(FinishRuns))]
     public void Behind_the_finish_line_the_driver_takes_a_chest_only_when_it_costs_nothing_that_matters(string what, float speed, float wallAt150, bool takesChest)
     {
+        // The chest's reward is counted in wads of the game's settings.
+        using var game = new GameFixture();
         var chest = Make<FinishCollectableChest>();
         chest.currencyValue = 300;
         chest.speedDownValue = 50;
@@ -244,7 +248,7 @@ public sealed class AutoplayRoutePlanTests
         }
 
         var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 1f, 0f, 0.02f));
-        var chosen = plan.ChooseLateral(Car(distance: 0d, speed: speed) with { SpeedCurve = FloatCurve.Constant(1f) });
+        var chosen = plan.ChooseLateral(FlatOut(Car(distance: 0d, speed: speed)));
 
         Assert.True(takesChest ? Inside(chosen, 1.2f, 2.8f) : !Touches(chosen, 1.2f, 2.8f), $"{what}: chose {chosen}");
     }
@@ -253,7 +257,7 @@ public sealed class AutoplayRoutePlanTests
     public void The_slow_down_counts_from_the_line_and_takes_more_as_the_car_slows_in_its_exponential_mode()
     {
         // At 30 m/s a step covers 0.6 m, so the 100 m from the line at 50 to 150 take 167 steps.
-        var car = Car() with { SpeedCurve = FloatCurve.Constant(1f) };
+        var car = FlatOut(Car());
         var exponential = new AutoplayRouteFinish(50f, 1f, 2f, 0.02f);
         var linear = exponential with { ExponentialPerStep = 0f };
 
@@ -278,7 +282,7 @@ public sealed class AutoplayRoutePlanTests
             marks.Add(Gate("+0", 30f + (8f * row), GATE_INNER, GATE_OUTER));
         }
 
-        var car = Car(distance: 20d, lateral: 2f, speed: speed) with { SpeedCap = speed };
+        var car = Capped(Car(distance: 20d, lateral: 2f, speed: speed), speed);
 
         Assert.Equal(2f, new AutoplayRoutePlan([.. marks]).ChooseLateral(car));
     }
@@ -298,7 +302,7 @@ public sealed class AutoplayRoutePlanTests
             AutoplayRouteMark.Of(Make<Podium>(), 99.5f, 100.5f, -4f, 0f),
         };
         var plan = new AutoplayRoutePlan([.. marks], new AutoplayRouteFinish(0f, 0f, 0f, 0.02f));
-        var car = Car(distance: 0d, speed: speed) with { SpeedCap = speed, SpeedCurve = FloatCurve.Constant(1f) };
+        var car = FlatOut(Capped(Car(distance: 0d, speed: speed), speed));
 
         var chosen = plan.ChooseLateral(car);
 
@@ -338,8 +342,16 @@ public sealed class AutoplayRoutePlanTests
     private static AutoplayCar Car(double distance = 20d, float lateral = 0f, float speed = 100f)
     {
         var curve = new SceneObject("car").AddComponent<PlayerMovement>().speedValueCurve;
-        return new AutoplayCar(distance, lateral, speed, 1000f, true, 0.2f, curve, 100f, 1000f, 100f, 300f);
+        return new AutoplayCar(distance, lateral, speed, new CarSpeed(1000f, true, 1f), 0.2f, new RealSpeedCurve(curve, 100f, 1000f, 100f, 300f));
     }
+
+    private static AutoplayCar Capped(AutoplayCar car, float cap) => car with { State = car.State with { Cap = cap } };
+
+    private static AutoplayCar Shielded(AutoplayCar car, double until, ShieldProtectionType protection) =>
+        car with { ShieldUntil = until, State = car.State with { Protection = protection } };
+
+    /// <summary>The car at its top real speed whatever its speed number.</summary>
+    private static AutoplayCar FlatOut(AutoplayCar car) => car with { RealSpeed = car.RealSpeed with { Curve = FloatCurve.Constant(1f) } };
 
     private static AutoplayRouteMark Gate(string text, float distance, float left, float right)
     {

@@ -3,7 +3,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Services;
 
 /// <summary>The driver's map of a real level, measured from the built scene against what its file places.</summary>
-[Collection("GameGlobals")]
 public sealed class AutoplayRouteSurveyTests
 {
     [Fact]
@@ -34,7 +33,7 @@ public sealed class AutoplayRouteSurveyTests
 
         foreach (var wall in finish.Walls)
         {
-            AssertMapped(marks, AutoplayRouteEffectKind.Wall, road.Length + wall.Distance, 0f, $"the finish wall at {wall.Distance} m");
+            AssertMapped(marks, AutoplayRouteEffectKind.Hit, road.Length + wall.Distance, 0f, $"the finish wall at {wall.Distance} m");
         }
 
         foreach (var chest in finish.Chests)
@@ -57,10 +56,10 @@ public sealed class AutoplayRouteSurveyTests
     private static AutoplayRouteEffectKind Expected(LevelObject levelObject) => levelObject switch
     {
         GateObject => AutoplayRouteEffectKind.Gate,
-        KnockableObject => AutoplayRouteEffectKind.Obstacle,
-        WallObject => AutoplayRouteEffectKind.Wall,
+        KnockableObject => AutoplayRouteEffectKind.Speed,
+        WallObject => AutoplayRouteEffectKind.Hit,
         PitObject or CrashObstacleObject => AutoplayRouteEffectKind.Crash,
-        SlowZoneObject => AutoplayRouteEffectKind.Drain,
+        SlowZoneObject => AutoplayRouteEffectKind.Along,
         _ => AutoplayRouteEffectKind.Reward,
     };
 }

@@ -3,7 +3,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Services;
 
-[Collection("GameGlobals")]
 public sealed class AutoplayRunReportTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Redline.Game.Tests.Economy;
 
 namespace Redline.Game.Tests.Services;
 
-[Collection("GameGlobals")]
 public sealed class AutoplayShopperTests
 {
     /// <summary>
@@ -74,12 +73,12 @@ public sealed class AutoplayShopperTests
             Assert.True(taps < 20, "the shopper kept tapping");
 
             // The driver waits while a video covers the screen.
-            Assert.True(scene.Host.RunUntil(() => PBAdvertisementManager.Overlay is not { IsShowing: true }, maxFrames: 600), "the video never ended");
+            Assert.True(scene.Host.RunUntil(() => GameContext.Current.AdClient.Overlay is not { IsShowing: true }, maxFrames: 600), "the video never ended");
             scene.Host.Step();
         }
     }
 
-    private static string Purchases() => string.Concat(AnalyticsLog.GetRecent()
+    private static string Purchases() => string.Concat(GameContext.Current.Analytics.GetRecent()
         .Where(e => e.Service == Ostrel.SERVICE && e.Name is IncrementalSystem.BUY_EVENT or IncrementalSystem.REWARDED_EVENT)
         .Select(e => (e.Name == IncrementalSystem.BUY_EVENT, (string)e.Parameter("type")!) switch
         {

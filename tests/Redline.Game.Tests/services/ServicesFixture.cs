@@ -9,15 +9,14 @@ namespace Redline.Game.Tests.Services;
 
 /// <summary>
 /// A fresh game start for the ads, analytics and haptics tests: a headless world, a store at the given
-/// level, the remote values given, game log lines captured, and every process-wide service forgotten.
+/// level, the remote values given, game log lines captured, in a game context of its own.
 /// </summary>
 internal sealed class ServicesFixture : IDisposable
 {
     public static readonly DateTimeOffset ClockTime = new(2030, 1, 2, 3, 4, 5, 678, TimeSpan.Zero);
 
     private readonly GameFixture _game;
-    private readonly ILogSink[] _previousSinks;
-    private readonly bool _previousGameLog;
+    private readonly LogCaptureScope _previousSinks;
     private readonly Dictionary<string, string> _remote = [];
 
     public ServicesFixture(int level = 1, KeyValueStore? store = null, params (string Key, string Value)[] remote)
@@ -29,11 +28,9 @@ internal sealed class ServicesFixture : IDisposable
         }
 
         Log = new MemoryLogSink();
-        _previousSinks = EngineLog.SetSinks(Log);
-        _previousGameLog = GameLog.Enabled;
-        GameLog.Enabled = true;
-        ResetServices();
-        AnalyticsLog.Clock = new FixedWallClock(ClockTime);
+        _previousSinks = EngineLog.CaptureOnThisThread(Log);
+        _game.Context.DebugOptions.Enabled = true;
+        _game.Context.Analytics.Clock = new FixedWallClock(ClockTime);
         SetLevel(level);
     }
 
@@ -49,13 +46,12 @@ internal sealed class ServicesFixture : IDisposable
     public void SetRemote(string key, string value)
     {
         _remote[key] = value;
-        PublisherServices.RemoteConfig = new RemoteConfig(_remote);
+        _game.Context.RemoteConfig = new RemoteConfig(_remote);
     }
 
     public void SetLevel(int level)
     {
         Store.SetInt(LevelManager.LEVEL_CURRENT_KEY, level);
-        LevelManager.ResetForTests();
     }
 
     /// <summary>The ads gateway with its client initialised (after the simulated start-up delay).</summary>
@@ -77,34 +73,22 @@ internal sealed class ServicesFixture : IDisposable
     /// </summary>
     public IReadOnlyList<JsonObject> AnalyticsLines()
     {
-        if (!File.Exists(AnalyticsLog.FilePath))
+        if (!File.Exists(GameContext.Current.Analytics.FilePath))
         {
             return [];
         }
 
-        var text = new UTF8Encoding(false).GetString(File.ReadAllBytes(AnalyticsLog.FilePath));
+        var text = new UTF8Encoding(false).GetString(File.ReadAllBytes(GameContext.Current.Analytics.FilePath));
         Assert.False(text.StartsWith('\uFEFF'), "analytics.jsonl starts with a byte-order mark");
         return [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!)];
     }
 
     public IReadOnlyList<AnalyticsEvent> Recent(string service, string name) =>
-        [.. AnalyticsLog.GetRecent().Where(e => e.Service == service && e.Name == name)];
+        [.. GameContext.Current.Analytics.GetRecent().Where(e => e.Service == service && e.Name == name)];
 
     public void Dispose()
     {
-        ResetServices();
-        EngineLog.SetSinks(_previousSinks);
-        GameLog.Enabled = _previousGameLog;
+        _previousSinks.Dispose();
         _game.Dispose();
-    }
-
-    private static void ResetServices()
-    {
-        AdsManager.ResetForTests();
-        PBAdvertisementManager.ResetForTests();
-        AnalyticsLog.ResetForTests();
-        AnalyticsService.ResetForTests();
-        VibrationManager.ResetForTests();
-        DebugOptions.Enabled = false;
     }
 }

@@ -2,7 +2,6 @@ using ShopSystem;
 
 namespace Redline.Game.Tests.Shop;
 
-[Collection("GameGlobals")]
 public sealed class BoostsTabTests
 {
     private const string FOR_MONEY = "1";

@@ -3,7 +3,6 @@ using ShopSystem;
 
 namespace Redline.Game.Tests.Shop;
 
-[Collection("GameGlobals")]
 public sealed class CarsTabTests
 {
     private const int SPORT_CARS = 1;

@@ -2,7 +2,6 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Shop;
 
-[Collection("GameGlobals")]
 public sealed class ShopDataManagerTests
 {
     private static ShopDataManager Shop(GameFixture fixture) => fixture.Host.Scene.Create("Shop Data").AddComponent<ShopDataManager>();

@@ -41,7 +41,7 @@ internal sealed class ShopVisit : IDisposable
 
     public LevelContents Level => Game.Game!.levelContents!;
 
-    public KeyValueStore Store => PublisherServices.Store;
+    public KeyValueStore Store => GameContext.Current.Store;
 
     public CarsCardManager Cars => Shop.ShopContents.CarsCardManager!;
 
@@ -73,7 +73,7 @@ internal sealed class ShopVisit : IDisposable
 
     /// <summary>The events of one name that <paramref name="service"/> (the publisher's client unless told) received so far, newest last.</summary>
     public List<AnalyticsEvent> Sent(string name, string service = Ostrel.SERVICE) =>
-        [.. AnalyticsLog.GetRecent().Where(e => e.Name == name && e.Service == service)];
+        [.. GameContext.Current.Analytics.GetRecent().Where(e => e.Name == name && e.Service == service)];
 
     public void Dispose() => Game.Dispose();
 }

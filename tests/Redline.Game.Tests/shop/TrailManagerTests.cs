@@ -2,7 +2,6 @@ using Redline.Engine.Storage;
 
 namespace Redline.Game.Tests.Shop;
 
-[Collection("GameGlobals")]
 public sealed class TrailManagerTests
 {
     private static TrailManager Trails(GameFixture fixture)

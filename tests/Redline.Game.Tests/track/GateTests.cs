@@ -4,7 +4,6 @@ using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class GateTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Redline.Engine.Mathematics;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class ObjectPoolTests
 {
     [Fact]

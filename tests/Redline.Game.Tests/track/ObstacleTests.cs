@@ -3,7 +3,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class ObstacleTests
 {
     [Theory]
@@ -23,7 +22,7 @@ public sealed class ObstacleTests
 
         Assert.True(Vector3.Distance(start, cone.Transform.Position) > 1f);
         Assert.Equal(after, scene.Movement.visualMovementSpeed);
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Equal(haptic, recorder[recorder.Count - 1].Kind);
     }
 

@@ -5,7 +5,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class PickupTests
 {
     [Theory]
@@ -27,7 +26,7 @@ public sealed class PickupTests
                 s.Scene.Add(pickup);
                 wallet = s.Contents.SceneObject.AddComponent<CurrencySystem>();
                 s.Contents.currencySystem = wallet;
-                PublisherServices.Store.SetInt(Currency.INCOME_LEVEL_KEY, incomeLevel);
+                GameContext.Current.Store.SetInt(Currency.INCOME_LEVEL_KEY, incomeLevel);
             },
             ("money_amount_per_wad", perWad));
         scene.Play();
@@ -35,7 +34,7 @@ public sealed class PickupTests
         Assert.True(scene.Host.RunUntil(() => !pickup.ActiveSelf, maxFrames: 600));
 
         Assert.Equal(paid, wallet!.collectedCurrency);
-        Assert.Equal(HapticKind.LightTap, VibrationManager.Recorder[VibrationManager.Recorder.Count - 1].Kind);
+        Assert.Equal(HapticKind.LightTap, GameContext.Current.HapticsRecorder[GameContext.Current.HapticsRecorder.Count - 1].Kind);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class PitTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Redline.Game.Tests.Vehicle;
 namespace Redline.Game.Tests.Track;
 
 /// <summary>Ramps on a straight road, met by the player's car driving at a chosen speed.</summary>
-[Collection("GameGlobals")]
 public sealed class RampTests
 {
     private const float FOOT = 40f;

@@ -5,7 +5,6 @@ using Redline.Engine.Paths;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class RoadObjectTests
 {
     [Theory]
@@ -131,7 +130,6 @@ public sealed class RoadObjectTests
     public void Without_a_path_of_its_own_an_object_is_placed_on_the_levels_road()
     {
         using var game = new GameFixture();
-        AdsManager.ResetForTests();
         var road = Straight();
         var contents = new SceneObject("Level").AddComponent<LevelContents>();
         contents.splineComputer = road;

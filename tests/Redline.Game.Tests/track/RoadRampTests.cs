@@ -4,7 +4,6 @@ using Redline.Game.Tests.Scenes;
 namespace Redline.Game.Tests.Track;
 
 /// <summary>Ramps onto a second road, in a real level with its cameras: a straight road and one road above or below it.</summary>
-[Collection("GameGlobals")]
 public sealed class RoadRampTests
 {
     private const float FOOT = 60f;
@@ -49,7 +48,7 @@ public sealed class RoadRampTests
 
         Assert.True(f.Host.RunUntil(() => ramp.IsFailing, maxFrames: 1200));
         Assert.Same(ramp.transitionCamera, f.Game!.cameraController.CurrentCamera);
-        var reports = AnalyticsLog.GetRecent().Where(e => e.Name == RampUpperRoad.ENTERED_UPPER_ROAD).Select(e => e.Parameter(RampUpperRoad.IS_SUCCEEDED)).ToArray();
+        var reports = GameContext.Current.Analytics.GetRecent().Where(e => e.Name == RampUpperRoad.ENTERED_UPPER_ROAD).Select(e => e.Parameter(RampUpperRoad.IS_SUCCEEDED)).ToArray();
         Assert.Equal(["False", "True"], reports);
         Assert.True(f.Host.RunUntil(() => f.Game.IsGameEnded, maxFrames: 400));
     }

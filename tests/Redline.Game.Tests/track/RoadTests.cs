@@ -5,7 +5,6 @@ using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class RoadTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class TrackAllocationTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Redline.Game.Tests.Vehicle;
 namespace Redline.Game.Tests.Track;
 
 /// <summary>Cues of things the car meets in quick succession restart their sound instead of piling copies up.</summary>
-[Collection("GameGlobals")]
 public sealed class TrackCueTests
 {
     [Theory]

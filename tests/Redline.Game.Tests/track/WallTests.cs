@@ -4,7 +4,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class WallTests
 {
     [Theory]
@@ -28,7 +27,7 @@ public sealed class WallTests
 
         // Equal speed breaks the wall and still stops the car: both end the run when the speed reaches 0.
         Assert.Equal(after <= 0f, scene.Host.RunUntil(() => scene.Game.IsGameEnded, maxFrames: 120));
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Contains(Enumerable.Range(0, recorder.Count), i => recorder[i].Kind == (breaks ? HapticKind.MediumTap : HapticKind.HeavyTap));
     }
 

@@ -6,7 +6,6 @@ using Redline.Game.Tests.Vehicle;
 
 namespace Redline.Game.Tests.Track;
 
-[Collection("GameGlobals")]
 public sealed class ZoneTests
 {
     [Theory]
@@ -60,7 +59,7 @@ public sealed class ZoneTests
         scene.Movement.UpdateSpeed(false);
         scene.CarBody.LocalPosition = new Vector3(0.5f, 0f, 0f);
         var speeds = new List<float>();
-        scene.Movement.OnSpeedChange += () => speeds.Add(scene.Movement.visualMovementSpeed);
+        scene.Movement.OnSpeedChange += _ => speeds.Add(scene.Movement.visualMovementSpeed);
         scene.Play();
 
         Assert.True(scene.Host.RunUntil(() => zone.CarInside != CarInsideZone.None, maxFrames: 600));

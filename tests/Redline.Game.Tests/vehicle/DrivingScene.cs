@@ -26,9 +26,7 @@ internal sealed class DrivingScene : IDisposable
     public DrivingScene(Action<DrivingScene> addObjects, params (string Key, string Value)[] remote)
     {
         _game = new GameFixture(remote: remote);
-        AdsManager.ResetForTests();
-        VibrationManager.ResetForTests();
-        VibrationManager.Recorder.Clear();
+        GameContext.Current.HapticsRecorder.Clear();
 
         var roadObject = new SceneObject("Road");
         Road = roadObject.AddComponent<SplinePath>();

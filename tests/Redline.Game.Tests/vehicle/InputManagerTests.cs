@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection("GameGlobals")]
 public sealed class InputManagerTests
 {
     [Fact]

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Redline.Engine.Core;
 using Redline.Engine.Mathematics;
+using Redline.Engine.Paths;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection("GameGlobals")]
 public sealed class PlayerControllerTests
 {
     private const float GATE_DISTANCE = 40f;
@@ -30,7 +31,7 @@ public sealed class PlayerControllerTests
         var leftLook = Look(left);
         var rightLook = Look(right);
         var changes = 0;
-        scene.Movement.OnSpeedChange += () => changes++;
+        scene.Movement.OnSpeedChange += _ => changes++;
 
         DriveThrough(scene, carX, GATE_DISTANCE);
 
@@ -96,7 +97,6 @@ public sealed class PlayerControllerTests
     public void A_crash_stops_play_tips_the_car_and_ends_the_run(bool inGameEnd, string outcome)
     {
         using var scene = new DrivingScene();
-        AnalyticsLog.ResetForTests();
         scene.Play();
         scene.Player.isInGameEnd = inGameEnd;
         var start = scene.CarRoot.Transform.Rotation;
@@ -107,11 +107,11 @@ public sealed class PlayerControllerTests
 
         scene.Host.RunSeconds(0.2f);
         Assert.Equal(pitch, MathX.Angle(start, scene.CarRoot.Transform.Rotation), 0);
-        Assert.DoesNotContain(AnalyticsLog.GetRecent(), e => e.Name == outcome);
+        Assert.DoesNotContain(GameContext.Current.Analytics.GetRecent(), e => e.Name == outcome);
 
         scene.Host.RunSeconds(0.85f);
         Assert.True(MathX.Angle(start, scene.CarRoot.Transform.Rotation) < 0.01f);
-        Assert.Contains(AnalyticsLog.GetRecent(), e => e.Name == outcome);
+        Assert.Contains(GameContext.Current.Analytics.GetRecent(), e => e.Name == outcome);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class PlayerControllerTests
         scene.Play();
         scene.Player.isInGameEnd = true;
         var updates = 0;
-        scene.Movement.OnSpeedChange += () => updates++;
+        scene.Movement.OnSpeedChange += _ => updates++;
 
         // The first unit comes off when the routine starts; each later one on the next fixed step.
         scene.Player.StartRoutine(scene.Player.DecreaseSpeedOvertime());
@@ -202,6 +202,40 @@ public sealed class PlayerControllerTests
 
     private static Material? Look(Gate gate) => gate.GateScreen!.GetComponent<MeshRenderer>()!.Material;
 
+    [Fact]
+    public void A_fork_widens_the_lane_to_its_side_road_hands_it_the_car_and_its_exit_lets_it_go()
+    {
+        FakeSideRoad sideRoad = null!;
+        using var scene = new DrivingScene(s =>
+        {
+            sideRoad = Trigger(s, PlayerController.ROAD_FORK_TAG, GATE_DISTANCE, 20f).AddComponent<FakeSideRoad>();
+            Trigger(s, PlayerController.SIDE_ROAD_EXIT_TAG, GATE_DISTANCE + 40f, 2f);
+        });
+        scene.Host.RunSeconds(0.4f);
+        scene.Play();
+        scene.Movement.swerveMagnitude = 1f;
+
+        Assert.True(scene.Host.RunUntil(() => scene.CarRoot.Transform.Position.Z > GATE_DISTANCE + 5f, maxFrames: 1200), "the car never reached the fork");
+        Assert.True(scene.CarBody.LocalPosition.X > 4.5f, $"the car is held at {scene.CarBody.LocalPosition.X} in the fork");
+        Assert.True(sideRoad.Stays > 0);
+        Assert.Equal(0, sideRoad.Exits);
+
+        Assert.True(scene.Host.RunUntil(() => scene.CarRoot.Transform.Position.Z > GATE_DISTANCE + 45f, maxFrames: 1200), "the car never reached the exit");
+        Assert.Equal(1, sideRoad.Exits);
+        Assert.True(scene.CarBody.LocalPosition.X <= 4f + 1e-3f, $"the lane did not close again: {scene.CarBody.LocalPosition.X}");
+    }
+
+    private static SceneObject Trigger(DrivingScene scene, string tag, float distance, float length)
+    {
+        var obj = scene.Scene.Create(tag);
+        obj.Tag = tag;
+        obj.Transform.Position = new Vector3(0f, 1f, distance);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(16f, 3f, length);
+        box.IsTrigger = true;
+        return obj;
+    }
+
     /// <summary>Lets the lane open, puts the car body at <paramref name="carX"/> and drives until it is past <paramref name="distance"/>.</summary>
     private static void DriveThrough(DrivingScene scene, float carX, float distance)
     {
@@ -209,5 +243,18 @@ public sealed class PlayerControllerTests
         scene.CarBody.LocalPosition = new Vector3(carX, 0f, 0f);
         scene.Play();
         Assert.True(scene.Host.RunUntil(() => scene.CarRoot.Transform.Position.Z > distance + 8f, maxFrames: 1200), "the car never reached the gate");
+    }
+
+    private sealed class FakeSideRoad : Component, ISideRoad
+    {
+        public int Stays { get; private set; }
+
+        public int Exits { get; private set; }
+
+        public SplinePath? Path => null;
+
+        public void SideRoadStay(PlayerController player) => Stays++;
+
+        public void SideRoadExit(PlayerController player) => Exits++;
     }
 }

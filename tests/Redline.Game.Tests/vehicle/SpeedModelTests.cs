@@ -2,7 +2,6 @@ using Redline.Engine.Mathematics;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection("GameGlobals")]
 public sealed class SpeedModelTests
 {
     [Theory]
@@ -141,11 +140,58 @@ public sealed class SpeedModelTests
         scene.Play();
         scene.Player.endurance = endurance;
 
-        scene.Movement.OnObstacleCollision(value, op);
+        scene.Movement.OnObstacleCollision(ObstacleWith(scene, op, value));
 
         Assert.Equal(expected, scene.Movement.visualMovementSpeed);
-        var recorder = VibrationManager.Recorder;
+        var recorder = GameContext.Current.HapticsRecorder;
         Assert.Equal(haptic, recorder[recorder.Count - 1].Kind);
+    }
+
+    // Each way the car's speed changes is reported once, with the speed before and after (clamped by the limit),
+    // the cause and the authored value; the tap it gives follows from that report.
+    [Theory]
+    [InlineData("gate", 100f, 300f, SpeedChangeCause.Gate, 3f, HapticKind.LightTap)]
+    [InlineData("obstacle", 100f, 85f, SpeedChangeCause.Obstacle, 30f, HapticKind.MediumTap)]
+    [InlineData("wall broken", 100f, 40f, SpeedChangeCause.Wall, 60f, HapticKind.MediumTap)]
+    [InlineData("wall crashed into", 50f, 0f, SpeedChangeCause.Wall, 60f, HapticKind.HeavyTap)]
+    [InlineData("zone", 900f, 1000f, SpeedChangeCause.Other, 500f, null)]
+    public void A_speed_change_is_reported_once_with_its_speeds_and_cause(string what, float start, float after, SpeedChangeCause cause, float value, HapticKind? haptic)
+    {
+        using var scene = new DrivingScene();
+        scene.Play();
+        scene.Player.endurance = 2f;
+        scene.Movement.visualMovementSpeed = start;
+        var changes = new List<SpeedChange>();
+        scene.Movement.OnSpeedChange += changes.Add;
+        var recorder = GameContext.Current.HapticsRecorder;
+        var tapsBefore = recorder.TotalCount;
+
+        switch (what)
+        {
+            case "gate":
+                scene.Movement.OnPassGate(GateWith(scene, BoostOperator.Multiply, value));
+                break;
+            case "obstacle":
+                scene.Movement.OnObstacleCollision(ObstacleWith(scene, BoostOperator.Minus, value));
+                break;
+            case "zone":
+                scene.Movement.BoostSpeed(value, BoostOperator.Sum, true);
+                break;
+            default:
+                var wall = scene.Scene.Create("wall").AddComponent<Wall>();
+                wall.requiredSpeed = (int)value;
+                wall.PlayerInteraction(scene.Player, scene.CarBody.Position);
+                break;
+        }
+
+        var change = Assert.Single(changes);
+        Assert.Equal((start, after, cause, value), (change.OldSpeed, change.NewSpeed, change.Cause, change.Value));
+        Assert.Equal(after, scene.Movement.visualMovementSpeed);
+        Assert.Equal(haptic is null ? 0 : 1, recorder.TotalCount - tapsBefore);
+        if (haptic is { } kind)
+        {
+            Assert.Equal(kind, recorder[recorder.Count - 1].Kind);
+        }
     }
 
     [Theory]
@@ -179,5 +225,21 @@ public sealed class SpeedModelTests
         Assert.InRange(scene.CarBody.LocalPosition.X, 4.01f, 5.99f);
         scene.RunFixedSteps(15);
         Assert.Equal(4f, scene.CarBody.LocalPosition.X, 4);
+    }
+
+    private static Obstacle ObstacleWith(DrivingScene scene, BoostOperator op, float value)
+    {
+        var obstacle = scene.Scene.Create("obstacle").AddComponent<Obstacle>();
+        obstacle.boostOperator = op;
+        obstacle.boostValue = (int)value;
+        return obstacle;
+    }
+
+    private static Gate GateWith(DrivingScene scene, BoostOperator op, float value)
+    {
+        var gate = scene.Scene.Create("gate").AddComponent<Gate>();
+        gate.boostOperator = op;
+        gate.boostValue = (int)value;
+        return gate;
     }
 }

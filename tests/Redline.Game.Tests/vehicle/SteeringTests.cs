@@ -4,7 +4,6 @@ using Redline.Engine.UI;
 
 namespace Redline.Game.Tests.Vehicle;
 
-[Collection("GameGlobals")]
 public sealed class SteeringTests
 {
     private const float SCREEN_CENTER_X = 270f;

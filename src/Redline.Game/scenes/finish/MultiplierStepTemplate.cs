@@ -16,8 +16,8 @@ public static class MultiplierStepTemplate
 
     private static readonly Material Panel = new(ShaderKind.Unlit, "MultiplierStep") { Blend = BlendMode.AlphaBlend };
 
-    /// <summary>The materials every step paints itself with, one per colour.</summary>
-    public static readonly SharedColorMaterials Materials = new(Panel);
+    /// <summary>A world's materials for the steps to paint themselves with, one per colour (kept in its game context).</summary>
+    public static SharedColorMaterials CreateMaterials() => new(Panel);
 
     /// <summary>
     /// A template of steps <paramref name="width"/> metres across the road and <paramref name="length"/> along it,
@@ -45,7 +45,7 @@ public static class MultiplierStepTemplate
 
         var label = FinishLook.Label(root, "Label", new Vector3(0f, 0.02f, 0f), MathF.Min(length * 0.5f, width * 0.25f), FinishLook.White);
         label.Transform.LocalRotation = flat;
-        root.AddComponent<MultiplierCanvasItem>().Bind(background, label, Materials);
+        root.AddComponent<MultiplierCanvasItem>().Bind(background, label);
         return root;
     }
 }

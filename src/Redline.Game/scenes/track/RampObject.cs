@@ -106,12 +106,12 @@ public sealed class RampObject : LevelObject
     {
         if (build.File.FindRoad(Onto ?? "") is { } road)
         {
-            return RampTemplates.CreateRoadRamp(road.IsAbove, IsHigh, Speed, HardSpeed, FlightTime, GameRuntime.Localisation, road.Height);
+            return RampTemplates.CreateRoadRamp(road.IsAbove, IsHigh, Speed, HardSpeed, FlightTime, GameContext.For(build.Scene.World).Localisation, road.Height);
         }
 
         return Turn is { } turn
-            ? RampTemplates.CreateCurvy(IsHigh, Speed, HardSpeed, FlightTime, GameRuntime.Localisation, turn)
-            : RampTemplates.Create(IsHigh, Speed, HardSpeed, FlightTime, GameRuntime.Localisation);
+            ? RampTemplates.CreateCurvy(IsHigh, Speed, HardSpeed, FlightTime, GameContext.For(build.Scene.World).Localisation, turn)
+            : RampTemplates.Create(IsHigh, Speed, HardSpeed, FlightTime, GameContext.For(build.Scene.World).Localisation);
     }
 
     public override void Link(LevelBuild build)
