@@ -79,6 +79,20 @@ public class Finish : Component
         yield return null;
     }
 
+    /// <summary>
+    /// Marks the car as behind the line: the progress bar goes and the score takes the speed the car crossed
+    /// with, which is returned.
+    /// </summary>
+    protected static float EnterGameEnd(PlayerController playerController)
+    {
+        playerController.isInGameEnd = true;
+        var speed = playerController.playerMovement?.visualMovementSpeed ?? 0f;
+        var contents = GameManager.Instance?.levelContents;
+        contents?.progressBar?.SceneObject.SetActive(false);
+        contents?.scoreSystem?.UpdateScore(speed);
+        return speed;
+    }
+
     /// <summary>Changes the car back, one vehicle after the other, from <paramref name="fromIndex"/> up to <paramref name="toIndex"/>.</summary>
     public virtual IEnumerator RevealCars(PlayerController playerController, int fromIndex, int toIndex, float revealTime)
     {

@@ -36,13 +36,9 @@ public class FinishHorizontal : Finish
     public override IEnumerator FinishRoutine(PlayerController playerController)
     {
         _player = playerController;
-        playerController.isInGameEnd = true;
-        var movement = playerController.playerMovement;
-        movement?.realMinMovementSpeed = 0f;
-        var contents = GameManager.Instance?.levelContents;
-        contents?.progressBar?.SceneObject.SetActive(false);
+        EnterGameEnd(playerController);
+        playerController.playerMovement?.realMinMovementSpeed = 0f;
         UIManager.Instance?.gamePlayPanel?.HideBoosts();
-        contents?.scoreSystem?.UpdateScore(movement?.visualMovementSpeed ?? 0f);
         StartRoutine(playerController.DecreaseSpeedOvertime());
         yield break;
     }

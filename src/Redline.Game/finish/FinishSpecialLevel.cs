@@ -13,11 +13,8 @@ public sealed class FinishSpecialLevel : Finish
 
     public override IEnumerator FinishRoutine(PlayerController playerController)
     {
-        playerController.isInGameEnd = true;
-        var contents = GameManager.Instance?.levelContents;
-        contents?.progressBar?.SceneObject.SetActive(false);
+        EnterGameEnd(playerController);
         UIManager.Instance?.gamePlayPanel?.HideBoosts();
-        contents?.scoreSystem?.UpdateScore(playerController.playerMovement?.visualMovementSpeed ?? 0f);
         yield break;
     }
 

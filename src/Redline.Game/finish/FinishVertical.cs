@@ -70,15 +70,10 @@ public class FinishVertical : Finish
     public override IEnumerator FinishRoutine(PlayerController playerController)
     {
         _player = playerController;
-        playerController.isInGameEnd = true;
+        _verticalGameEndSpeed = EnterGameEnd(playerController);
         var movement = playerController.playerMovement;
         movement?.realMinMovementSpeed = 0f;
-        var contents = GameManager.Instance?.levelContents;
-        contents?.progressBar?.SceneObject.SetActive(false);
-        var speed = movement?.visualMovementSpeed ?? 0f;
-        contents?.scoreSystem?.UpdateScore(speed);
         UIManager.Instance?.HideSpeedometer();
-        _verticalGameEndSpeed = speed;
         ElevatorEnterSequence();
 
         // Straight to zero: the car is parked, not stopped, so no stop handling may end the run here.
