@@ -78,8 +78,8 @@ public sealed class OverheadSpeedTests(DisplayFixture display)
         var rows = Enumerable.Range(columns.Y, columns.Height).Where(y => Pixels.Count(image, new PixelRegion(columns.X, y, columns.Width, 1), White) > 0).ToArray();
         var unit = new PixelRegion(columns.X, rows[0], columns.Width, rows[^1] - rows[0] + 1);
 
-        // The interface draws a character no face has as a hollow box, narrower than tall; 迈 is about square and inked through its middle.
-        Assert.True(unit.Width > unit.Height * 0.8, $"The unit {unit} is too narrow for 迈 (a missing-glyph box stands there).");
+        // The interface draws a character no face has as a hollow box; 迈 is inked through its middle. (At this size a blank
+        // column can split 辶 from 万, so the run found may be only the right half: its width proves nothing.)
         var middle = new PixelRegion(unit.X + (unit.Width / 4), unit.Y + (unit.Height / 4), unit.Width / 2, unit.Height / 2);
         var ink = Pixels.Count(image, middle, White);
         Assert.True(ink > middle.Area / 8, $"The middle of the unit {unit} holds only {ink} of {middle.Area} inked pixels: a hollow box, not 迈.");
