@@ -13,6 +13,10 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
     /// <summary>Where the panel opens: its title bar runs along the top of this strip.</summary>
     private static readonly PixelRegion TitleStrip = new(30, 52, 400, 12);
 
+    /// <summary>Window pixels of the panel's unlock button and of its "Level End" header (over PLAY) at 540 × 960.</summary>
+    private static readonly (int X, int Y) UnlockButton = (88, 274);
+    private static readonly (int X, int Y) OverPlay = (270, 652);
+
     [DisplayTheory]
     [InlineData(true)]
     [InlineData(false)]
@@ -42,5 +46,28 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
             Assert.DoesNotContain("debug panel", run.LogText, StringComparison.Ordinal);
             Assert.True(title < 20, $"{title} pixels of a panel's title-bar blue in a run without --debug.");
         }
+    }
+
+    [DisplayFact]
+    public void The_panels_buttons_take_the_mouse_and_a_click_on_the_panel_does_not_reach_the_game_beneath()
+    {
+        var screen = display.Require();
+        var run = RedlineProcess.Run(screen, ["--debug", "--seconds", "10", "--size", $"{Width}x{Height}"], started: pid =>
+        {
+            var window = XDoTool.Run(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
+
+            // "Unlock all cars & boosts", then the "Level End" header, which lies over the start panel's PLAY button.
+            XDoTool.Run(screen, $"sleep 3 windowfocus --sync {window} keydown F1 sleep 0.3 keyup F1 sleep 1 " +
+                $"mousemove --window {window} {UnlockButton.X} {UnlockButton.Y} sleep 0.3 mousedown 1 sleep 0.2 mouseup 1 sleep 0.5 " +
+                $"mousemove --window {window} {OverPlay.X} {OverPlay.Y} sleep 0.3 mousedown 1 sleep 0.2 mouseup 1");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var store = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDir, "store.json"))).RootElement.GetProperty("ints");
+        Assert.True(store.TryGetProperty("level_current", out var level) && level.GetInt32() == 25, $"The unlock button did not move the player to level 25:\n{store}\n{run}");
+        Assert.Equal(1, store.GetProperty(nameof(ShopDataManager.HasShieldBoost)).GetInt32());
+        var analytics = Path.Combine(run.DataDir, "analytics.jsonl");
+        var starts = File.Exists(analytics) ? File.ReadLines(analytics).Count(l => l.Contains("\"level_started\"", StringComparison.Ordinal)) : 0;
+        Assert.True(starts == 0, $"A click on the panel over PLAY started {starts} runs.\n{run}");
     }
 }

@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using ImGuiNET;
 using Redline.Engine.Diagnostics;
-using Redline.Engine.Storage;
 
 namespace Redline.Engine.Raylib.Debug;
 
@@ -44,13 +43,28 @@ public static class CimguiLibrary
         }
 
         var copy = Path.Combine(Path.GetTempPath(), $"redline-{LINUX_FILE}-{bytes.Length}-2.{minor}");
-        if (!File.Exists(copy))
+        try
         {
-            AtomicFile.Write(copy, bytes);
+            if (!File.Exists(copy) || !File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
+            {
+                // A temporary name of this process's own, so two games starting at once never write into one file.
+                var temporary = $"{copy}.{Environment.ProcessId}.tmp";
+                File.WriteAllBytes(temporary, bytes);
+                File.Move(temporary, copy, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another game starting at the same moment may have put the same copy in place.
+            if (!File.Exists(copy))
+            {
+                EngineLog.Warning($"debug panel: cannot write {copy}: {e.Message}");
+                return IntPtr.Zero;
+            }
         }
 
         EngineLog.Info($"debug panel: loading ImGui from {copy}, made for C library 2.{minor}");
-        return NativeLibrary.Load(copy);
+        return NativeLibrary.TryLoad(copy, out handle) ? handle : IntPtr.Zero;
     }
 
     private static string? Find()
