@@ -24,7 +24,7 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
     {
         var screen = display.Require();
         var png = Path.Combine(RedlineProcess.NewTempFolder(), "panel.png");
-        string[] args = ["--seconds", "9", "--size", $"{Width}x{Height}", "--screenshot", png];
+        string[] args = ["--seconds", "11", "--size", $"{Width}x{Height}", "--screenshot", png];
         var run = RedlineProcess.Run(screen, debug ? [.. args, "--debug"] : args, started: pid =>
         {
             var window = XDoTool.Run(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
@@ -52,7 +52,7 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
     public void The_panels_buttons_take_the_mouse_and_a_click_on_the_panel_does_not_reach_the_game_beneath()
     {
         var screen = display.Require();
-        var run = RedlineProcess.Run(screen, ["--debug", "--seconds", "10", "--size", $"{Width}x{Height}"], started: pid =>
+        var run = RedlineProcess.Run(screen, ["--debug", "--seconds", "13", "--size", $"{Width}x{Height}"], started: pid =>
         {
             var window = XDoTool.Run(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
 

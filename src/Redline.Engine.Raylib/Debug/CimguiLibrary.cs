@@ -36,7 +36,7 @@ public static class CimguiLibrary
         }
 
         var bytes = File.ReadAllBytes(file);
-        if (!ElfGlibcCompat.TryPatch(bytes, minor, InCLibrary, out var reason))
+        if (!ElfGlibcCompat.TryPatch(bytes, minor, ElfGlibcCompat.IsInRunningCLibrary, out var reason))
         {
             EngineLog.Warning($"debug panel: {file} cannot be made to load with this C library: {reason}");
             return IntPtr.Zero;
@@ -78,18 +78,5 @@ public static class CimguiLibrary
         }
 
         return null;
-    }
-
-    private static bool InCLibrary(string function)
-    {
-        foreach (var library in new[] { "libc.so.6", "libm.so.6" })
-        {
-            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, function, out _))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -24,7 +24,7 @@ public static class ElfGlibcCompat
     /// <summary>
     /// Patches <paramref name="elf"/> (a whole library file) in place for a C library of version 2.<paramref name="minor"/>,
     /// whose functions <paramref name="exists"/> tells. False, with the reason, when it is not a 64-bit little-endian
-    /// library or needs a function the older library lacks.
+    /// library or needs a function the older library lacks; then nothing is changed.
     /// </summary>
     public static bool TryPatch(byte[] elf, int minor, Func<string, bool> exists, out string reason)
     {
@@ -46,6 +46,7 @@ public static class ElfGlibcCompat
 
         var strings = sections[(int)verneed.Link].Offset;
         var tooNew = new HashSet<ushort>();
+        var weakened = new List<long>();
         for (var need = verneed.Offset; ;)
         {
             var count = U16(elf, need + 2);
@@ -55,7 +56,7 @@ public static class ElfGlibcCompat
                 var name = Text(elf, strings + U32(elf, aux + 8));
                 if (IsNewerGlibc(name, minor))
                 {
-                    BinaryPrimitives.WriteUInt16LittleEndian(elf.AsSpan((int)aux + 4), (ushort)(U16(elf, aux + 4) | VER_FLG_WEAK));
+                    weakened.Add(aux + 4);
                     tooNew.Add((ushort)(U16(elf, aux + 6) & 0x7fff));
                 }
 
@@ -71,6 +72,7 @@ public static class ElfGlibcCompat
         }
 
         var names = sections[(int)dynsym.Link].Offset;
+        var rebound = new List<(long VersionAt, long NameAt, string Name)>();
         var symbols = dynsym.Size / 24;
         for (var i = 0L; i < symbols; i++)
         {
@@ -91,6 +93,17 @@ public static class ElfGlibcCompat
                 return false;
             }
 
+            rebound.Add((versionAt, nameAt, older));
+        }
+
+        // Only a library that can be served whole is changed.
+        foreach (var flags in weakened)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(elf.AsSpan((int)flags), (ushort)(U16(elf, flags) | VER_FLG_WEAK));
+        }
+
+        foreach (var (versionAt, nameAt, older) in rebound)
+        {
             Encoding.ASCII.GetBytes(older).CopyTo(elf, nameAt);
             BinaryPrimitives.WriteUInt16LittleEndian(elf.AsSpan((int)versionAt), VER_NDX_GLOBAL);
         }
@@ -111,6 +124,20 @@ public static class ElfGlibcCompat
         {
             return null;
         }
+    }
+
+    /// <summary>Whether the running C library (libc or libm) exports <paramref name="function"/>.</summary>
+    public static bool IsInRunningCLibrary(string function)
+    {
+        foreach (var library in new[] { "libc.so.6", "libm.so.6" })
+        {
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out var handle) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(handle, function, out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
