@@ -78,7 +78,15 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
     public AudioSource? driftAudioSource;
 
+    /// <summary>The player's effects volume (settings menu), scaling every cue, the engine and the tyres.</summary>
+    public float effectsVolume = SoundVolumes.DEFAULT_VOLUME;
+
+    private const int SPARE_SOURCES = 16;
+
     private readonly Action _stopDriftSource;
+    private readonly Stack<AudioSource> _spareSources = new(SPARE_SOURCES);
+    private readonly Dictionary<EngineSynth, float> _engineVolumes = [];
+    private int _madeSpares;
 
     // Clip variety has its own stream: with the game's, switching sound on or off would change later shuffles.
     private readonly SeededRandom _variety = new(43);
@@ -158,7 +166,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
             {
                 source.Stop();
                 source.Loop = loop;
-                source.Volume = volume;
+                source.Volume = volume * effectsVolume;
                 source.Play();
                 return;
             }
@@ -170,14 +178,14 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
             source.Clip = clip;
             source.Loop = loop;
-            source.Volume = volume;
+            source.Volume = volume * effectsVolume;
             source.Play();
             return;
         }
 
         var created = AddSource(clip, loop);
         audioSources.Add(created);
-        created.Volume = volume;
+        created.Volume = volume * effectsVolume;
         created.Play();
     }
 
@@ -365,7 +373,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         source.Volume = 0f;
         source.Clip = tireScreeches[_variety.Range(0, tireScreeches.Count)];
         source.Play();
-        FadeDriftSource(source, TIRE_SCREECH_VOLUME);
+        FadeDriftSource(source, TIRE_SCREECH_VOLUME * effectsVolume);
     }
 
     public void StopTireScreech()
@@ -393,7 +401,23 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         EnsureBuilt();
     }
 
-    protected override void Start() => isSoundEnabled = SettingsManager.Get().EnableSounds;
+    /// <summary>Applies the player's stored volumes: the master one to the whole mix, the effects one to every cue and engine.</summary>
+    public void ApplyVolumes()
+    {
+        var store = GameContext.For(World).Store;
+        AudioMixer.For(World).MasterVolume = SoundVolumes.Read(store, SoundVolumes.MASTER_VOLUME_KEY);
+        effectsVolume = SoundVolumes.Read(store, SoundVolumes.EFFECTS_VOLUME_KEY);
+        foreach (var (engine, volume) in _engineVolumes)
+        {
+            engine.Volume = volume * effectsVolume;
+        }
+    }
+
+    protected override void Start()
+    {
+        isSoundEnabled = SettingsManager.Get().EnableSounds;
+        ApplyVolumes();
+    }
 
     // A rev climbs once a frame after the frame's updates, as a routine resumed at the end of the frame would.
     protected override void LateUpdate()
@@ -414,7 +438,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
     private AudioSource AddSource(AudioClip clip, bool loop)
     {
-        var source = SceneObject.AddComponent<AudioSource>();
+        var source = _spareSources.Count > 0 ? _spareSources.Pop() : SceneObject.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = loop;
         return source;
@@ -434,6 +458,14 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
             driftAudioSource = SceneObject.AddComponent<AudioSource>();
             driftAudioSource.Loop = true;
         }
+
+        // The pool still grows one source at a time, but from players made now: a cue during a run allocates nothing.
+        audioSources.Capacity = Math.Max(audioSources.Capacity, SPARE_SOURCES);
+        while (_spareSources.Count < SPARE_SOURCES && _madeSpares < SPARE_SOURCES)
+        {
+            _spareSources.Push(SceneObject.AddComponent<AudioSource>());
+            _madeSpares++;
+        }
     }
 
     private EngineSynth AddEngine(VehiclePackType pack)
@@ -441,6 +473,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         // Silent until a run starts it.
         var engine = new EngineSynth { Enabled = false };
         AudioCueLibrary.TuneEngine(engine, pack);
+        _engineVolumes[engine] = engine.Volume;
         return SceneObject.AddComponent(engine);
     }
 
