@@ -196,6 +196,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         AudioSystem.Instance?.StartEngineOnIdle();
+        AudioSystem.Instance?.StartMusic();
     }
 
     private void OnApplicationQuit()

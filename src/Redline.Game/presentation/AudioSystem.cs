@@ -78,15 +78,21 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
     public AudioSource? driftAudioSource;
 
+    /// <summary>Plays the music, looped, while sound is on; its level is the player's music volume.</summary>
+    public AudioSource? musicSource;
+
     /// <summary>The player's effects volume (settings menu), scaling every cue, the engine and the tyres.</summary>
     public float effectsVolume = SoundVolumes.DEFAULT_VOLUME;
 
+    // The music sits under the cues.
+    private const float MUSIC_LEVEL = 0.35f;
     private const int SPARE_SOURCES = 16;
 
     private readonly Action _stopDriftSource;
     private readonly Stack<AudioSource> _spareSources = new(SPARE_SOURCES);
     private readonly Dictionary<EngineSynth, float> _engineVolumes = [];
     private int _madeSpares;
+    private bool _musicWanted;
 
     // Clip variety has its own stream: with the game's, switching sound on or off would change later shuffles.
     private readonly SeededRandom _variety = new(43);
@@ -103,6 +109,8 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         {
             currentEngineSound.Enabled = false;
         }
+
+        FollowMusic();
     }
 
     public void PlayClipByType(AudioType type, float volume, bool dontDuplicate, bool loop) =>
@@ -407,6 +415,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         var store = GameContext.For(World).Store;
         AudioMixer.For(World).MasterVolume = SoundVolumes.Read(store, SoundVolumes.MASTER_VOLUME_KEY);
         effectsVolume = SoundVolumes.Read(store, SoundVolumes.EFFECTS_VOLUME_KEY);
+        musicSource?.Volume = MUSIC_LEVEL * SoundVolumes.Read(store, SoundVolumes.MUSIC_VOLUME_KEY);
         foreach (var (engine, volume) in _engineVolumes)
         {
             engine.Volume = volume * effectsVolume;
@@ -417,6 +426,33 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
     {
         isSoundEnabled = SettingsManager.Get().EnableSounds;
         ApplyVolumes();
+        FollowMusic();
+    }
+
+    /// <summary>Starts the music when a level first shows (it then plays on across levels) while sound is on.</summary>
+    public void StartMusic()
+    {
+        _musicWanted = true;
+        FollowMusic();
+    }
+
+    /// <summary>Once started, the music plays exactly while sound is on; switching sound back on starts it again from its start.</summary>
+    private void FollowMusic()
+    {
+        var playing = _musicWanted && isSoundEnabled;
+        if (musicSource is null || musicSource.IsPlaying == playing)
+        {
+            return;
+        }
+
+        if (playing)
+        {
+            musicSource.Play();
+        }
+        else
+        {
+            musicSource.Stop();
+        }
     }
 
     // A rev climbs once a frame after the frame's updates, as a routine resumed at the end of the frame would.
@@ -457,6 +493,14 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         {
             driftAudioSource = SceneObject.AddComponent<AudioSource>();
             driftAudioSource.Loop = true;
+        }
+
+        if (musicSource is null)
+        {
+            musicSource = SceneObject.AddComponent<AudioSource>();
+            musicSource.Clip = AudioCueLibrary.Shared.MenuMusic;
+            musicSource.Loop = true;
+            musicSource.Volume = MUSIC_LEVEL;
         }
 
         // The pool still grows one source at a time, but from players made now: a cue during a run allocates nothing.

@@ -20,15 +20,21 @@ public sealed partial class SettingsMenuTests
             Assert.True(settings.isVibrationEnabled);
             Assert.True(settings.isSoundEnabled);
             Assert.Equal(IconKind.Vibration, settings.vibrationButtonImage!.Sprite!.Icon);
+            var music = AudioSystem.Instance!.musicSource!;
+            Assert.True(music.IsPlaying);
+            var fullMusic = music.Volume;
 
             first.Click(settings.vibrationButton!);
             first.Click(settings.soundButton!);
             Drag(first, settings.masterVolumeSlider!, 0.25f);
             Drag(first, settings.effectsVolumeSlider!, 0.5f);
+            Drag(first, settings.musicVolumeSlider!, 0.75f);
+            Assert.Equal(fullMusic * 0.75f, music.Volume, 1);
 
             Assert.Equal(IconKind.VibrationOff, settings.vibrationButtonImage!.Sprite!.Icon);
             Assert.Equal(IconKind.SpeakerOff, settings.soundButtonImage!.Sprite!.Icon);
             Assert.False(AudioSystem.Instance!.isSoundEnabled);
+            Assert.False(music.IsPlaying);
             Assert.Equal(0.25f, AudioMixer.For(first.World).MasterVolume, 1);
             Assert.Equal(0.5f, AudioSystem.Instance.effectsVolume, 1);
             File.Copy(first.StoreFile, saved);
@@ -42,7 +48,8 @@ public sealed partial class SettingsMenuTests
         Assert.Equal(IconKind.Speaker, reopened.soundButtonImage!.Sprite!.Icon);
         Assert.Equal(0.25f, reopened.masterVolumeSlider!.Value, 1);
         Assert.Equal(0.5f, reopened.effectsVolumeSlider!.Value, 1);
-        Assert.Equal(1f, reopened.musicVolumeSlider!.Value);
+        Assert.Equal(0.75f, reopened.musicVolumeSlider!.Value, 1);
+        Assert.True(AudioSystem.Instance!.musicSource!.IsPlaying);
         Assert.Equal(0.25f, AudioMixer.For(again.World).MasterVolume, 1);
     }
 
