@@ -61,6 +61,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
             _down[i] = RL.IsKeyDown(KeyMap[i]);
             _pressed[i] = RL.IsKeyPressed(KeyMap[i]);
         }
+
+        // A tap whose press and release both fell between two samples leaves no trace in the key states, only in
+        // raylib's queue of presses.
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            var index = Array.IndexOf(KeyMap, (KeyboardKey)key);
+            if (index >= 0)
+            {
+                _pressed[index] = true;
+            }
+        }
     }
 
     public void Dispose() => _buttons?.Dispose();

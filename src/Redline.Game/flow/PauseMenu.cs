@@ -1,4 +1,5 @@
 using Redline.Engine.Core;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
 
 /// <summary>
@@ -35,13 +36,14 @@ public sealed class PauseMenu : Component
 
     public bool IsPaused { get; private set; }
 
-    public void Pause()
+    public void Pause(string why = "the game")
     {
         if (IsPaused || !CanPause())
         {
             return;
         }
 
+        EngineLog.Info($"pause: paused by {why}");
         IsPaused = true;
         _savedTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
@@ -96,7 +98,7 @@ public sealed class PauseMenu : Component
         _wasFocused = focused;
         if (lostFocus && input is not AutoplayPointerInput { IsDriving: true })
         {
-            Pause();
+            Pause("the window lost focus");
         }
 
         if (!input.WasKeyPressed(Key.Escape))
@@ -114,7 +116,7 @@ public sealed class PauseMenu : Component
         }
         else
         {
-            Pause();
+            Pause("Escape");
         }
     }
 
