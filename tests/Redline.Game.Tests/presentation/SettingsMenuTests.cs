@@ -132,6 +132,20 @@ public sealed partial class SettingsMenuTests
         Assert.False(settings.settingsPanel!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(LocalizedHider.CHINA_EDITION_IDENTIFIER, false)]
+    [InlineData(LocalizedHider.APPLICATION_IDENTIFIER, true)]
+    [InlineData("com.redline.racing.cn.beta", true)]
+    public void Only_the_China_edition_hides_what_carries_a_localised_hider(string identifier, bool shown)
+    {
+        using var game = new GameFixture();
+        var marked = game.Host.Scene.Create("Language switch");
+        marked.AddComponent(new LocalizedHider { applicationIdentifier = identifier });
+        game.Host.Step();
+
+        Assert.Equal(shown, marked.ActiveSelf);
+    }
+
     private static FlowFixture AtMenu(string? storeFrom = null, string? language = null, params (string Key, string Value)[] remote)
     {
         var f = new FlowFixture(null, null, 1, store =>

@@ -70,6 +70,9 @@ public static class SettingsMenuTemplate
         manager.soundOffSprite = Sprite.FromIcon(IconKind.SpeakerOff);
         var language = Toggle(LANGUAGE_NAME, face, TOGGLE_SPACING, IconKind.FlagUnitedKingdom, "Settings/Language", "LANGUAGE");
         manager.languageButton = language;
+
+        // The China edition speaks only Chinese: it has no language switch.
+        language.SceneObject.AddComponent<LocalizedHider>();
         manager.languageImage = language.Transform.Find(UiTheme.ICON_NAME)!.SceneObject.GetComponent<Image>();
         manager.englishSprite = Sprite.FromIcon(IconKind.FlagUnitedKingdom);
         manager.chineseSprite = Sprite.FromIcon(IconKind.FlagChina);
