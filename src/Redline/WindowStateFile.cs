@@ -55,17 +55,20 @@ public static class WindowStateFile
         var temp = path + ".tmp";
         try
         {
-            var json = JsonSerializer.SerializeToUtf8Bytes(new
-            {
-                x = placement.X,
-                y = placement.Y,
-                width = placement.Width,
-                height = placement.Height,
-                fullScreen = placement.FullScreen,
-            });
+            // Written field by field: the published build has no reflection-based serialisation.
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(json);
+                using (var json = new Utf8JsonWriter(stream))
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("x", placement.X);
+                    json.WriteNumber("y", placement.Y);
+                    json.WriteNumber("width", placement.Width);
+                    json.WriteNumber("height", placement.Height);
+                    json.WriteBoolean("fullScreen", placement.FullScreen);
+                    json.WriteEndObject();
+                }
+
                 stream.Flush(flushToDisk: true);
             }
 

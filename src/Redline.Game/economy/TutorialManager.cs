@@ -105,9 +105,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>
             pointerImage.SceneObject.SetActive(true);
             if (targetRectTransform is not null)
             {
-                // The fingertip rests on the lower half of the upgrade.
+                // The fingertip (the top of the hand) rests on the lower right of the upgrade, the hand below it.
                 var target = targetRectTransform.CanvasBounds;
-                pointerImage.RectTransform.CanvasPosition = target.Center + new System.Numerics.Vector2(target.Width * 0.2f, -target.Height * 0.45f);
+                var hand = pointerImage.RectTransform.CanvasBounds;
+                pointerImage.RectTransform.CanvasPosition = target.Center + new System.Numerics.Vector2(target.Width * 0.22f, (-target.Height * 0.15f) - (hand.Height * 0.42f));
             }
 
             _pointerTween.Kill();
