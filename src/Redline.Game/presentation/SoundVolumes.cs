@@ -4,7 +4,7 @@ using Redline.Engine.Storage;
 /// <summary>
 /// The player's three volumes, 0 … 1 and stored: the master volume scales everything, the music volume the menu
 /// music and the effects volume every cue, the engine and the tyres. A stored value that is not a number in
-/// range (an edited or damaged store) reads as full volume, with one log line.
+/// range (an edited or damaged store) is logged once and replaced by full volume.
 /// </summary>
 public static class SoundVolumes
 {
@@ -23,6 +23,7 @@ public static class SoundVolumes
         }
 
         EngineLog.Warning($"Settings: the stored {key} {value} is not a volume from 0 to 1; using {DEFAULT_VOLUME}");
+        store.SetFloat(key, DEFAULT_VOLUME);
         return DEFAULT_VOLUME;
     }
 

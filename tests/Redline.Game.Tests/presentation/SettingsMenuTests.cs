@@ -53,6 +53,23 @@ public sealed partial class SettingsMenuTests
         Assert.Equal(0.25f, AudioMixer.For(again.World).MasterVolume, 1);
     }
 
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(1.5f)]
+    public void A_stored_volume_out_of_range_is_logged_once_and_reads_as_full_volume(float stored)
+    {
+        var store = Engine.Storage.KeyValueStore.InMemory();
+        store.SetFloat(SoundVolumes.MUSIC_VOLUME_KEY, stored);
+        var log = new Engine.Diagnostics.MemoryLogSink();
+        using (Engine.Diagnostics.EngineLog.CaptureOnThisThread(log))
+        {
+            Assert.Equal(1f, SoundVolumes.Read(store, SoundVolumes.MUSIC_VOLUME_KEY));
+            Assert.Equal(1f, SoundVolumes.Read(store, SoundVolumes.MUSIC_VOLUME_KEY));
+        }
+
+        Assert.Single(log.Lines, l => l.Contains(SoundVolumes.MUSIC_VOLUME_KEY, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Turning_haptics_on_taps_at_once_and_turning_them_off_does_not()
     {
