@@ -1,3 +1,4 @@
+using Redline.Engine.Audio;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
@@ -25,6 +26,7 @@ public sealed class PauseMenu : Component
     private readonly Action _quit;
     private float _savedTimeScale = 1f;
     private bool _wasFocused = true;
+    private EngineSynth? _mutedEngine;
 
     public PauseMenu()
     {
@@ -48,6 +50,10 @@ public sealed class PauseMenu : Component
         _savedTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
         pausePanel?.SetActive(true);
+
+        // Sound runs on real time; a standing car's engine must not drone on behind the panel.
+        _mutedEngine = AudioSystem.Instance?.currentEngineSound is { Enabled: true } engine ? engine : null;
+        _mutedEngine?.Enabled = false;
     }
 
     public void Resume()
@@ -61,6 +67,12 @@ public sealed class PauseMenu : Component
         settings?.CloseSettingsPanel();
         pausePanel?.SetActive(false);
         World.Time.TimeScale = _savedTimeScale;
+        if (_mutedEngine is { IsDestroyed: false } engine && AudioSystem.Instance is { isSoundEnabled: true })
+        {
+            engine.Enabled = true;
+        }
+
+        _mutedEngine = null;
     }
 
     protected override void Awake() => pausePanel?.SetActive(false);

@@ -27,9 +27,12 @@ public sealed class PauseMenuTests
     {
         using var f = Playing();
         var pause = f.World.FindObjectOfType<PauseMenu>()!;
+        var engine = AudioSystem.Instance!.currentEngineSound!;
+        Assert.True(engine.Enabled);
         f.Pointer.PressKey(Key.Escape);
         f.Step();
         Assert.True(pause.IsPaused);
+        Assert.False(engine.Enabled);
         var positioner = f.Game!.levelContents!.playerController!.splinePositioner!;
         var distance = positioner.Distance;
         var steps = f.World.Time.FixedStepCount;
@@ -53,6 +56,7 @@ public sealed class PauseMenuTests
         f.Click(pause.resumeButton!);
         Assert.False(pause.IsPaused);
         Assert.False(pause.pausePanel!.ActiveSelf);
+        Assert.True(engine.Enabled);
         f.RunSeconds(0.5f);
         Assert.True(positioner.Distance > distance);
     }
