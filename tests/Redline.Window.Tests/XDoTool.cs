@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Redline.Window.Tests;
 
-/// <summary>xdotool (Debian's package) on a test display: a real mouse and keyboard on the program's window.</summary>
+/// <summary>Runs xdotool on a display: a real mouse and keyboard acting on the program's window.</summary>
 public static class XDoTool
 {
     public static string Run(string screen, string arguments)

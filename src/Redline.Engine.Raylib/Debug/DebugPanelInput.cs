@@ -17,6 +17,11 @@ public sealed class DebugPanelInput(IInputSource inner, DebugOptionsPanel panel)
 
     public float WheelDelta => panel.WantsPointer ? 0f : inner.WheelDelta;
 
+    // The panel takes no gamepad, and the window's focus is the window's.
+    public float GamepadLeftX => inner.GamepadLeftX;
+
+    public bool IsFocused => inner.IsFocused;
+
     public void Poll()
     {
         inner.Poll();
