@@ -123,6 +123,6 @@ public static class WindowRun
             Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds, ready.Milliseconds));
         }
 
-        return RunOutcome.Of(world, driver);
+        return options.Bench ? RunOutcome.OfBench(world, driver) : RunOutcome.Of(world, driver);
     }
 }
