@@ -31,6 +31,9 @@ public sealed class LevelContents : Component
     public MoneyChestRewardPanel? moneyChestRewardPanel;
     public MainMenuBoosts? mainMenuBoosts;
 
+    /// <summary>Serves every drift section of the level.</summary>
+    public DriftController? driftController;
+
     public ContinueChanceManager? continueChanceManager;
     public LevelProgressController? progressBar;
     public SceneObject? confetti;

@@ -30,6 +30,12 @@ public static class LevelSceneBuilder
     public static readonly Vector3 MenuCameraOffset = new(5.5f, 3.4f, 11f);
     public static readonly Vector3 PodiumCameraOffset = new(7f, 4f, -9f);
 
+    /// <summary>The view of a drift to the right: from behind on the left, where the tail swings out.</summary>
+    public static readonly Vector3 RightDriftCameraOffset = new(-5.5f, 3.6f, -8.5f);
+
+    public const float DRIFT_FIELD_OF_VIEW = 58f;
+    public const float DRIFT_CAMERA_NOISE = 0.8f;
+
     /// <summary>The folder the game's level files are copied to beside the program.</summary>
     public static string DefaultLevelsDirectory => Path.Combine(GameBoot.DefaultContentDirectory, "levels");
 
@@ -152,6 +158,9 @@ public static class LevelSceneBuilder
         podiumCamera.virtualCamera!.Follow = car.Transform;
         podiumCamera.virtualCamera.LookAt = car.Transform;
         var shake = cameras.AddComponent<CameraShake>();
+        var drift = scene.Create("Drift").AddComponent<DriftController>();
+        drift.rightDriftCamera = DriftView(cameras, "Right drift camera", RightDriftCameraOffset, player);
+        drift.leftDriftCamera = DriftView(cameras, "Left drift camera", RightDriftCameraOffset with { X = -RightDriftCameraOffset.X }, player);
 
         var packs = scene.Create("Vehicle packs");
         var bundles = packs.AddComponent<VehicleBundleManager>();
@@ -168,6 +177,7 @@ public static class LevelSceneBuilder
         var ui = LevelInterfaceTemplate.Build();
         ui.currencySystem = wallet;
         var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager, GameContext.For(world).Localisation);
+        DriftInterfaceTemplate.Build(drift, ui.mainCanvas!.Transform, drift.driftFailMargin);
         scene.Add(ui.SceneObject);
         // Only the finish the level-end setting selects is built: the others would never be shown.
         var finishType = FinishSectionBuilder.SelectedType();
@@ -195,6 +205,7 @@ public static class LevelSceneBuilder
         contents.menuCamera = menuCamera;
         contents.gameCamera = gameCamera;
         contents.podiumCamera = podiumCamera;
+        contents.driftController = drift;
         upgrades.levelContents = contents;
         if (finish is not null)
         {
@@ -452,6 +463,19 @@ public static class LevelSceneBuilder
 
         // The camera controller switches views by activating their objects, so only the first is on.
         obj.SetActive(active);
+        return view;
+    }
+
+    /// <summary>A drift view: it follows the car's root and looks at its body, and shakes a little.</summary>
+    private static Template.VirtualCamera DriftView(SceneObject parent, string name, Vector3 offset, PlayerController player)
+    {
+        var view = View(parent, name, offset, DRIFT_FIELD_OF_VIEW, active: false);
+        var rig = view.virtualCamera!;
+        rig.Follow = player.Transform;
+        rig.LookAt = player.car?.Transform;
+        rig.PositionDamping = 0.12f;
+        rig.AimDamping = 0.08f;
+        rig.NoiseAmplitudeGain = DRIFT_CAMERA_NOISE;
         return view;
     }
 
