@@ -34,6 +34,9 @@ public sealed class LevelContents : Component
     /// <summary>Serves every drift section of the level.</summary>
     public DriftController? driftController;
 
+    /// <summary>Lets the driving view follow the car smoothly when it changes road.</summary>
+    public CameraFollowGlide? cameraGlide;
+
     public ContinueChanceManager? continueChanceManager;
     public LevelProgressController? progressBar;
     public SceneObject? confetti;

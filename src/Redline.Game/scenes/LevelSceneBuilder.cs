@@ -102,7 +102,7 @@ public static class LevelSceneBuilder
 
     /// <summary>Builds <paramref name="level"/> into <paramref name="scene"/>; a special level ends in the special finish and offers no special level.</summary>
     public static LevelContents Build(Scene scene, LevelFile level, bool isSpecial = false) =>
-        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level)), isSpecial);
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level), level.SideRoads), isSpecial);
 
     /// <summary>The level's finish section as the selected finish type lays it out, or null in a level without one.</summary>
     public static LevelFinish? SelectedSection(LevelFile level) =>
@@ -158,6 +158,7 @@ public static class LevelSceneBuilder
         podiumCamera.virtualCamera!.Follow = car.Transform;
         podiumCamera.virtualCamera.LookAt = car.Transform;
         var shake = cameras.AddComponent<CameraShake>();
+        var glide = cameras.AddComponent<CameraFollowGlide>();
         var drift = scene.Create("Drift").AddComponent<DriftController>();
         drift.rightDriftCamera = DriftView(cameras, "Right drift camera", RightDriftCameraOffset, player);
         drift.leftDriftCamera = DriftView(cameras, "Left drift camera", RightDriftCameraOffset with { X = -RightDriftCameraOffset.X }, player);
@@ -206,6 +207,7 @@ public static class LevelSceneBuilder
         contents.gameCamera = gameCamera;
         contents.podiumCamera = podiumCamera;
         contents.driftController = drift;
+        contents.cameraGlide = glide;
         upgrades.levelContents = contents;
         if (finish is not null)
         {
@@ -369,6 +371,11 @@ public static class LevelSceneBuilder
             build.Remember(second.Id, SecondRoadBuilder.Build(root, second, road));
         }
 
+        foreach (var side in level.SideRoads)
+        {
+            build.Remember(side.Id, SideRoadBuilder.Build(root, side, road));
+        }
+
         var stretches = new RoadStretches(scene.Create(RoadStretches.HIDERS_NAME), road);
         foreach (var levelObject in level.Objects)
         {
@@ -399,7 +406,11 @@ public static class LevelSceneBuilder
         var reach = 0f;
         foreach (var placement in built.GetComponentsInChildren<RoadObject>(includeInactive: true))
         {
-            reach = MathF.Max(reach, placement.DistanceFromStart(road));
+            // One on a side road counts where it stands beside the level's road.
+            var along = placement.splineComputer is { } on && on != road
+                ? (float)road.DistanceAtPercent(road.Project(placement.Transform.Position).Percent)
+                : placement.DistanceFromStart(road);
+            reach = MathF.Max(reach, along);
         }
 
         return reach;
@@ -419,7 +430,8 @@ public static class LevelSceneBuilder
         }
 
         placement ??= built.AddComponent<RoadObject>();
-        levelObject.Placement.ApplyTo(placement, build.Road);
+        var (road, distance) = build.Place(levelObject.Placement);
+        levelObject.Placement.ApplyTo(placement, road, distance);
         return built;
     }
 
