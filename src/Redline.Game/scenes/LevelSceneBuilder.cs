@@ -89,6 +89,14 @@ public static class LevelSceneBuilder
             catalogue.Register(LevelManager.SPECIAL_LEVEL_SCENE, scene => Build(scene, LevelCache.Load(special), road => LevelCache.Scenery(special, road), isSpecial: true));
         }
 
+        // The testers' drift level: a level scene of its own, outside the sequence.
+        var drift = Path.Combine(levelsDirectory, LevelManager.DRIFT_LEVEL_SCENE + LevelFile.FILE_EXTENSION);
+        if (File.Exists(drift))
+        {
+            files[LevelManager.DRIFT_LEVEL_SCENE] = drift;
+            catalogue.Register(LevelManager.DRIFT_LEVEL_SCENE, scene => Build(scene, drift));
+        }
+
         return [.. levels.Keys];
     }
 

@@ -176,7 +176,7 @@ public sealed class DriftController : Component
             if (driftModel is { } body)
             {
                 World.Tweens.Kill(body);
-                body.TweenLocalRotation(Vector3.Zero, TURN_BACK_TIME).SetEase(Ease.OutSine).OnComplete(_turnBackDone);
+                body.TweenLocalRotation(Quaternion.Identity, TURN_BACK_TIME).SetEase(Ease.OutSine).OnComplete(_turnBackDone);
             }
             else
             {
@@ -304,7 +304,8 @@ public sealed class DriftController : Component
         var yaw = isTutorial ? currentDesiredAngle - TUTORIAL_SWING_SHORTFALL : currentDesiredAngle;
         World.Tweens.Kill(body);
         World.Tweens.Sequence().SetTarget(body)
-            .Append(body.TweenLocalRotation(new Vector3(0f, yaw, 0f), SWING_IN_TIME).SetEase(Ease.InSine))
+            // As a turn, not by its angles: to the left is -45, which reads back as 315.
+            .Append(body.TweenLocalRotation(MathX.Euler(0f, yaw, 0f), SWING_IN_TIME).SetEase(Ease.InSine))
             .Join(body.TweenLocalPositionX(0f, SWING_IN_TIME))
             .OnComplete(_swingInDone);
     }
@@ -520,7 +521,7 @@ public sealed class DriftController : Component
         }
 
         World.Tweens.Kill(body);
-        body.TweenLocalRotation(Vector3.Zero, RECOVERY_TIME).SetEase(Ease.OutBack).OnComplete(_recovered);
+        body.TweenLocalRotation(Quaternion.Identity, RECOVERY_TIME).SetEase(Ease.OutBack).OnComplete(_recovered);
     }
 
     private void Recovered()

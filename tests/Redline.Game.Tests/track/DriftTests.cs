@@ -44,6 +44,33 @@ public sealed class DriftTests
         Assert.Equal(!fails, drift.isDrifting);
     }
 
+    // Either way, the body swings the short way round, straight to the desired angle, and the drift view takes over.
+    [Theory]
+    [InlineData(DriftAngle.Right)]
+    [InlineData(DriftAngle.Left)]
+    public void The_swing_in_turns_the_body_straight_to_the_drift_angle_in_the_drift_view(DriftAngle angle)
+    {
+        using var f = Level(angle, tutorialDone: true);
+        f.Game!.StartGame();
+        f.Host.RunFrames(2);
+        var drift = f.Game.levelContents!.driftController!;
+        var body = f.Game.levelContents.playerController!.car!.Transform;
+        var widest = 0f;
+        Assert.True(f.Host.RunUntil(() => drift.GetIsDrifting(), maxFrames: 1200));
+        Assert.True(f.Host.RunUntil(
+            () =>
+            {
+                widest = MathF.Max(widest, MathX.Angle(body.Rotation, body.Parent!.Rotation));
+                return drift.isDrifting;
+            },
+            maxFrames: 120));
+
+        Assert.InRange(widest, 44f, 45.5f);
+        Assert.Equal(45f * (int)angle, MathX.DeltaAngle(0f, body.LocalEulerAngles.Y), 1);
+        var view = angle == DriftAngle.Left ? drift.leftDriftCamera : drift.rightDriftCamera;
+        Assert.Same(view!.virtualCamera, Redline.Engine.Cameras.ViewBrain.For(f.World).ActiveRig);
+    }
+
     [Fact]
     public void A_spin_out_takes_all_the_speed_and_offers_the_entry_speed_back()
     {
