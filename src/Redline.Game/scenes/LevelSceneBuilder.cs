@@ -486,11 +486,12 @@ public static class LevelSceneBuilder
         return view;
     }
 
-    /// <summary>A drift view: it follows the car's root and looks at its body, and shakes a little.</summary>
+    /// <summary>A drift view: it follows the car's root and looks at its body, and shakes a little; it ranks below the other views until a drift shows it.</summary>
     private static Template.VirtualCamera DriftView(SceneObject parent, string name, Vector3 offset, PlayerController player)
     {
-        var view = View(parent, name, offset, DRIFT_FIELD_OF_VIEW, active: false);
+        var view = View(parent, name, offset, DRIFT_FIELD_OF_VIEW, active: true);
         var rig = view.virtualCamera!;
+        rig.Priority = DriftController.IDLE_VIEW_PRIORITY;
         rig.Follow = player.Transform;
         rig.LookAt = player.car?.Transform;
         rig.PositionDamping = 0.12f;

@@ -47,6 +47,10 @@ public sealed class DriftController : Component
     /// <summary>The speed drains in this many physics steps.</summary>
     public const int DRAIN_STEPS = 100;
 
+    /// <summary>A drift view's rank when shown, above the driving view's, and when not, below it.</summary>
+    public const int LIVE_VIEW_PRIORITY = 20;
+    public const int IDLE_VIEW_PRIORITY = 0;
+
     public DriftAngle currentDriftAngle = DriftAngle.Right;
     public float lastInputValue;
     public int negativeRotationSwitcher;
@@ -129,9 +133,9 @@ public sealed class DriftController : Component
         effects?.isDriftControllingTrails = true;
 
         isDrifting = false;
-        currentCamera?.SceneObject.SetActive(false);
+        ShowView(currentCamera, false);
         currentCamera = angle == DriftAngle.Left ? leftDriftCamera : rightDriftCamera;
-        currentCamera?.SceneObject.SetActive(true);
+        ShowView(currentCamera, true);
 
         var sign = (float)(int)angle;
         negativeRotationSwitcher = (int)angle;
@@ -162,7 +166,7 @@ public sealed class DriftController : Component
     {
         var ui = UIManager.Instance;
         ui?.StopDamageEffect();
-        currentCamera?.SceneObject.SetActive(false);
+        ShowView(currentCamera, false);
         isDrifting = false;
         _driftIndicator?.DisableIndicator();
         onDriftEnded?.Invoke();
@@ -269,6 +273,13 @@ public sealed class DriftController : Component
     }
 
     private PlayerController? Player => _player ??= GameManager.Instance?.levelContents?.playerController;
+
+    /// <summary>
+    /// Switches a drift view on or off. The views stay active and rank above or below the driving view, so a drift
+    /// wakes nothing while the car drives.
+    /// </summary>
+    private static void ShowView(Template.VirtualCamera? view, bool shown) =>
+        view?.virtualCamera?.Priority = shown ? LIVE_VIEW_PRIORITY : IDLE_VIEW_PRIORITY;
 
     private void SlideBanner()
     {
@@ -433,7 +444,7 @@ public sealed class DriftController : Component
     {
         var player = Player;
         player?.playerVFXController?.speedIndicatorTransform?.SetActive(false);
-        currentCamera?.SceneObject.SetActive(false);
+        ShowView(currentCamera, false);
         isFailing = true;
         var audio = AudioSystem.Instance;
         audio?.StopEngineRev();
