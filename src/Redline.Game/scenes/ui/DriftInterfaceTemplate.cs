@@ -4,7 +4,7 @@ using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
 /// <summary>
-/// What the drift shows on the interface: the dial high on the screen (a red arc, yellow inside it and green in the
+/// What the drift shows on the interface: the dial low on the screen, clear of the car and its speed (a red arc, yellow inside it and green in the
 /// middle, the needle upright while the body keeps the desired angle and reaching the red at the band's edge), the
 /// title banner that slides across as a drift starts, the tutorial's hint and hand, and the second-chance offer,
 /// kept under the message popup so "Ad is not ready..." shows over it.
@@ -13,7 +13,7 @@ public static class DriftInterfaceTemplate
 {
     public const string TITLE = "DRIFT TIME!";
     public const string TITLE_KEY = "Drift/Drift Time";
-    public const float DIAL_SIZE = 460f;
+    public const float DIAL_SIZE = 420f;
     public const float RING_WIDTH = 70f;
 
     /// <summary>Half the dial's arc, degrees either side of upright.</summary>
@@ -34,7 +34,7 @@ public static class DriftInterfaceTemplate
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var root = Ui.CreateRect("Dial", group.Transform);
-        root.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(DIAL_SIZE, DIAL_SIZE));
+        root.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(DIAL_SIZE, DIAL_SIZE));
 
         // The needle turns 1.7 degrees per degree of body angle: the band's edge and its half are that far round.
         var edge = failMargin * DriftIndicator.NEEDLE_GAIN;
@@ -99,11 +99,11 @@ public static class DriftInterfaceTemplate
         group.Alpha = 1f;
         group.BlocksRaycasts = false;
         var text = UiTheme.Text("Hint", group.Transform, "", 84f, UiTheme.Sun);
-        text.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -240f), new Vector2(980f, 140f));
+        text.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(980f, 140f));
         var hand = Ui.CreateImage("Hand", group.Transform, Color.White, Sprite.FromIcon(IconKind.Hand));
         hand.RaycastTarget = false;
         hand.PreserveAspect = true;
-        hand.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(220f, 220f));
+        hand.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), new Vector2(220f, 220f));
         drift.TutorialGroup = group.SceneObject;
         drift.TutorialHand = hand.RectTransform;
         drift.TutorialText = text;
