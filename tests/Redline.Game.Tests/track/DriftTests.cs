@@ -155,6 +155,43 @@ public sealed class DriftTests
         f.Host.Input.Release();
     }
 
+    // Finger movements from the last counted place: 4 px or more count, smaller ones add up until they do, and a
+    // movement sets the way the body turns (to the right turns the angle down) until the next counted one.
+    [Theory]
+    [InlineData(new[] { 3f }, 0f)]
+    [InlineData(new[] { 3f, 3f }, 1f)]
+    [InlineData(new[] { 1f, 1f, 1f }, 0f)]
+    [InlineData(new[] { 4f }, 1f)]
+    [InlineData(new[] { -5f }, -1f)]
+    [InlineData(new[] { 6f, -2f, -2f }, -1f)]
+    public void Finger_movements_count_from_four_pixels_and_add_up_until_they_do(float[] moves, float counted)
+    {
+        using var f = Level(DriftAngle.Right, tutorialDone: true);
+        var drift = Drifting(f, 300f);
+        var y = f.Host.Input.ScreenSize.Y * 0.5f;
+
+        // Touching down counts at once as a movement away from where the last one was counted (0 here), to the right.
+        var x = 200f;
+        f.Host.Input.Press(new System.Numerics.Vector2(x, y));
+        f.Host.Step();
+        Assert.Equal(1f, drift.normalizedSwerveMagnitude);
+        drift.normalizedSwerveMagnitude = 0f;
+        foreach (var move in moves)
+        {
+            x += move;
+            f.Host.Input.MoveTo(new System.Numerics.Vector2(x, y));
+            f.Host.Step();
+        }
+
+        Assert.Equal(counted, drift.normalizedSwerveMagnitude);
+        if (counted != 0f)
+        {
+            var before = drift.currentYAngle;
+            f.Host.RunFrames(5);
+            Assert.Equal(-counted, MathF.Sign(drift.currentYAngle - before));
+        }
+    }
+
     [Fact]
     public void The_first_drift_is_a_slow_tutorial_that_cannot_fail_and_is_not_shown_again()
     {
