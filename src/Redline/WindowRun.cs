@@ -117,6 +117,6 @@ public static class WindowRun
             Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
         }
 
-        return RunOutcome.Of(world, driver);
+        return options.Bench ? RunOutcome.OfBench(world, driver) : RunOutcome.Of(world, driver);
     }
 }
