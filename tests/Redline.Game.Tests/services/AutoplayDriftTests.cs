@@ -58,6 +58,24 @@ public sealed class AutoplayDriftTests
         Assert.Single(GameContext.Current.Analytics.GetRecent(), e => e.Name == DriftController.SECOND_CHANCE_EVENT);
     }
 
+    [Fact]
+    public void The_level_sequence_loads_the_drift_level_as_a_scene_of_its_own()
+    {
+        using var f = new FlowFixture();
+        f.RunUntil(() => f.Game is not null, 30f, "the first level");
+        LevelManager.Instance.LoadDriftLevel();
+        f.RunUntil(() => f.ActiveScene == LevelManager.DRIFT_LEVEL_SCENE && f.Game is not null, 30f, "the drift level");
+
+        var contents = f.Game!.levelContents!;
+        Assert.NotNull(contents.driftController);
+        var starts = new List<DriftStartTrigger>();
+        f.World.FindObjectsOfType(starts);
+        Assert.Equal([DriftAngle.Left, DriftAngle.Right], starts.Select(s => s.targetAngle).Order());
+        Assert.NotNull(f.World.FindObjectOfType<SideRoad>());
+        Assert.NotNull(f.World.FindObjectOfType<RoadSwitcher>());
+        Assert.Equal(1, LevelManager.CurrentLevel);
+    }
+
     private static FlowFixture DriftLevel(AutoplayOptions options, params (string, string)[] remote)
     {
         var json = File.ReadAllText(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, LevelManager.DRIFT_LEVEL_SCENE + LevelFile.FILE_EXTENSION));
