@@ -482,15 +482,7 @@ public sealed class DriftController : Component
     private void TakeIt()
     {
         DataEvent.Send(SECOND_CHANCE_EVENT, null);
-        var ads = AdsManager.Instance;
-        if (!ads.IsRewardedAdReady())
-        {
-            UIManager.Instance?.ShowMessage(UIManager.AD_NOT_READY_MESSAGE);
-            return;
-        }
-
-        _secondChancePanel?.DisableButtons();
-        ads.ShowRewardedAd(_adWatched, _adFailed);
+        _secondChancePanel?.WatchRewardedAd(_adWatched, _adFailed);
     }
 
     private void AdWatched()

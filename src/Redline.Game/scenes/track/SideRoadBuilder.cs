@@ -31,15 +31,8 @@ public static class SideRoadBuilder
 
     public static SplinePath Build(SceneObject parent, LevelSideRoad level, SplinePath mainRoad)
     {
-        var obj = TrackParts.Child(parent, $"{LevelSceneBuilder.ROAD_NAME} {level.Id}", Vector3.Zero);
-        obj.Tag = LevelSceneBuilder.ROAD_TAG;
-        var road = obj.AddComponent<SplinePath>();
-        road.SetPoints(level.Points(mainRoad));
-        road.Rebuild();
-        var mesh = obj.AddComponent<Road>();
-        mesh.splineComputer = road;
         var halfWidth = level.Width ?? PlayerMovement.ROAD_WIDTH;
-        mesh.splineMesh = new RoadMeshBuilder
+        var lanes = new RoadMeshBuilder
         {
             Width = halfWidth * 2f,
             LaneCount = halfWidth > PlayerMovement.ROAD_WIDTH + 1f ? 3 : 2,
@@ -47,6 +40,9 @@ public static class SideRoadBuilder
             DashLength = 3f,
             DashGap = 4f,
         };
+        var mesh = TrackParts.RoadAlong(parent, level.Id, level.Points(mainRoad), lanes);
+        var obj = mesh.SceneObject;
+        var road = mesh.splineComputer!;
 
         if (level.IsFork)
         {
