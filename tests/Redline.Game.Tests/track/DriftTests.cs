@@ -131,6 +131,26 @@ public sealed class DriftTests
     }
 
     [Fact]
+    public void Without_an_advertisement_to_show_taking_the_second_chance_says_so_and_the_offer_stays_up()
+    {
+        using var f = Level(DriftAngle.Right, tutorialDone: true, remote: [("sim_ads_init_delay", "0"), ("sim_ads_fill", "false"), ("continue_chance_duration", "1")]);
+        var drift = Drifting(f, 300f);
+        SetBodyAngle(f, DriftAngle.Right, 20f);
+        Assert.True(f.Host.RunUntil(() => drift.IsOffering, maxFrames: 300));
+        var button = drift._secondChancePanel!.ButtonTakeIt!;
+        Assert.True(f.Host.RunUntil(() => button.Interactable, maxFrames: 60));
+
+        button.Click();
+        f.Host.RunFrames(5);
+        Assert.True(UIManager.Instance!.MessagePopup!.SceneObject.ActiveSelf, "the message shows");
+
+        // Well past the countdown's second: it was stopped, so nothing declines the offer.
+        f.Host.RunSeconds(3f);
+        Assert.True(drift.IsOffering && drift._secondChancePanel.SceneObject.ActiveSelf, "the offer stays, its countdown stopped");
+        Assert.False(LevelFixture.IsShown(UIManager.Instance.panels.losePanel));
+    }
+
+    [Fact]
     public void While_drifting_the_finger_turns_the_body_and_no_longer_steers_the_car_across_the_road()
     {
         using var f = Level(DriftAngle.Right, tutorialDone: true);
