@@ -570,8 +570,8 @@ public sealed class AutoplayDriver : Component
 
     /// <summary>
     /// Near a fork, the road the plan prefers: both roads are planned from the fork to where the side road comes back,
-    /// and the one that keeps more speed is taken, by keeping well to its side of the fork's centre line through the
-    /// zone. Elsewhere the plan's own line.
+    /// and the one that keeps more speed (or, as fast, meets more money) is taken, by keeping well to its side of the
+    /// fork's centre line through the zone. Elsewhere the plan's own line.
     /// </summary>
     private float ThroughFork(SplinePath road, PlayerController player, double mainDistance, in AutoplayCar car, float lateral)
     {
@@ -584,9 +584,10 @@ public sealed class AutoplayDriver : Component
 
             if (!fork.IsDecided && player.splinePositioner?.Path == road && _plan is { } main)
             {
-                var stayOn = main.SpeedThrough(car with { Distance = fork.ZoneStart }, fork.End);
-                var turnOff = _roadPlans[fork.Side].SpeedThrough(car with { Distance = LevelSideRoad.FORK_ZONE_START }, fork.Side.Length);
-                fork.TakesSideRoad = turnOff > stayOn;
+                // At the speed cap both may keep the same speed: then the money on the way decides.
+                var stayOn = main.Through(car with { Distance = fork.ZoneStart }, fork.End);
+                var turnOff = _roadPlans[fork.Side].Through(car with { Distance = LevelSideRoad.FORK_ZONE_START }, fork.Side.Length);
+                fork.TakesSideRoad = turnOff.Speed > stayOn.Speed || (turnOff.Speed == stayOn.Speed && turnOff.Money > stayOn.Money);
                 fork.IsDecided = true;
             }
 

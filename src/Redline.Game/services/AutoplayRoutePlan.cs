@@ -174,13 +174,13 @@ public sealed class AutoplayRoutePlan
 
     /// <summary>
     /// The speed the best line keeps from <paramref name="car"/> through everything met up to <paramref name="until"/>
-    /// metres along the road: how a fork's two roads compare. The next choice plans afresh.
+    /// metres along the road, and the money it meets: how a fork's two roads compare. The next choice plans afresh.
     /// </summary>
-    public float SpeedThrough(in AutoplayCar car, double until)
+    public (float Speed, float Money) Through(in AutoplayCar car, double until)
     {
         var best = Plan(car, until);
         _replanAt = double.NegativeInfinity;
-        return best < 0 ? car.Speed : _lines[best].Speed;
+        return best < 0 ? (car.Speed, 0f) : (_lines[best].Speed, _lines[best].Money);
     }
 
     /// <summary>
