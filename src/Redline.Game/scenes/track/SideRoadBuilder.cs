@@ -20,7 +20,7 @@ public static class SideRoadBuilder
     public const float HAND_BACK_BEFORE_END = 3f;
 
     /// <summary>How far before the fork the arrows are painted.</summary>
-    public const float ARROWS_BEFORE = 28f;
+    public const float ARROWS_BEFORE = 45f;
 
     public const float ARROW_TURN = 28f;
 
