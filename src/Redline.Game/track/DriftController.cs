@@ -274,6 +274,8 @@ public sealed class DriftController : Component
 
     private PlayerController? Player => _player ??= GameManager.Instance?.levelContents?.playerController;
 
+    private InputManager? Steering => GameManager.Instance?.levelContents?.inputManager;
+
     /// <summary>
     /// Switches a drift view on or off. The views stay active and rank above or below the driving view, so a drift
     /// wakes nothing while the car drives.
@@ -350,7 +352,15 @@ public sealed class DriftController : Component
         var pointer = World.Input.Pointer;
         if (!pointer.Held)
         {
-            currentSwerveMagnitude = 0f;
+            // On the desktop a steering key (or the stick) held is a movement that way, let go a lifted finger.
+            var axis = Steering?.steerAxis ?? 0f;
+            currentSwerveMagnitude = axis;
+            if (axis != 0f)
+            {
+                normalizedSwerveMagnitude = MathF.Sign(axis);
+                userRotationTarget = normalizedSwerveMagnitude * userRotationMax;
+            }
+
             return;
         }
 

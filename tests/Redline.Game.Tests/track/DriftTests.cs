@@ -212,6 +212,33 @@ public sealed class DriftTests
         }
     }
 
+    // A steering key held is a movement its way; let go, the body keeps turning that way, more slowly.
+    [Theory]
+    [InlineData(Redline.Engine.Input.Key.Right, 1f)]
+    [InlineData(Redline.Engine.Input.Key.A, -1f)]
+    public void A_steering_key_turns_a_drift_as_a_finger_movement_does(Redline.Engine.Input.Key key, float way)
+    {
+        using var f = Level(DriftAngle.Right, tutorialDone: true);
+        var drift = Drifting(f, 300f);
+        SetBodyAngle(f, DriftAngle.Right, 45f);
+
+        f.Host.Input.PressKey(key);
+        f.Host.RunFrames(2);
+        Assert.Equal(way, drift.normalizedSwerveMagnitude);
+        var held = drift.currentYAngle;
+        f.Host.RunFrames(10);
+        var heldTurn = drift.currentYAngle - held;
+        f.Host.Input.ReleaseKey(key);
+        f.Host.RunFrames(2);
+        var released = drift.currentYAngle;
+        f.Host.RunFrames(10);
+        var releasedTurn = drift.currentYAngle - released;
+
+        Assert.Equal(-way, MathF.Sign(heldTurn));
+        Assert.Equal(-way, MathF.Sign(releasedTurn));
+        Assert.True(MathF.Abs(releasedTurn) < MathF.Abs(heldTurn), $"{releasedTurn} let go against {heldTurn} held");
+    }
+
     [Fact]
     public void The_first_drift_is_a_slow_tutorial_that_cannot_fail_and_is_not_shown_again()
     {
