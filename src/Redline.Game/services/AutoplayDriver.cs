@@ -844,7 +844,7 @@ public sealed class AutoplayDriver : Component
 
     private void Progress() => _lastProgress = World.Time.UnscaledTime;
 
-    private static bool IsShown(CanvasGroup? panel) => panel is { IsActiveAndEnabled: true, Alpha: > 0.99f };
+    private static bool IsShown(CanvasGroup? panel) => panel is { IsShown: true };
 
     private static bool IsWithin(Transform? t, Transform ancestor)
     {
