@@ -22,6 +22,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public const int UNLOCK_LEVEL = 25;
 
     private const string PLAYER_DATA = "Player Data";
+    private const string DRIFT = "Drift";
     private const string BOOSTS = "Boosts";
     private const string VFX = "VFX";
     private const string SETTINGS = "Settings";
@@ -96,6 +97,37 @@ public sealed class DebugOptions : INotifyPropertyChanged
             game.LoadCurrentLevel();
             HidePanelRequested?.Invoke();
         }
+    }
+
+    [DebugOption(DRIFT, NeedsScene = true)]
+    public void LoadDriftLevel()
+    {
+        _context.Levels.LoadDriftLevel();
+        HidePanelRequested?.Invoke();
+    }
+
+    /// <summary>The drift controller's rotation modifier, read as it wakes.</summary>
+    [DebugOption(DRIFT)]
+    public float DriftModifier
+    {
+        get => _context.DriftTuning.DriftModifier;
+        set => _context.DriftTuning.DriftModifier = value;
+    }
+
+    /// <summary>The drift controller's maximum rotation, read as it wakes.</summary>
+    [DebugOption(DRIFT)]
+    public float DriftRotationMax
+    {
+        get => _context.DriftTuning.DriftRotationMax;
+        set => _context.DriftTuning.DriftRotationMax = value;
+    }
+
+    /// <summary>The drift controller's drift sensitivity, read as it wakes.</summary>
+    [DebugOption(DRIFT)]
+    public float DriftSensitivity
+    {
+        get => _context.DriftTuning.DriftSensitivity;
+        set => _context.DriftTuning.DriftSensitivity = value;
     }
 
     [DebugOption(PLAYER_DATA, Label = "Reset Everything")]

@@ -128,6 +128,28 @@ public sealed class DebugOptionsTests
         Assert.Equal(30f, GameContext.Current.Store.GetFloat(DebugOptions.START_POSITION_KEY, 0f));
     }
 
+    [Fact]
+    public void Drift_tuning_set_before_a_level_is_built_is_what_its_drift_controller_wakes_with()
+    {
+        using var f = new FlowFixture(null, null, 1, [(LevelManager.LEVEL_CURRENT_KEY, 8), (LevelManager.LEVEL_INDEX_KEY, 8)]);
+        DebugOptionScript.Start(f.World, new[] { "DriftModifier=2.5", "DriftRotationMax=40", "DriftSensitivity=12" }.Select(DebugOptionScript.Line.Parse));
+        WaitForStartPanel(f);
+
+        var drift = GameManager.Instance!.levelContents!.driftController!;
+        Assert.Equal((2.5f, 40f, 12f), (drift.userRotationMod, drift.userRotationMax, drift.userDriftSensitivity));
+    }
+
+    [Fact]
+    public void The_drift_level_button_loads_the_drift_level()
+    {
+        using var f = new FlowFixture();
+        WaitForStartPanel(f);
+
+        DebugOptions.Current.LoadDriftLevel();
+
+        f.RunUntil(() => f.ActiveScene == LevelManager.DRIFT_LEVEL_SCENE && GameManager.Instance?.levelContents is not null, 10f, "the drift level");
+    }
+
     internal static void WaitForStartPanel(FlowFixture f) =>
         f.RunUntil(() => GameManager.Instance?.levelContents is not null && FlowFixture.IsShown(f.Panels.startPanel), 20f, "the level's start panel");
 }
