@@ -13,9 +13,9 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
     /// <summary>Where the panel opens: its title bar runs along the top of this strip.</summary>
     private static readonly PixelRegion TitleStrip = new(30, 52, 400, 12);
 
-    /// <summary>Window pixels of the panel's unlock button and of its "Level End" header (over PLAY) at 540 × 960.</summary>
+    /// <summary>Window pixels of the panel's unlock button, and of a row of the panel (a switch) over the start panel's PLAY button, at 540 × 960.</summary>
     private static readonly (int X, int Y) UnlockButton = (88, 274);
-    private static readonly (int X, int Y) OverPlay = (270, 652);
+    private static readonly (int X, int Y) OverPlay = (200, 625);
 
     [DisplayTheory]
     [InlineData(true)]
@@ -56,7 +56,7 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
         {
             var window = XDoTool.Run(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
 
-            // "Unlock all cars & boosts", then the "Level End" header, which lies over the start panel's PLAY button.
+            // "Unlock all cars & boosts", then a switch of the panel that lies over the start panel's PLAY button.
             XDoTool.Run(screen, $"sleep 3 windowfocus --sync {window} keydown F1 sleep 0.3 keyup F1 sleep 1 " +
                 $"mousemove --window {window} {UnlockButton.X} {UnlockButton.Y} sleep 0.3 mousedown 1 sleep 0.2 mouseup 1 sleep 0.5 " +
                 $"mousemove --window {window} {OverPlay.X} {OverPlay.Y} sleep 0.3 mousedown 1 sleep 0.2 mouseup 1");
