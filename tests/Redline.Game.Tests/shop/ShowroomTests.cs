@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Cameras;
+using Redline.Engine.Diagnostics;
 using Redline.Engine.Testing;
 using ShopSystem;
 
@@ -59,6 +60,37 @@ public sealed class ShowroomTests
         visit.Game.Step();
         Assert.NotNull(brain.ActiveRig);
         Assert.True(Vector3.Distance(car, world.Camera.Position) < 100f, "the level's view is back at once");
+    }
+
+    // Long enough for a whole nitro count and back, a whole trail run with its restart, and a lap of the background road.
+    [Theory]
+    [InlineData(Tab.Cars)]
+    [InlineData(Tab.Boosts)]
+    [InlineData(Tab.Trails)]
+    public void A_tab_at_rest_allocates_nothing_per_frame(Tab tab)
+    {
+        const int MEASURED_FRAMES = 400;
+        using var visit = new ShopVisit(_ => { });
+        var shop = visit.Shop;
+        if (tab != Tab.Cars)
+        {
+            visit.OpenTab(tab == Tab.Boosts ? shop.boostPanelButton! : shop.trailPanelButton!);
+        }
+
+        visit.Game.RunSeconds(6f);
+        var allocating = new List<string>();
+        for (var i = 0; i < MEASURED_FRAMES; i++)
+        {
+            var meter = AllocationMeter.Start();
+            visit.Game.Step();
+            var bytes = meter.Bytes;
+            if (bytes > 0)
+            {
+                allocating.Add($"frame {i}: {bytes} B");
+            }
+        }
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 
     [Fact]

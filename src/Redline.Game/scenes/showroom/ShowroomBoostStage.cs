@@ -100,6 +100,7 @@ public static class ShowroomBoostStage
         var holder = ShowroomLook.Child(preview.Transform, "Cones", new Vector3(-14f, 0f, 0f), 90f).Transform;
         preview.coneHolder = holder;
         preview.speed = -NitroPreview.REST_ROAD_SPEED;
+        ShowroomLook.Bumper(car, preview.speed);
         for (var i = 0; i < 3; i++)
         {
             ShowroomLook.Cone(holder, new Vector3((i - 1) * 1.1f, 0.4f, -i * 0.8f));

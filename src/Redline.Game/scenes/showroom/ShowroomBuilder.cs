@@ -57,6 +57,7 @@ public static class ShowroomBuilder
     private static void BackgroundRoad(Transform stage, VehicleInfo? vehicle)
     {
         var car = ShowroomLook.Car(stage, "Road car", vehicle, new Vector3(3f, 0f, 14f), -90f);
+        ShowroomLook.Bumper(car, BACKGROUND_ROAD_SPEED);
         ShowroomLook.LoopingRoad(stage, car.Transform, BACKGROUND_ROAD_SPEED, (0f, 4f), (2.6f, -3f), (0f, -8f), (-2.6f, 8f));
     }
 

@@ -116,8 +116,8 @@ public static class ShowroomLook
     }
 
     /// <summary>
-    /// A car of <paramref name="vehicle"/> on a stage, facing along <paramref name="yaw"/>, with a solid body
-    /// that knocks cones aside (an empty spot when the pack has no model).
+    /// A car of <paramref name="vehicle"/> on a stage, facing along <paramref name="yaw"/>, with a trigger body
+    /// round it (an empty spot when the pack has no model).
     /// </summary>
     public static SceneObject Car(Transform parent, string name, VehicleInfo? vehicle, Vector3 localPosition, float yaw)
     {
@@ -132,10 +132,14 @@ public static class ShowroomLook
         body.IsKinematic = true;
         body.UseGravity = false;
         var box = holder.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
         box.Center = new Vector3(0f, 0.8f, 0f);
-        box.Size = new Vector3(2f, 1.6f, 4.6f);
+        box.Size = new Vector3(2.2f, 1.6f, 5f);
         return holder;
     }
+
+    /// <summary>Lets <paramref name="car"/> throw off the cones a road carries into it at <paramref name="roadSpeed"/>.</summary>
+    public static void Bumper(SceneObject car, float roadSpeed) => car.AddComponent<ShowroomBumper>().roadSpeed = roadSpeed;
 
     /// <summary>A burst of bright flakes that waits to be played.</summary>
     public static ParticleSystem Confetti(Transform parent, Vector3 localPosition) =>

@@ -73,6 +73,7 @@ public static class TrailsTabTemplate
         swatch.OutlineColor = gradient.Evaluate(0f).WithAlpha(1f);
         swatch.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -68f), new Vector2(100f));
         var name = UiTheme.Text("Name", face.Transform, trail.name, 34f);
+        LocalisedLabel.On(name, trail.NameKey);
         name.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 68f), new Vector2(CardSize.X - 20f, 44f));
 
         var shade = Ui.CreateImage("Shadow", face.Transform, UiTheme.InkShadow.WithAlpha(0.45f), Sprite.RoundedRect(36f));
