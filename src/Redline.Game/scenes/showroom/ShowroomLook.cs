@@ -21,9 +21,9 @@ public static class ShowroomLook
     public static readonly Color Asphalt = Color.Hex("#3A3F4B");
     public static readonly Color Marking = Color.Hex("#F6F7FB");
     public static readonly Color Kerb = Color.Hex("#E8313F");
-    public static readonly Color Floor = Color.Hex("#7FCB6A");
+    public static readonly Color Floor = Color.Hex("#5DAF57");
     public static readonly Color PlatformTop = Color.Hex("#F6F7FB");
-    public static readonly Color PlatformRim = Color.Hex("#FFB000");
+    public static readonly Color PlatformRim = Color.Hex("#F29A00");
 
     public static readonly Lazy<Material> Painted = new(static () => new Material(ShaderKind.Lit, "ShowroomPainted"));
 
