@@ -154,6 +154,41 @@ public sealed class ShowroomTests
     }
 
     [Fact]
+    public void The_shield_preview_throws_the_cones_ahead_of_its_bubble_and_stands_them_again_for_the_next_pass()
+    {
+        using var visit = new ShopVisit(_ => { });
+        visit.OpenTab(visit.Shop.boostPanelButton!);
+        visit.Tap(visit.Boosts.BringBoostCard(BoostType.Shield)!.cardButton!);
+        var shield = Assert.IsType<ShieldPreview>(visit.Shop.ShopContents.BoostEnvironmentController!.currentBoostPreview);
+        Assert.True(shield.isMove);
+        var cones = shield.cones;
+        Assert.Equal(3, cones.Count);
+        var car = shield.carTemplate!;
+        var forward = Redline.Engine.Mathematics.MathX.Rotate(shield.Transform.Find("Car")!.Rotation, Redline.Engine.Mathematics.MathX.Forward);
+
+        // Thrown: every cone flies up and on ahead of the car instead of passing through the bubble.
+        var thrown = new bool[cones.Count];
+        var passedThrough = false;
+        visit.Game.RunUntil(() => thrown.All(t => t), 3f, "the cones to be thrown", () =>
+        {
+            for (var i = 0; i < cones.Count; i++)
+            {
+                var offset = cones[i].Transform.Position - car.Position;
+                thrown[i] |= offset.Y > 0.8f && Vector3.Dot(cones[i].Velocity, forward) > 0f;
+                passedThrough |= Vector3.Dot(offset, forward) < -3.5f && Math.Abs(offset.Z) < 1.5f && offset.Y < 0.5f;
+            }
+        });
+        Assert.False(passedThrough, "a cone went through the bubble");
+
+        visit.Game.RunUntil(() => shield.coneHolder!.Position.X < car.Position.X - ShopRoadAnimation.LOOP_DISTANCE, 4f, "the cones to loop round");
+        for (var i = 0; i < cones.Count; i++)
+        {
+            var at = shield.coneHolder!.InverseTransformPoint(cones[i].Transform.Position);
+            Assert.True(Vector3.Distance(shield.conesPositions[i], at) < 0.05f, $"cone {i} stands at {at}, not {shield.conesPositions[i]}");
+        }
+    }
+
+    [Fact]
     public void A_road_piece_loops_under_the_car_and_its_knocked_cones_stand_again()
     {
         var host = new HeadlessHost();

@@ -77,16 +77,17 @@ public static class ShowroomLook
     public static List<ShopRoadAnimation> LoopingRoad(Transform stage, Transform car, float speed, params (float across, float along)[] cones)
     {
         var start = Child(stage, "Road start", car.LocalPosition - new Vector3(ROAD_SPACING, car.LocalPosition.Y, 0f)).Transform;
+
+        // The ground stands still under the sliding pieces: colliders without a body are not meant to move.
+        var ground = Child(stage, "Road ground", new Vector3(car.LocalPosition.X, -1f, car.LocalPosition.Z)).AddComponent<BoxCollider>();
+        ground.Size = new Vector3((2f * ROAD_SPACING) + (2f * ROAD_LENGTH), 2f, ROAD_WIDTH + 4f);
+        ground.Friction = 0.8f;
         var yaw = speed >= 0f ? -90f : 90f;
         var pieces = new List<ShopRoadAnimation>(2);
         for (var i = 0; i < 2; i++)
         {
             var piece = Child(stage, "Road piece " + i, new Vector3(car.LocalPosition.X - (i * ROAD_SPACING), 0f, car.LocalPosition.Z), yaw);
             Show(piece, RoadPiece);
-            var ground = piece.AddComponent<BoxCollider>();
-            ground.Center = new Vector3(0f, -1f, 0f);
-            ground.Size = new Vector3(ROAD_WIDTH, 2f, ROAD_LENGTH);
-            ground.Friction = 0.8f;
             foreach (var (across, along) in cones)
             {
                 Cone(piece.Transform, new Vector3(across, 0.4f, along));
