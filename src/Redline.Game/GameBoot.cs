@@ -20,6 +20,9 @@ public static class GameBoot
 {
     public const string STORE_FILE = "store.json";
 
+    /// <summary>The remote settings the desktop edition ships with, in its content folder: it turns sound on.</summary>
+    public const string REMOTE_SNAPSHOT_FILE = "remote-config.json";
+
     /// <summary>
     /// The input to build the world with: the given source, with a pointer the autoplay driver can press.
     /// Without it the driver falls back to calling the buttons' operations and cannot steer.
@@ -43,12 +46,17 @@ public static class GameBoot
         var store = KeyValueStore.Open(Path.Combine(dataDirectory, STORE_FILE));
 
         // Settings are read once, on first use: the remote values must be in place before.
-        var remote = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = remoteConfig, DataFolder = dataDirectory });
+        var content = contentDirectory ?? DefaultContentDirectory;
+        var remote = RemoteConfigLoader.Load(new RemoteConfigOptions
+        {
+            Location = remoteConfig,
+            DataFolder = dataDirectory,
+            BundledSnapshot = Path.Combine(content, REMOTE_SNAPSHOT_FILE),
+        });
         var context = GameContext.Install(world, store, remote, dataDirectory);
         context.DebugOptions.Enabled = debug;
         using var current = world.MakeCurrent();
 
-        var content = contentDirectory ?? DefaultContentDirectory;
         var localisation = LocalisationTable.Load(Path.Combine(content, "localisation"));
         if (language is not null)
         {

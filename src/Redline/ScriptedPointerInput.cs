@@ -25,6 +25,10 @@ public sealed class ScriptedPointerInput : IInputSource
 
     public float WheelDelta => _inner.WheelDelta;
 
+    public float GamepadLeftX => _inner.GamepadLeftX;
+
+    public bool IsFocused => _inner.IsFocused;
+
     public void Poll()
     {
         _inner.Poll();

@@ -28,7 +28,9 @@ public static class WindowRun
 
     public static RunOutcome Run(LaunchOptions options, string dataDirectory)
     {
-        var size = options.Size ?? new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        // A size asked for on the command line wins over the remembered one; benchmarks always use their own.
+        var remembered = options.Bench ? null : WindowStateFile.Read(dataDirectory);
+        var size = options.Size ?? (remembered is { } last ? new WindowSize(last.Width, last.Height) : new WindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
         using var raylibInput = new RaylibInput();
         IInputSource input = raylibInput;
         if (options.TestPointers.Count > 0)
@@ -76,6 +78,8 @@ public static class WindowRun
             VSync = !options.Bench,
             VerboseLog = options.Debug,
             Icon = IconKind.Car,
+            Position = remembered is { } place ? (place.X, place.Y) : null,
+            FullScreen = remembered?.FullScreen == true && options.Size is null,
         });
 
         var scene3D = host.Own(new RaylibRenderer(ContentDirectory));
@@ -108,6 +112,10 @@ public static class WindowRun
         var limit = new RunLimit(options.Frames ?? 0, options.Seconds ?? (options.Bench ? DefaultBenchSeconds : 0));
         var probe = options.Bench ? new FrameProbe(BenchWarmUpSeconds, scene3D) : null;
         host.Run(world, limit, options.ScreenshotPath, probe);
+        if (!options.Bench)
+        {
+            WindowStateFile.Write(dataDirectory, host.Placement);
+        }
         EngineLog.Info($"window: {host.FrameCount} frames, first drawn {host.Frame.FirstFrameMilliseconds:0} ms after the process started");
 
         if (probe is not null)
@@ -117,6 +125,6 @@ public static class WindowRun
             Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
         }
 
-        return RunOutcome.Of(world, driver);
+        return options.Bench ? RunOutcome.OfBench(world, driver) : RunOutcome.Of(world, driver);
     }
 }

@@ -9,10 +9,11 @@ public sealed class BenchOutputTests(DisplayFixture display)
     [DisplayTheory]
     [InlineData("--showcase", "showcase", "2.5", true)]
     [InlineData("--seed=1", "Level 1", "5", false)]
+    [InlineData("--autoplay --levels 1", "Level 1", "5", false)] // as the performance script runs it: the time limit ends a driven level
     public void Bench_prints_frame_and_startup_figures(string choice, string scene, string seconds, bool allocationFree)
     {
         // The game first passes the boot and loading screens; the figures start once its level has warmed up.
-        var run = RedlineProcess.Run(display.Require(), [choice, "--bench", "--seconds", seconds, "--size", "540x960"]);
+        var run = RedlineProcess.Run(display.Require(), [.. choice.Split(' '), "--bench", "--seconds", seconds, "--size", "540x960"]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = run.JsonLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();

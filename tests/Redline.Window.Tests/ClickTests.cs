@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Redline.Window.Tests;
@@ -18,29 +17,19 @@ public sealed class ClickTests(DisplayFixture display)
         var screen = display.Require();
         var run = RedlineProcess.Run(screen, ["--seconds", "9", "--size", $"{Width}x{Height}"], started: pid =>
         {
-            var window = XDoTool(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
+            var window = XDoTool.Run(screen, $"search --sync --onlyvisible --pid {pid}").Split('\n')[0].Trim();
 
             // The play button's centre, once the start panel has faded in.
-            var geometry = XDoTool(screen, $"sleep 3.5 getwindowgeometry --shell {window}");
+            var geometry = XDoTool.Run(screen, $"sleep 3.5 getwindowgeometry --shell {window}");
             int At(string key) => int.Parse(geometry.Split('\n').Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
             var x = At("X") + (Width / 2);
             var y = At("Y") + Height - (int)(640f * Width / 1080f);
-            XDoTool(screen, $"mousemove {x} {y} sleep 0.5 {click}");
+            XDoTool.Run(screen, $"mousemove {x} {y} sleep 0.5 {click}");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var analytics = Path.Combine(run.DataDir, "analytics.jsonl");
         var starts = File.Exists(analytics) ? File.ReadLines(analytics).Count(l => l.Contains("\"level_started\"", StringComparison.Ordinal)) : 0;
         Assert.True(starts == 1, $"The click on PLAY started {starts} runs.\n{run}");
-    }
-
-    private static string XDoTool(string screen, string arguments)
-    {
-        var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = screen;
-        using var tool = Process.Start(info)!;
-        var output = tool.StandardOutput.ReadToEnd();
-        Assert.True(tool.WaitForExit(20_000), $"xdotool {arguments} did not finish");
-        return output;
     }
 }

@@ -19,8 +19,12 @@ public sealed class WindowHost : IDisposable
     private const int FallbackRefreshRate = 60;
 
     private readonly List<IDisposable> _owned = [];
+    // What of the window must stay on a monitor for a remembered position to be used: enough to grab it by.
+    private const int VisibleMargin = 64;
+
     private IconKind _pendingIcon;
     private bool _disposed;
+    private WindowPlacement _windowed;
 
     public WindowHost(WindowOptions options)
     {
@@ -42,6 +46,24 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (back out of a panel), not to raylib's built-in quit.
         Rl.SetExitKey(KeyboardKey.Null);
 
+        if (options.Position is { } position)
+        {
+            if (IsOnAMonitor(position.X, position.Y, Rl.GetScreenWidth()))
+            {
+                Rl.SetWindowPosition(position.X, position.Y);
+            }
+            else
+            {
+                EngineLog.Warning($"window: the remembered position {position.X},{position.Y} is off every monitor; the system places the window");
+            }
+        }
+
+        _windowed = CurrentWindowed();
+        if (options.FullScreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
         // Vsync is only a hint (software GL under Xvfb ignores it), so the refresh rate also caps
         // the loop; uncapped runs draw as fast as they can.
         Rl.SetTargetFPS(options.VSync ? RefreshRate() : 0);
@@ -53,6 +75,19 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The world's renderer: add the 3D, interface and overlay layers to it.</summary>
     public FrameRenderer Frame { get; } = new();
+
+    /// <summary>
+    /// Where the window is now: in full screen, the size and place it had before, so leaving full screen at the next
+    /// start finds the window where the player left it.
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var fullScreen = IsFullScreen();
+            return fullScreen ? _windowed with { FullScreen = true } : CurrentWindowed();
+        }
+    }
 
     /// <summary>Frames run so far by <see cref="Run"/>.</summary>
     public long FrameCount { get; private set; }
@@ -79,6 +114,11 @@ public sealed class WindowHost : IDisposable
         {
             if (Rl.IsKeyPressed(KeyboardKey.F11))
             {
+                if (!IsFullScreen())
+                {
+                    _windowed = CurrentWindowed();
+                }
+
                 Rl.ToggleBorderlessWindowed();
             }
 
@@ -147,6 +187,30 @@ public sealed class WindowHost : IDisposable
         _owned.Clear();
         Rl.CloseWindow();
         EngineLog.Info("window: closed");
+    }
+
+    private static bool IsFullScreen() => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var position = Rl.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), false);
+    }
+
+    private static bool IsOnAMonitor(int x, int y, int width)
+    {
+        for (var i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var origin = Rl.GetMonitorPosition(i);
+            var right = origin.X + Rl.GetMonitorWidth(i);
+            var bottom = origin.Y + Rl.GetMonitorHeight(i);
+            if (x + width - VisibleMargin >= origin.X && x + VisibleMargin <= right && y >= origin.Y && y + VisibleMargin <= bottom)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static int RefreshRate()

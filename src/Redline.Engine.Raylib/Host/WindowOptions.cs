@@ -18,6 +18,12 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Redline";
 
+    /// <summary>The window's top-left corner on the desktop; null lets the system place it. A corner off every monitor is not used.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Open in borderless full screen (as F11 toggles it).</summary>
+    public bool FullScreen { get; init; }
+
     /// <summary>The procedural icon the window shows in the title bar and task bar; none by default.</summary>
     public IconKind Icon { get; init; } = IconKind.None;
 

@@ -16,6 +16,9 @@ namespace Redline.Engine.Raylib.Input;
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
+    // Sticks rest a little off centre; below this the car is not steered.
+    private const float StickDeadZone = 0.15f;
+
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
     private readonly bool[] _down = new bool[KeyMap.Length];
@@ -28,6 +31,10 @@ public sealed class RaylibInput : IInputSource, IDisposable
     public Vector2 ScreenSize { get; private set; }
 
     public float WheelDelta { get; private set; }
+
+    public float GamepadLeftX { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
 
     public void Poll()
     {
@@ -46,11 +53,24 @@ public sealed class RaylibInput : IInputSource, IDisposable
         var present = touching || held || ended || RL.IsCursorOnScreen();
         Pointer = new PointerState(position, held, began, ended, present);
         WheelDelta = RL.GetMouseWheelMove();
+        GamepadLeftX = StickX();
+        IsFocused = RL.IsWindowFocused();
 
         for (var i = 0; i < KeyMap.Length; i++)
         {
             _down[i] = RL.IsKeyDown(KeyMap[i]);
             _pressed[i] = RL.IsKeyPressed(KeyMap[i]);
+        }
+
+        // A tap whose press and release both fell between two samples leaves no trace in the key states, only in
+        // raylib's queue of presses.
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            var index = Array.IndexOf(KeyMap, (KeyboardKey)key);
+            if (index >= 0)
+            {
+                _pressed[index] = true;
+            }
         }
     }
 
@@ -59,6 +79,17 @@ public sealed class RaylibInput : IInputSource, IDisposable
     public bool IsKeyDown(Key key) => (uint)key < (uint)_down.Length && _down[(int)key];
 
     public bool WasKeyPressed(Key key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+
+    private static float StickX()
+    {
+        if (!RL.IsGamepadAvailable(0))
+        {
+            return 0f;
+        }
+
+        var x = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        return MathF.Abs(x) < StickDeadZone || !float.IsFinite(x) ? 0f : Math.Clamp(x, -1f, 1f);
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {
@@ -83,6 +114,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
                 Key.R => KeyboardKey.R,
                 Key.P => KeyboardKey.P,
                 Key.M => KeyboardKey.M,
+                Key.A => KeyboardKey.A,
+                Key.D => KeyboardKey.D,
                 _ => KeyboardKey.Null,
             };
         }

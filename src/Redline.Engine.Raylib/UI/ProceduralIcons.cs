@@ -102,6 +102,21 @@ public static class ProceduralIcons
             case IconKind.Vibration:
                 Vibration(u);
                 break;
+            case IconKind.VibrationOff:
+                Vibration(u);
+                Slash(u);
+                break;
+            case IconKind.Speaker:
+                Speaker(u);
+                break;
+            case IconKind.SpeakerOff:
+                Speaker(u);
+                Slash(u);
+                break;
+            case IconKind.Pause:
+                u.Rounded(0xFFFFFF, 0.26f, 0.18f, 0.42f, 0.82f, 0.05f);
+                u.Rounded(0xFFFFFF, 0.58f, 0.18f, 0.74f, 0.82f, 0.05f);
+                break;
         }
     }
 
@@ -288,6 +303,21 @@ public static class ProceduralIcons
         u.Ring(0x455A64, new(0.5f, 0.5f), 0.36f, 0.4f, -30f, 30f);
         u.Rounded(0x455A64, 0.36f, 0.14f, 0.64f, 0.86f, 0.06f);
         u.Rounded(0x90CAF9, 0.39f, 0.2f, 0.61f, 0.74f, 0.02f);
+    }
+
+    private static void Speaker(Unit u)
+    {
+        u.Rounded(0x455A64, 0.12f, 0.36f, 0.34f, 0.64f, 0.04f);
+        u.Polygon(0x455A64, new(0.28f, 0.36f), new(0.54f, 0.14f), new(0.54f, 0.86f), new(0.28f, 0.64f));
+        u.Ring(0x455A64, new(0.56f, 0.5f), 0.14f, 0.19f, -45f, 45f);
+        u.Ring(0x455A64, new(0.56f, 0.5f), 0.26f, 0.31f, -45f, 45f);
+    }
+
+    // The "off" look of a toggle: a red bar across the icon.
+    private static void Slash(Unit u)
+    {
+        u.Line(0xFFFFFF, new(0.16f, 0.14f), new(0.86f, 0.86f), 0.14f);
+        u.Line(0xE53935, new(0.16f, 0.14f), new(0.86f, 0.86f), 0.08f);
     }
 
     private static void DrawFlag(IconKind kind, Rectangle box, Color tint, float pixelsPerUnit)

@@ -13,9 +13,11 @@ namespace Redline.Engine.Config;
 /// <item>an http or https URL given as the location, downloaded within <see cref="RemoteConfigOptions.Timeout"/>
 /// and kept as <c>remote-config.cache.json</c> in the data folder; when the download fails, times out or
 /// brings an unusable document, the cached copy from an earlier start is used.</item>
+/// <item>the snapshot bundled with the game's content (<see cref="RemoteConfigOptions.BundledSnapshot"/>), when none
+/// of the above is given, or a download fails with no cached copy to fall back on.</item>
 /// </list>
-/// Nothing throws: every failure is one log line and gives the cache or <see cref="RemoteConfig.Empty"/>,
-/// so every setting takes its default. <see cref="Load"/> blocks the caller for at most the timeout,
+/// Nothing throws: every failure is one log line and gives the cache, the bundled snapshot or <see cref="RemoteConfig.Empty"/>,
+/// so every setting the document lacks takes its default. <see cref="Load"/> blocks the caller for at most the timeout,
 /// using HttpClient's synchronous send (no task is waited on); <see cref="LoadAsync"/> lets a boot
 /// routine keep drawing frames and poll the task instead.
 /// </summary>
@@ -83,9 +85,27 @@ public static class RemoteConfigLoader
             return false;
         }
 
-        EngineLog.Info("Remote config: none given; every setting takes its default");
-        config = RemoteConfig.Empty;
+        config = Bundled(options, "none given");
         return true;
+    }
+
+    /// <summary>The snapshot shipped with the game, or no remote values when there is none or it cannot be used.</summary>
+    private static RemoteConfig Bundled(RemoteConfigOptions options, string why)
+    {
+        if (string.IsNullOrWhiteSpace(options.BundledSnapshot))
+        {
+            EngineLog.Info($"Remote config: {why}; every setting takes its default");
+            return RemoteConfig.Empty;
+        }
+
+        if (!TryReadFile(options.BundledSnapshot, out var config, out var error))
+        {
+            EngineLog.Warning($"Remote config: {why}, and the bundled snapshot {options.BundledSnapshot} {error}; every setting takes its default");
+            return RemoteConfig.Empty;
+        }
+
+        EngineLog.Info($"Remote config: {why}; read {config.Count} values from the bundled snapshot {options.BundledSnapshot}");
+        return config;
     }
 
     private static bool TryGetHttpUrl(string? location, out Uri? url)
@@ -172,20 +192,20 @@ public static class RemoteConfigLoader
 
         if (cache is null)
         {
-            EngineLog.Warning($"Remote config: {url} {failure}; no data folder for a cached copy, so using no remote values");
-            return RemoteConfig.Empty;
+            EngineLog.Warning($"Remote config: {url} {failure}; no data folder for a cached copy");
+            return Bundled(options, "no download");
         }
 
         if (!File.Exists(cache))
         {
-            EngineLog.Warning($"Remote config: {url} {failure}; there is no cached copy yet, so using no remote values");
-            return RemoteConfig.Empty;
+            EngineLog.Warning($"Remote config: {url} {failure}; there is no cached copy yet");
+            return Bundled(options, "no download");
         }
 
         if (!TryReadFile(cache, out var cached, out var cacheError))
         {
-            EngineLog.Warning($"Remote config: {url} {failure}; the cached copy {cache} {cacheError}; using no remote values");
-            return RemoteConfig.Empty;
+            EngineLog.Warning($"Remote config: {url} {failure}; the cached copy {cache} {cacheError}");
+            return Bundled(options, "no usable download");
         }
 
         EngineLog.Warning($"Remote config: {url} {failure}; using the cached copy {cache} ({cached.Count} values)");

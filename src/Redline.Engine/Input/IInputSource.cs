@@ -17,6 +17,12 @@ public interface IInputSource
     /// <summary>How far the mouse wheel turned since the last poll, in notches: positive away from the user. Sources without a wheel leave it at 0.</summary>
     float WheelDelta => 0f;
 
+    /// <summary>The first gamepad's left stick, sideways: −1 full left … 1 full right; 0 without a gamepad or inside the stick's dead zone.</summary>
+    float GamepadLeftX => 0f;
+
+    /// <summary>Whether the window has the keyboard focus; sources without a window are always focused.</summary>
+    bool IsFocused => true;
+
     void Poll();
 
     bool IsKeyDown(Key key);

@@ -18,4 +18,6 @@ public enum Key
     R,
     P,
     M,
+    A,
+    D,
 }

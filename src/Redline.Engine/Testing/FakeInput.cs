@@ -25,6 +25,12 @@ public sealed class FakeInput : IInputSource
 
     public float WheelDelta { get; private set; }
 
+    /// <summary>The gamepad's left stick, sideways, as the test sets it.</summary>
+    public float GamepadLeftX { get; set; }
+
+    /// <summary>Whether the window has focus, as the test sets it.</summary>
+    public bool IsFocused { get; set; } = true;
+
     private float _wheelNext;
 
     /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the user), seen at the next poll.</summary>

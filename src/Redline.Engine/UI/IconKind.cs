@@ -30,6 +30,10 @@ public enum IconKind
     Gauge,
     Plus,
     Vibration,
+    VibrationOff,
+    Speaker,
+    SpeakerOff,
+    Pause,
 
     FlagUnitedStates,
     FlagUnitedKingdom,

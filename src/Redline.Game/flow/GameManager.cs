@@ -149,8 +149,24 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Start()
     {
-        _uiManager?.fadeController?.FadeIn(null);
+        if (_uiManager?.fadeController is { } fader)
+        {
+            fader.FadeIn(CheckForTutorial);
+        }
+        else
+        {
+            CheckForTutorial();
+        }
+
         _uiManager?.SetLevelText();
+    }
+
+    private static void CheckForTutorial()
+    {
+        if (LevelManager.CurrentLevel == TutorialManager.TUTORIAL_LEVEL)
+        {
+            TutorialManager.Instance?.StartTutorial();
+        }
     }
 
     private void InitGame()
@@ -180,6 +196,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         AudioSystem.Instance?.StartEngineOnIdle();
+        AudioSystem.Instance?.StartMusic();
     }
 
     private void OnApplicationQuit()

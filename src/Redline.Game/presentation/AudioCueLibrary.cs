@@ -11,6 +11,8 @@ public sealed class AudioCueLibrary
     public const float CUE_PEAK = 0.7f;
     public const float SCREECH_LOOP_SECONDS = 0.6f;
     public const float SCREECH_CROSSFADE_SECONDS = 0.06f;
+    public const float MUSIC_PEAK = 0.5f;
+    public const float MUSIC_BAR_SECONDS = 2f;
 
     // A flat level for layers that must sound steadily (loops).
     private static readonly Envelope Held = new(0f, 0f, 1f, 0f);
@@ -151,6 +153,7 @@ public sealed class AudioCueLibrary
         }
 
         TireScreeches = clips[Cues.Length..];
+        MenuMusic = Music();
     }
 
     /// <summary>The clips of the process, made on first use.</summary>
@@ -161,6 +164,9 @@ public sealed class AudioCueLibrary
 
     /// <summary>Seamless loops of a squealing tyre, one drawn at random for each drift.</summary>
     public IReadOnlyList<AudioClip> TireScreeches { get; }
+
+    /// <summary>The game's music: four bars of soft chords under a plucked arpeggio, made to loop without a seam.</summary>
+    public AudioClip MenuMusic { get; }
 
     /// <summary>The cue clip of that name; throws for a name that is not a cue.</summary>
     public AudioClip Get(string clipName) => _clips[clipName];
@@ -198,6 +204,28 @@ public sealed class AudioCueLibrary
             .Normalize(CUE_PEAK)
             .ToClip();
         return new AudioClip(name, CrossfadeLoop(raw.Samples, (int)(SCREECH_CROSSFADE_SECONDS * AudioClip.SampleRate)));
+    }
+
+    private static AudioClip Music()
+    {
+        // C, A minor, F, G: each bar a held chord, a bass note and an arpeggio of the chord an octave up.
+        ReadOnlySpan<float> roots = [261.63f, 220f, 174.61f, 196f];
+        var design = new SoundDesigner("menuMusic", 44);
+        var crossfade = SCREECH_CROSSFADE_SECONDS * 4;
+        for (var bar = 0; bar < roots.Length; bar++)
+        {
+            var root = roots[bar];
+            var third = SoundDesigner.Transpose(root, bar == 1 ? 3f : 4f);
+            var fifth = SoundDesigner.Transpose(root, 7f);
+            var at = bar * MUSIC_BAR_SECONDS;
+            design = design
+                .Chord(Waveform.Triangle, [root, third, fifth], MUSIC_BAR_SECONDS + crossfade, Swell, 0.45f, at: at)
+                .Tone(Waveform.Sine, root * 0.5f, MUSIC_BAR_SECONDS, Envelope.Pad, 0.5f, at: at)
+                .Arpeggio(Waveform.Sine, [root * 2f, third * 2f, fifth * 2f, third * 2f, root * 4f, fifth * 2f, third * 2f, fifth * 2f], MUSIC_BAR_SECONDS / 8, Envelope.Pluck, 0.18f, at: at);
+        }
+
+        var raw = design.LowPass(2400f).Normalize(MUSIC_PEAK).ToClip();
+        return new AudioClip(raw.Name, CrossfadeLoop(raw.Samples, (int)(crossfade * AudioClip.SampleRate)));
     }
 
     /// <summary>

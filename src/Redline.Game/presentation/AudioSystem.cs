@@ -78,7 +78,21 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
     public AudioSource? driftAudioSource;
 
+    /// <summary>Plays the music, looped, while sound is on; its level is the player's music volume.</summary>
+    public AudioSource? musicSource;
+
+    /// <summary>The player's effects volume (settings menu), scaling every cue, the engine and the tyres.</summary>
+    public float effectsVolume = SoundVolumes.DEFAULT_VOLUME;
+
+    // The music sits under the cues.
+    private const float MUSIC_LEVEL = 0.35f;
+    private const int SPARE_SOURCES = 16;
+
     private readonly Action _stopDriftSource;
+    private readonly Stack<AudioSource> _spareSources = new(SPARE_SOURCES);
+    private readonly Dictionary<EngineSynth, float> _engineVolumes = [];
+    private int _madeSpares;
+    private bool _musicWanted;
 
     // Clip variety has its own stream: with the game's, switching sound on or off would change later shuffles.
     private readonly SeededRandom _variety = new(43);
@@ -95,6 +109,8 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         {
             currentEngineSound.Enabled = false;
         }
+
+        FollowMusic();
     }
 
     public void PlayClipByType(AudioType type, float volume, bool dontDuplicate, bool loop) =>
@@ -158,7 +174,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
             {
                 source.Stop();
                 source.Loop = loop;
-                source.Volume = volume;
+                source.Volume = volume * effectsVolume;
                 source.Play();
                 return;
             }
@@ -170,14 +186,14 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
             source.Clip = clip;
             source.Loop = loop;
-            source.Volume = volume;
+            source.Volume = volume * effectsVolume;
             source.Play();
             return;
         }
 
         var created = AddSource(clip, loop);
         audioSources.Add(created);
-        created.Volume = volume;
+        created.Volume = volume * effectsVolume;
         created.Play();
     }
 
@@ -365,7 +381,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         source.Volume = 0f;
         source.Clip = tireScreeches[_variety.Range(0, tireScreeches.Count)];
         source.Play();
-        FadeDriftSource(source, TIRE_SCREECH_VOLUME);
+        FadeDriftSource(source, TIRE_SCREECH_VOLUME * effectsVolume);
     }
 
     public void StopTireScreech()
@@ -393,7 +409,51 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         EnsureBuilt();
     }
 
-    protected override void Start() => isSoundEnabled = SettingsManager.Get().EnableSounds;
+    /// <summary>Applies the player's stored volumes: the master one to the whole mix, the effects one to every cue and engine.</summary>
+    public void ApplyVolumes()
+    {
+        var store = GameContext.For(World).Store;
+        AudioMixer.For(World).MasterVolume = SoundVolumes.Read(store, SoundVolumes.MASTER_VOLUME_KEY);
+        effectsVolume = SoundVolumes.Read(store, SoundVolumes.EFFECTS_VOLUME_KEY);
+        musicSource?.Volume = MUSIC_LEVEL * SoundVolumes.Read(store, SoundVolumes.MUSIC_VOLUME_KEY);
+        foreach (var (engine, volume) in _engineVolumes)
+        {
+            engine.Volume = volume * effectsVolume;
+        }
+    }
+
+    protected override void Start()
+    {
+        isSoundEnabled = SettingsManager.Get().EnableSounds;
+        ApplyVolumes();
+        FollowMusic();
+    }
+
+    /// <summary>Starts the music when a level first shows (it then plays on across levels) while sound is on.</summary>
+    public void StartMusic()
+    {
+        _musicWanted = true;
+        FollowMusic();
+    }
+
+    /// <summary>Once started, the music plays exactly while sound is on; switching sound back on starts it again from its start.</summary>
+    private void FollowMusic()
+    {
+        var playing = _musicWanted && isSoundEnabled;
+        if (musicSource is null || musicSource.IsPlaying == playing)
+        {
+            return;
+        }
+
+        if (playing)
+        {
+            musicSource.Play();
+        }
+        else
+        {
+            musicSource.Stop();
+        }
+    }
 
     // A rev climbs once a frame after the frame's updates, as a routine resumed at the end of the frame would.
     protected override void LateUpdate()
@@ -414,7 +474,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
 
     private AudioSource AddSource(AudioClip clip, bool loop)
     {
-        var source = SceneObject.AddComponent<AudioSource>();
+        var source = _spareSources.Count > 0 ? _spareSources.Pop() : SceneObject.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = loop;
         return source;
@@ -434,6 +494,22 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
             driftAudioSource = SceneObject.AddComponent<AudioSource>();
             driftAudioSource.Loop = true;
         }
+
+        if (musicSource is null)
+        {
+            musicSource = SceneObject.AddComponent<AudioSource>();
+            musicSource.Clip = AudioCueLibrary.Shared.MenuMusic;
+            musicSource.Loop = true;
+            musicSource.Volume = MUSIC_LEVEL;
+        }
+
+        // The pool still grows one source at a time, but from players made now: a cue during a run allocates nothing.
+        audioSources.Capacity = Math.Max(audioSources.Capacity, SPARE_SOURCES);
+        while (_spareSources.Count < SPARE_SOURCES && _madeSpares < SPARE_SOURCES)
+        {
+            _spareSources.Push(SceneObject.AddComponent<AudioSource>());
+            _madeSpares++;
+        }
     }
 
     private EngineSynth AddEngine(VehiclePackType pack)
@@ -441,6 +517,7 @@ public sealed partial class AudioSystem : Singleton<AudioSystem>
         // Silent until a run starts it.
         var engine = new EngineSynth { Enabled = false };
         AudioCueLibrary.TuneEngine(engine, pack);
+        _engineVolumes[engine] = engine.Volume;
         return SceneObject.AddComponent(engine);
     }
 

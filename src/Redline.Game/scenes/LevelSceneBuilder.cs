@@ -214,6 +214,13 @@ public static class LevelSceneBuilder
         }
         controller.AddComponent<GameManager>().levelContents = contents;
 
+        // After the game controller, whose registry gives the guide its menu camera as it wakes; the guide locks every
+        // start-panel button, the settings gear included.
+        var settingsMenu = SettingsMenuTemplate.Build(ui);
+        scene.Add(settingsMenu.SceneObject);
+        scene.Add(PauseMenuTemplate.Build(settingsMenu).SceneObject);
+        scene.Add(TutorialTemplate.Build(ui, upgrades).SceneObject);
+
         // A wall that breaks hands its fragments to the top of the scene and piles them up while the car drives, as the
         // car hands over its effects; room is made for all of it now.
         var fragments = AllIn<Wall>(scene).Sum(wall => wall.wallParts.Length);

@@ -200,6 +200,27 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
+        // The guided purchase holds the menu until its decoy is tapped and the purchase has played out.
+        if (TutorialManager.Instance is { IsRunning: true } tutorial)
+        {
+            if (tutorial.fakeIncrementButton is not { IsActiveAndEnabled: true } decoy || !decoy.IsInteractable())
+            {
+                return;
+            }
+
+            if (_pointer is null)
+            {
+                decoy.Click();
+                Progress();
+            }
+            else if (TryClick(decoy))
+            {
+                Progress();
+            }
+
+            return;
+        }
+
         // The upgrades come first, one tap a frame, as a player spends before setting off.
         if (_shopper.BuyNext())
         {

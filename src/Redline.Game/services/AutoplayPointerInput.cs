@@ -22,6 +22,10 @@ public sealed class AutoplayPointerInput : IInputSource
 
     public float WheelDelta => _inner.WheelDelta;
 
+    public float GamepadLeftX => _inner.GamepadLeftX;
+
+    public bool IsFocused => _inner.IsFocused;
+
     /// <summary>True once the driver has taken the pointer over.</summary>
     public bool IsDriving { get; set; }
 

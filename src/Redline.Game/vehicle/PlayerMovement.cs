@@ -48,6 +48,7 @@ public sealed class PlayerMovement : Component
     private Vector2 _carInitialScreenPos;
     private Tween _horizontalLimitTween;
     private RoutineHandle _crashRoutine;
+    private bool _steeringByKeys;
 
     /// <summary>Raised once after every speed update, with what changed and why.</summary>
     public event Action<SpeedChange>? OnSpeedChange;
@@ -223,6 +224,19 @@ public sealed class PlayerMovement : Component
         {
             var carTravel = CarScreenPosition().X - _carInitialScreenPos.X;
             swerveMagnitude = Math.Clamp((input.touchDistance - carTravel) / (0.5f * input.screenCenter), -1f, 1f);
+            _steeringByKeys = false;
+        }
+        else if (_inputManager is { steerAxis: not 0f } keys)
+        {
+            // Holding a key is a finger kept a quarter of the screen ahead of the car: the same swerve, the same slide.
+            swerveMagnitude = keys.steerAxis;
+            _steeringByKeys = true;
+            return;
+        }
+        else if (_steeringByKeys)
+        {
+            swerveMagnitude = 0f;
+            _steeringByKeys = false;
         }
 
         if (pointer.Ended)

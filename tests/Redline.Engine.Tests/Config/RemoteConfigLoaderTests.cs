@@ -195,6 +195,60 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         Assert.Single(log.LinesWith("[warn]", "the load was cancelled"));
     }
 
+    [Theory]
+    [InlineData("nothing", 250)]
+    [InlineData("data folder", 500)]
+    [InlineData("given file", 400)]
+    [InlineData("unreachable url", 250)]
+    [InlineData("unreachable url with cache", 350)]
+    public void The_bundled_snapshot_is_used_only_when_no_other_document_can_be_had(string source, int expected)
+    {
+        var bundled = _folder.File("bundled.json");
+        File.WriteAllText(bundled, "{\"car_speed_max\":\"250\"}");
+        string? location = null;
+        switch (source)
+        {
+            case "data folder":
+                File.WriteAllText(DataFile, "{\"car_speed_max\":\"500\"}");
+                break;
+            case "given file":
+                location = _folder.File("given.json");
+                File.WriteAllText(location, "{\"car_speed_max\":\"400\"}");
+                break;
+            case "unreachable url":
+            case "unreachable url with cache":
+                location = "http://127.0.0.1:9/remote-config.json";
+                if (source.EndsWith("cache", StringComparison.Ordinal))
+                {
+                    File.WriteAllText(CacheFile, "{\"car_speed_max\":\"350\"}");
+                }
+
+                break;
+        }
+
+        var config = RemoteConfigLoader.Load(new RemoteConfigOptions { Location = location, DataFolder = _folder.Path, BundledSnapshot = bundled, Timeout = ShortTimeout });
+
+        Assert.Equal(expected, config.GetInt("car_speed_max", 300));
+    }
+
+    [Theory]
+    [InlineData(null, "does not exist")]
+    [InlineData("{\"a\":", "not valid JSON")]
+    public void A_bundled_snapshot_that_cannot_be_used_leaves_every_default_with_a_log_line(string? contents, string reason)
+    {
+        var bundled = _folder.File("bundled.json");
+        if (contents is not null)
+        {
+            File.WriteAllText(bundled, contents);
+        }
+
+        using var log = new LogCapture();
+        var config = RemoteConfigLoader.Load(new RemoteConfigOptions { DataFolder = _folder.Path, BundledSnapshot = bundled });
+
+        Assert.Equal(0, config.Count);
+        Assert.Single(log.LinesWith("[warn]", "bundled snapshot", reason));
+    }
+
     private Task<RemoteConfig> Load(bool async, Uri url, TimeSpan timeout)
     {
         var options = new RemoteConfigOptions { Location = url.ToString(), DataFolder = _folder.Path, Timeout = timeout };

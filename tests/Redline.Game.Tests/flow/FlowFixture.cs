@@ -76,6 +76,11 @@ internal sealed class FlowFixture : IDisposable
 
     public string DataDirectory { get; }
 
+    /// <summary>The player's store file, as a restart would find it.</summary>
+    public string StoreFile => Path.Combine(DataDirectory, GameBoot.STORE_FILE);
+
+    public GameContext Context => GameContext.For(World);
+
     public MemoryLogSink Log { get; }
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Engine.Input;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 
@@ -80,6 +81,84 @@ public sealed class SteeringTests
         scene.Pointer.Release();
         scene.Host.Step();
         return swerve;
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1f)]
+    [InlineData(Key.D, 1f)]
+    [InlineData(Key.Left, -1f)]
+    [InlineData(Key.A, -1f)]
+    public void Holding_a_steering_key_moves_the_car_exactly_as_a_drag_held_far_ahead_of_it(Key key, float side)
+    {
+        // The drag's first frame only records where the finger went down, so the keys start a frame later.
+        var dragged = Steer(scene =>
+        {
+            scene.Pointer.Press(new Vector2(SCREEN_CENTER_X, 700f));
+            scene.Host.Step();
+            scene.Pointer.MoveTo(new Vector2(SCREEN_CENTER_X + (side * 2f * QUARTER_WIDTH), 700f));
+        }, scene => scene.Pointer.Release());
+        var keyed = Steer(scene =>
+        {
+            scene.Host.Step();
+            scene.Pointer.PressKey(key);
+        }, scene => scene.Pointer.ReleaseKey(key));
+
+        Assert.Equal(side, MathF.Sign(keyed.Offset));
+        Assert.Equal(dragged.Swerves, keyed.Swerves);
+        Assert.Equal(dragged.Offset, keyed.Offset, 5);
+        Assert.Equal(dragged.Yaw, keyed.Yaw, 4);
+        Assert.Equal(0f, keyed.SwerveAfterRelease);
+    }
+
+    [Fact]
+    public void A_gamepad_stick_steers_in_proportion_and_both_keys_together_cancel_out()
+    {
+        var full = Steer(scene => scene.Pointer.GamepadLeftX = 1f, scene => scene.Pointer.GamepadLeftX = 0f);
+        var half = Steer(scene => scene.Pointer.GamepadLeftX = 0.5f, scene => scene.Pointer.GamepadLeftX = 0f);
+        var both = Steer(scene =>
+        {
+            scene.Pointer.PressKey(Key.Left);
+            scene.Pointer.PressKey(Key.D);
+            scene.Pointer.GamepadLeftX = 1f;
+        }, scene => scene.Pointer.ReleaseKey(Key.Left));
+
+        Assert.Equal(full.Offset * 0.5f, half.Offset, 4);
+        Assert.Equal(0f, half.SwerveAfterRelease);
+        Assert.Equal(0f, both.Offset);
+        Assert.All(both.Swerves, s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void Keys_do_not_steer_outside_play()
+    {
+        using var scene = new DrivingScene();
+        scene.Pointer.PressKey(Key.Right);
+        scene.RunFixedSteps(20);
+
+        Assert.Equal(0f, scene.Movement.swerveMagnitude);
+        Assert.Equal(0f, scene.Input.steerAxis);
+        Assert.Equal(0f, scene.CarBody.LocalPosition.X);
+    }
+
+    /// <summary>Plays, starts steering with <paramref name="start"/>, runs 10 frames (the drag still well ahead of the car), stops with <paramref name="stop"/> and runs one more.</summary>
+    private static (List<float> Swerves, float Offset, float Yaw, float SwerveAfterRelease) Steer(Action<DrivingScene> start, Action<DrivingScene> stop)
+    {
+        using var scene = new DrivingScene();
+        scene.Play();
+        scene.Host.Step();
+        start(scene);
+        var swerves = new List<float>();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            scene.Host.Step();
+            swerves.Add(scene.Movement.swerveMagnitude);
+        }
+
+        var offset = scene.CarBody.LocalPosition.X;
+        var yaw = scene.CarBody.LocalEulerAngles.Y;
+        stop(scene);
+        scene.Host.Step();
+        return (swerves, offset, yaw, scene.Movement.swerveMagnitude);
     }
 
     /// <summary>The main canvas with a strip of buttons across the bottom fifth of the screen.</summary>

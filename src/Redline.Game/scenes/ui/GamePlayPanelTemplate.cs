@@ -38,6 +38,8 @@ public static class GamePlayPanelTemplate
         caption.AutoSize = true;
         behaviour.ReachText = hint;
 
+        TutorialTemplate.BuildHint(root);
+
         var boosts = Ui.CreateRect("Boosts", root);
         boosts.Pivot = new Vector2(1f, 0.5f);
         boosts.Anchor(new Vector2(1f, 0.5f), new Vector2(-30f, -120f), new Vector2(200f, 640f));

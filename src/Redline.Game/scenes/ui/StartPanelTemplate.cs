@@ -12,6 +12,7 @@ public static class StartPanelTemplate
     public const string UPGRADES_SLOT = "Upgrades slot";
     public const string BOOST_OFFERS_SLOT = "Boost offers slot";
     public const string SPECIAL_LEVEL_SLOT = "Special level slot";
+    public const string STEER_HINT = "Steer hint";
 
     public static readonly Vector2 PlayButtonSize = new(600f, 200f);
 
@@ -41,8 +42,11 @@ public static class StartPanelTemplate
         play.Clicked += ui.PlayButton;
         LocalisedLabel.On(UiTheme.Caption(play), "Start Panel/Play");
 
-        var hint = UiTheme.Text("Steer hint", root, "HOLD & DRAG TO STEER", 46f);
+        var hint = UiTheme.Text(STEER_HINT, root, "HOLD & DRAG TO STEER", 46f);
         LocalisedLabel.On(hint, "Start Panel/Steer");
+
+        // The guided purchase hides the hint while it runs.
+        hint.SceneObject.AddComponent<CanvasGroup>();
         hint.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 810f), new Vector2(900f, 70f));
         return panel;
     }

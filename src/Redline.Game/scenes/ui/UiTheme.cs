@@ -31,6 +31,7 @@ public static class UiTheme
     public static readonly Color Backdrop = Color.Hex("#0E1630B3");
     public static readonly Color TextOutline = Color.Hex("#1D2B53E6");
 
+    public const string ICON_NAME = "Icon";
     public const float BUTTON_FONT_SIZE = 84f;
     public const float SHADOW_DEPTH = 14f;
 
@@ -97,7 +98,7 @@ public static class UiTheme
         if (icon != IconKind.None)
         {
             var iconSize = size.Y * 0.58f;
-            var glyph = Ui.CreateImage("Icon", image.Transform, Color.White, Sprite.FromIcon(icon));
+            var glyph = Ui.CreateImage(ICON_NAME, image.Transform, Color.White, Sprite.FromIcon(icon));
             glyph.RaycastTarget = false;
             glyph.PreserveAspect = true;
             glyph.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2((size.Y * 0.4f) + (iconSize * 0.5f), 2f), new Vector2(iconSize));
@@ -124,7 +125,7 @@ public static class UiTheme
         image.OutlineColor = Color.White.WithAlpha(0.35f);
         var button = image.SceneObject.AddComponent<BaseButton>();
 
-        var glyph = Ui.CreateImage("Icon", image.Transform, Color.White, Sprite.FromIcon(icon));
+        var glyph = Ui.CreateImage(ICON_NAME, image.Transform, Color.White, Sprite.FromIcon(icon));
         glyph.RaycastTarget = false;
         glyph.PreserveAspect = true;
         glyph.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.4f), new Vector2(size * 0.56f));
