@@ -183,6 +183,7 @@ public static class ShowroomLook
             parts.Add((MeshFactory.Box(new Vector3(0.22f, 0.02f, 2.1f)), Matrix4x4.CreateTranslation(0f, 0.005f, z), Marking.ToVector4()));
         }
 
-        return MeshFactory.Merge(parts);
+        // Without the ends: where two pieces overlap, an end's top edge would flicker through the next piece's surface.
+        return MeshFactory.WithoutFaces(MeshFactory.Merge(parts), Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY);
     }
 }
