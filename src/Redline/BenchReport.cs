@@ -22,11 +22,13 @@ public static class BenchReport
             w.WriteNumber("frames", frames);
         });
 
-    public static string Startup(double firstFrameMs) =>
+    /// <summary>Start-up: process start to the first frame presented, and to the first frame showing a level ready to play (0 when none did).</summary>
+    public static string Startup(double firstFrameMs, double levelReadyMs) =>
         Line(w =>
         {
             w.WriteString("bench", "startup");
             w.WriteNumber("first_frame_ms", Math.Round(firstFrameMs, 1));
+            w.WriteNumber("level_ready_ms", Math.Round(levelReadyMs, 1));
         });
 
     /// <summary>Headless speed: simulated seconds per wall second.</summary>

@@ -30,7 +30,7 @@ public static class HeadlessRun
             input = GameBoot.CreateInput(input);
         }
 
-        var world = new World(clock, input, options.Seed);
+        var world = new World(clock, input, options.Seed) { ShowsPixels = false };
         using var current = world.MakeCurrent();
         using var audio = new CueLoggingOutput(new NullAudioOutput());
         AudioMixer.For(world).Output = audio;

@@ -109,6 +109,12 @@ public static class WindowRun
             host.BeforeFrame += new StartScreenDriver(world, start, options.Bench).Apply;
         }
 
+        var ready = new LevelReadyClock();
+        if (options.Bench && options.Game)
+        {
+            host.BeforeFrame += ready.Check;
+        }
+
         var limit = new RunLimit(options.Frames ?? 0, options.Seconds ?? (options.Bench ? DefaultBenchSeconds : 0));
         var probe = options.Bench ? new FrameProbe(BenchWarmUpSeconds, scene3D) : null;
         host.Run(world, limit, options.ScreenshotPath, probe);
@@ -122,7 +128,7 @@ public static class WindowRun
         {
             var scene = options.Game ? world.Scenes.ActiveScene.Name : ShowcaseScene.Name.ToLowerInvariant();
             Console.Out.WriteLine(BenchReport.Frame(scene, size, probe.MedianMilliseconds, probe.P99Milliseconds, probe.AllocatedBytesPerFrame, scene3D.Stats.DrawCalls, probe.MaxDrawCalls, probe.MedianTriangles, probe.Count));
-            Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds));
+            Console.Out.WriteLine(BenchReport.Startup(host.Frame.FirstFrameMilliseconds, ready.Milliseconds));
         }
 
         return options.Bench ? RunOutcome.OfBench(world, driver) : RunOutcome.Of(world, driver);

@@ -35,7 +35,19 @@ public sealed class BenchOutputTests(DisplayFixture display)
         Assert.InRange(frame.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, allocationFree ? 8 : double.MaxValue);
 
         var startup = Assert.Single(lines, l => l.GetProperty("bench").GetString() == "startup");
-        Assert.InRange(startup.GetProperty("first_frame_ms").GetDouble(), 1, 10_000);
+        var firstFrame = startup.GetProperty("first_frame_ms").GetDouble();
+        Assert.InRange(firstFrame, 1, 10_000);
+
+        // The game's level is up after its first frame; the showcase has no level and says 0.
+        var levelReady = startup.GetProperty("level_ready_ms").GetDouble();
+        if (allocationFree)
+        {
+            Assert.Equal(0, levelReady);
+        }
+        else
+        {
+            Assert.InRange(levelReady, firstFrame, 10_000);
+        }
 
         // Standard output holds nothing but the figures.
         Assert.Equal(2, run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);

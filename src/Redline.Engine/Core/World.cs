@@ -72,6 +72,12 @@ public sealed class World
 
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// False when nothing will ever be drawn (the headless program): work whose only output is pixels, such as
+    /// particle simulation, is then skipped. What the game decides never depends on it.
+    /// </summary>
+    public bool ShowsPixels { get; set; } = true;
+
     /// <summary>Rethrow the first callback exception at the end of the frame (tests); otherwise log and go on.</summary>
     public bool RethrowErrors { get; set; }
 

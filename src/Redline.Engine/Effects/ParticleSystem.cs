@@ -176,6 +176,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Gives birth to <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        // Particles are only ever seen, so a world that shows nothing keeps its emission clock and bears none.
+        if (SceneObject.World is { ShowsPixels: false })
+        {
+            return;
+        }
+
         var random = Random;
         var toWorld = SimulationSpace == SimulationSpace.World;
         var matrix = toWorld ? Transform.LocalToWorld : Matrix4x4.Identity;

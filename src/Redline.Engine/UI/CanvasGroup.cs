@@ -22,6 +22,9 @@ public sealed class CanvasGroup : UiBehaviour
     /// <summary>False lets pointer rays pass through everything below, to whatever lies behind.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    /// <summary>Enabled in an active subtree and faded all the way in: what a player sees as a panel that is up.</summary>
+    public bool IsShown => IsActiveAndEnabled && _alpha > 0.99f;
+
     /// <summary>Start afresh here instead of inheriting the groups above.</summary>
     public bool IgnoreParentGroups { get; set; }
 }

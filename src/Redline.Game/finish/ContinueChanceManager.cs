@@ -65,15 +65,7 @@ public sealed class ContinueChanceManager : Component
     public void OnPanelTakeIt()
     {
         DataEvent.Send(SECOND_CHANCE_EVENT, Params.New().Set(LEVEL_PARAMETER, LevelManager.CurrentLevel));
-        var ads = AdsManager.Instance;
-        if (!ads.IsRewardedAdReady())
-        {
-            UIManager.Instance?.ShowMessage(UIManager.AD_NOT_READY_MESSAGE);
-            return;
-        }
-
-        _shown?.DisableButtons();
-        ads.ShowRewardedAd(OnRewardedAdsSuccess, OnRewardedAdsFail);
+        _shown?.WatchRewardedAd(OnRewardedAdsSuccess, OnRewardedAdsFail);
     }
 
     public void OnPanelNoThanks()

@@ -67,6 +67,19 @@ public abstract class ContinueChancePanelBase : Component, IContinueChanceView
 
     public abstract void DisableButtons();
 
+    public void WatchRewardedAd(Action onSuccess, Action onFail)
+    {
+        var ads = AdsManager.Instance;
+        if (!ads.IsRewardedAdReady())
+        {
+            UIManager.Instance?.ShowMessage(UIManager.AD_NOT_READY_MESSAGE);
+            return;
+        }
+
+        DisableButtons();
+        ads.ShowRewardedAd(onSuccess, onFail);
+    }
+
     protected static Tween Fade(TweenRunner tweens, CanvasGroup group, float alpha, float duration) =>
         tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, alpha, duration);
 

@@ -15,4 +15,10 @@ public interface IContinueChanceView
     void Hide(bool withAnimation, bool shouldClose);
 
     void DisableButtons();
+
+    /// <summary>
+    /// The player took the offer: when a rewarded advertisement is ready its buttons are disabled and it plays (exactly one
+    /// callback runs); otherwise "Ad is not ready..." shows and the view stays.
+    /// </summary>
+    void WatchRewardedAd(Action onSuccess, Action onFail);
 }

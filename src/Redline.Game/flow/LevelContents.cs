@@ -31,6 +31,12 @@ public sealed class LevelContents : Component
     public MoneyChestRewardPanel? moneyChestRewardPanel;
     public MainMenuBoosts? mainMenuBoosts;
 
+    /// <summary>Serves every drift section of the level.</summary>
+    public DriftController? driftController;
+
+    /// <summary>Lets the driving view follow the car smoothly when it changes road.</summary>
+    public CameraFollowGlide? cameraGlide;
+
     public ContinueChanceManager? continueChanceManager;
     public LevelProgressController? progressBar;
     public SceneObject? confetti;

@@ -25,8 +25,23 @@ public sealed class LevelBuild
     public SceneObject? Built(LevelObject? levelObject) =>
         levelObject is not null && _built.TryGetValue(levelObject, out var built) ? built : null;
 
-    /// <summary>The path of the second road <paramref name="id"/>, or null.</summary>
+    /// <summary>The path of the second or side road <paramref name="id"/>, or null.</summary>
     public SplinePath? SecondRoad(string? id) => id is not null && _roads.TryGetValue(id, out var road) ? road : null;
+
+    /// <summary>
+    /// The road <paramref name="placement"/> stands on and how far along it: the level's road, or the side road it
+    /// names, across from the place its distance gives on the level's road.
+    /// </summary>
+    public (SplinePath Road, float Distance) Place(LevelPlacement placement)
+    {
+        if (SecondRoad(placement.Road) is not { } road)
+        {
+            return (Road, placement.Distance);
+        }
+
+        var across = Road.EvaluateAtDistance(placement.Distance).Position;
+        return (road, (float)road.DistanceAtPercent(road.Project(across).Percent));
+    }
 
     internal void Remember(LevelObject levelObject, SceneObject built) => _built[levelObject] = built;
 

@@ -60,7 +60,7 @@ public static class LevelCache
     private static void Generate(LevelCacheEntry entry, SplinePath road)
     {
         var finish = LevelSceneBuilder.SelectedSection(entry.File);
-        entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment, finish);
+        entry.Scenery = SceneryBuilder.Generate(road, entry.File.Environment, finish, entry.File.SideRoads);
         entry.SceneryPodium = finish?.PodiumDistance;
     }
 

@@ -47,6 +47,9 @@ public sealed class LevelFile
     /// <summary>The roads above or below the main one that ramps lead onto, each rejoining the main road at its end.</summary>
     public IReadOnlyList<LevelSecondRoad> SecondRoads { get; private init; } = [];
 
+    /// <summary>The roads beside the main one: the side roads of forks and the roads the car is switched onto.</summary>
+    public IReadOnlyList<LevelSideRoad> SideRoads { get; private init; } = [];
+
     /// <summary>The finish section at the end of the road; a level without one ends only by losing.</summary>
     public LevelFinish? Finish { get; private init; }
 
@@ -106,7 +109,7 @@ public sealed class LevelFile
             var roadFields = top.RequiredObject("road");
             var road = LevelRoad.Read(roadFields);
             roadFields.Finish("the road");
-            var roads = ReadSecondRoads(fileName, top.Array("roads"), road);
+            var (roads, sideRoads) = ReadRoads(fileName, top.Array("roads"), road);
             var environmentFields = top.Object("environment");
             var seed = NumberOf(fileName) ?? 1;
             var environment = environmentFields is null ? new LevelEnvironment { Seed = seed } : LevelEnvironment.Read(environmentFields, seed);
@@ -122,10 +125,11 @@ public sealed class LevelFile
                 objects[i] = ReadObject(fileName, i, elements[i], road.PolylineLength, byId);
             }
 
-            var file = new LevelFile(fileName, road, environment, objects, byId) { Finish = finish, SecondRoads = roads };
+            var file = new LevelFile(fileName, road, environment, objects, byId) { Finish = finish, SecondRoads = roads, SideRoads = sideRoads };
             foreach (var levelObject in objects)
             {
                 levelObject.Validate(file);
+                ValidateRoad(file, levelObject);
             }
 
             return file;
@@ -147,24 +151,80 @@ public sealed class LevelFile
         return null;
     }
 
-    private static LevelSecondRoad[] ReadSecondRoads(string fileName, JsonElement[] elements, LevelRoad main)
+    public LevelSideRoad? FindSideRoad(string id)
     {
-        var roads = new LevelSecondRoad[elements.Length];
+        foreach (var road in SideRoads)
+        {
+            if (road.Id == id)
+            {
+                return road;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The roads above or below the main one (with a "height") and those beside it (with "fork" or "width").</summary>
+    private static (LevelSecondRoad[] Second, LevelSideRoad[] Side) ReadRoads(string fileName, JsonElement[] elements, LevelRoad main)
+    {
+        var second = new List<LevelSecondRoad>();
+        var side = new List<LevelSideRoad>();
+        var ids = new string[elements.Length];
         for (var i = 0; i < elements.Length; i++)
         {
             var fields = new LevelFields(fileName, $"road {i}", elements[i]);
-            roads[i] = LevelSecondRoad.Read(fields, main.PolylineLength);
-            fields.Finish("a second road");
+            if (LevelSideRoad.IsSideRoad(fields))
+            {
+                var road = LevelSideRoad.Read(fields, main.PolylineLength);
+                fields.Finish(road.IsFork ? "a fork's side road" : "a switch road");
+                side.Add(road);
+                ids[i] = road.Id;
+            }
+            else
+            {
+                var road = LevelSecondRoad.Read(fields, main.PolylineLength);
+                fields.Finish("a second road");
+                second.Add(road);
+                ids[i] = road.Id;
+            }
+
             for (var j = 0; j < i; j++)
             {
-                if (roads[j].Id == roads[i].Id)
+                if (ids[j] == ids[i])
                 {
-                    throw fields.Error("id", $"\"{roads[i].Id}\" is already the id of road {j}");
+                    throw fields.Error("id", $"\"{ids[i]}\" is already the id of road {j}");
                 }
             }
         }
 
-        return roads;
+        return ([.. second], [.. side]);
+    }
+
+    /// <summary>An object on a road beside the main one must name one and stand where that road runs fully beside it.</summary>
+    private static void ValidateRoad(LevelFile file, LevelObject levelObject)
+    {
+        if (levelObject.Placement.Road is not { } id)
+        {
+            return;
+        }
+
+        LevelFileException Fault(string field, string problem) => new(file.FileName, levelObject.Header.Describe(), field, problem);
+        var road = file.FindSideRoad(id) ?? throw Fault("road", $"\"{id}\" names no fork's side road or switch road of this level");
+        if (levelObject.Placement.FromEnd)
+        {
+            throw Fault("fromEnd", "cannot be used with 'road': distances on a side road count from the level road's start");
+        }
+
+        if (levelObject.Header.Repeat is not null || levelObject.Header.Motion is not null || levelObject is DriftSectionObject or RampObject)
+        {
+            throw Fault("road", $"cannot carry a {levelObject.TypeName}{(levelObject.Header.Repeat is not null ? " row" : levelObject.Header.Motion is not null ? " that moves" : "")}: only single standing objects go on a side road");
+        }
+
+        var (from, to) = road.IsFork ? (road.KeptStart, road.KeptEnd) : (road.From, road.End);
+        if (levelObject.Placement.Distance < from || levelObject.Placement.Distance > to)
+        {
+            throw Fault("distance", $"must be from {from:0} to {to:0} m on road \"{id}\", where it runs beside the level's road");
+        }
     }
 
     private static LevelObject ReadObject(string fileName, int index, JsonElement element, float roadLength, Dictionary<string, LevelObject> byId)

@@ -19,6 +19,7 @@ public static class LevelObjectTypes
         ChestObject.Type,
         BoostObject.Type,
         RampObject.Type,
+        DriftSectionObject.Type,
     ];
 
     public static LevelObjectType? Find(string name)

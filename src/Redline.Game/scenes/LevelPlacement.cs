@@ -2,7 +2,7 @@
 /// Where a level object stands relative to the road, as <see cref="RoadObject"/> places it: a distance
 /// along the path (or back from its end), a lane with its offset from the centre line, and a height.
 /// </summary>
-public readonly record struct LevelPlacement(float Distance, bool FromEnd, RoadPosition Lane, float SideOffset, float Height)
+public readonly record struct LevelPlacement(float Distance, bool FromEnd, RoadPosition Lane, float SideOffset, float Height, string? Road = null)
 {
     /// <summary>The lane offset <see cref="RoadObject"/> uses when none is given.</summary>
     public const float DEFAULT_SIDE_OFFSET = 2f;
@@ -18,17 +18,18 @@ public readonly record struct LevelPlacement(float Distance, bool FromEnd, RoadP
             fields.Bool("fromEnd", false),
             fields.Enum("lane", RoadPosition.Center),
             fields.Number("sideOffset", DEFAULT_SIDE_OFFSET, 0f, MAX_SIDE_OFFSET),
-            fields.Number("height", 0f, -MAX_HEIGHT, MAX_HEIGHT));
+            fields.Number("height", 0f, -MAX_HEIGHT, MAX_HEIGHT),
+            fields.Text("road"));
     }
 
     /// <summary>The distance from the start of a road of <paramref name="length"/> metres.</summary>
     public float DistanceFromStart(float length) => FromEnd ? length - Distance : Distance;
 
-    /// <summary>Puts the placement on <paramref name="placement"/> and moves its object there.</summary>
-    public void ApplyTo(RoadObject placement, Redline.Engine.Paths.SplinePath road)
+    /// <summary>Puts the placement on <paramref name="placement"/>, <paramref name="distance"/> along <paramref name="road"/>, and moves its object there.</summary>
+    public void ApplyTo(RoadObject placement, Redline.Engine.Paths.SplinePath road, float distance)
     {
         placement.splineComputer = road;
-        placement.splineDistance = Distance;
+        placement.splineDistance = distance;
         placement.startFromEnd = FromEnd;
         placement.roadPosition = Lane;
         placement.sideOffset = SideOffset;

@@ -30,6 +30,12 @@ public static class LevelSceneBuilder
     public static readonly Vector3 MenuCameraOffset = new(5.5f, 3.4f, 11f);
     public static readonly Vector3 PodiumCameraOffset = new(7f, 4f, -9f);
 
+    /// <summary>The view of a drift to the right: from behind on the left, where the tail swings out.</summary>
+    public static readonly Vector3 RightDriftCameraOffset = new(-5.5f, 3.6f, -8.5f);
+
+    public const float DRIFT_FIELD_OF_VIEW = 58f;
+    public const float DRIFT_CAMERA_NOISE = 0.8f;
+
     /// <summary>The folder the game's level files are copied to beside the program.</summary>
     public static string DefaultLevelsDirectory => Path.Combine(GameBoot.DefaultContentDirectory, "levels");
 
@@ -83,6 +89,14 @@ public static class LevelSceneBuilder
             catalogue.Register(LevelManager.SPECIAL_LEVEL_SCENE, scene => Build(scene, LevelCache.Load(special), road => LevelCache.Scenery(special, road), isSpecial: true));
         }
 
+        // The testers' drift level: a level scene of its own, outside the sequence.
+        var drift = Path.Combine(levelsDirectory, LevelManager.DRIFT_LEVEL_SCENE + LevelFile.FILE_EXTENSION);
+        if (File.Exists(drift))
+        {
+            files[LevelManager.DRIFT_LEVEL_SCENE] = drift;
+            catalogue.Register(LevelManager.DRIFT_LEVEL_SCENE, scene => Build(scene, drift));
+        }
+
         return [.. levels.Keys];
     }
 
@@ -96,7 +110,7 @@ public static class LevelSceneBuilder
 
     /// <summary>Builds <paramref name="level"/> into <paramref name="scene"/>; a special level ends in the special finish and offers no special level.</summary>
     public static LevelContents Build(Scene scene, LevelFile level, bool isSpecial = false) =>
-        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level)), isSpecial);
+        Build(scene, level, road => SceneryBuilder.Generate(road, level.Environment, SelectedSection(level), level.SideRoads), isSpecial);
 
     /// <summary>The level's finish section as the selected finish type lays it out, or null in a level without one.</summary>
     public static LevelFinish? SelectedSection(LevelFile level) =>
@@ -152,6 +166,10 @@ public static class LevelSceneBuilder
         podiumCamera.virtualCamera!.Follow = car.Transform;
         podiumCamera.virtualCamera.LookAt = car.Transform;
         var shake = cameras.AddComponent<CameraShake>();
+        var glide = cameras.AddComponent<CameraFollowGlide>();
+        var drift = scene.Create("Drift").AddComponent<DriftController>();
+        drift.rightDriftCamera = DriftView(cameras, "Right drift camera", RightDriftCameraOffset, player);
+        drift.leftDriftCamera = DriftView(cameras, "Left drift camera", RightDriftCameraOffset with { X = -RightDriftCameraOffset.X }, player);
 
         var packs = scene.Create("Vehicle packs");
         var bundles = packs.AddComponent<VehicleBundleManager>();
@@ -168,6 +186,7 @@ public static class LevelSceneBuilder
         var ui = LevelInterfaceTemplate.Build();
         ui.currencySystem = wallet;
         var upgrades = BuildEconomyInterface(ui, player, wallet, score, packManager, GameContext.For(world).Localisation);
+        DriftInterfaceTemplate.Build(drift, ui.mainCanvas!.Transform, drift.driftFailMargin);
         scene.Add(ui.SceneObject);
         // Only the finish the level-end setting selects is built: the others would never be shown.
         var finishType = FinishSectionBuilder.SelectedType();
@@ -195,6 +214,8 @@ public static class LevelSceneBuilder
         contents.menuCamera = menuCamera;
         contents.gameCamera = gameCamera;
         contents.podiumCamera = podiumCamera;
+        contents.driftController = drift;
+        contents.cameraGlide = glide;
         upgrades.levelContents = contents;
         if (finish is not null)
         {
@@ -366,6 +387,11 @@ public static class LevelSceneBuilder
             build.Remember(second.Id, SecondRoadBuilder.Build(root, second, road));
         }
 
+        foreach (var side in level.SideRoads)
+        {
+            build.Remember(side.Id, SideRoadBuilder.Build(root, side, road));
+        }
+
         var stretches = new RoadStretches(scene.Create(RoadStretches.HIDERS_NAME), road);
         foreach (var levelObject in level.Objects)
         {
@@ -396,7 +422,11 @@ public static class LevelSceneBuilder
         var reach = 0f;
         foreach (var placement in built.GetComponentsInChildren<RoadObject>(includeInactive: true))
         {
-            reach = MathF.Max(reach, placement.DistanceFromStart(road));
+            // One on a side road counts where it stands beside the level's road.
+            var along = placement.splineComputer is { } on && on != road
+                ? (float)road.DistanceAtPercent(road.Project(placement.Transform.Position).Percent)
+                : placement.DistanceFromStart(road);
+            reach = MathF.Max(reach, along);
         }
 
         return reach;
@@ -416,7 +446,8 @@ public static class LevelSceneBuilder
         }
 
         placement ??= built.AddComponent<RoadObject>();
-        levelObject.Placement.ApplyTo(placement, build.Road);
+        var (road, distance) = build.Place(levelObject.Placement);
+        levelObject.Placement.ApplyTo(placement, road, distance);
         return built;
     }
 
@@ -460,6 +491,20 @@ public static class LevelSceneBuilder
 
         // The camera controller switches views by activating their objects, so only the first is on.
         obj.SetActive(active);
+        return view;
+    }
+
+    /// <summary>A drift view: it follows the car's root and looks at its body, and shakes a little; it ranks below the other views until a drift shows it.</summary>
+    private static Template.VirtualCamera DriftView(SceneObject parent, string name, Vector3 offset, PlayerController player)
+    {
+        var view = View(parent, name, offset, DRIFT_FIELD_OF_VIEW, active: true);
+        var rig = view.virtualCamera!;
+        rig.Priority = DriftController.IDLE_VIEW_PRIORITY;
+        rig.Follow = player.Transform;
+        rig.LookAt = player.car?.Transform;
+        rig.PositionDamping = 0.12f;
+        rig.AimDamping = 0.08f;
+        rig.NoiseAmplitudeGain = DRIFT_CAMERA_NOISE;
         return view;
     }
 

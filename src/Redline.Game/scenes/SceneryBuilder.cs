@@ -51,13 +51,14 @@ public static class SceneryBuilder
     /// The land's meshes for <paramref name="road"/> and, when the level has one, its <paramref name="finish"/>:
     /// the ground plane first, then one per stretch of road, in order, then those of the finish.
     /// </summary>
-    public static MeshData[] Generate(SplinePath road, LevelEnvironment environment, LevelFinish? finish)
+    /// <remarks>Props and posts keep clear of <paramref name="sideRoads"/> too.</remarks>
+    public static MeshData[] Generate(SplinePath road, LevelEnvironment environment, LevelFinish? finish, IReadOnlyList<LevelSideRoad>? sideRoads = null)
     {
         var random = new SeededRandom(environment.Seed);
         var palette = SceneryPalette.For(environment);
         var length = road.Length;
         var layout = finish is null ? (FinishLayout?)null : FinishLayout.For(road, finish.PodiumDistance);
-        var land = new SceneryLand(road, LowestPoint(road) - 0.5f, layout);
+        var land = new SceneryLand(road, LowestPoint(road) - 0.5f, layout, SidePaths(road, sideRoads));
         var stretches = Math.Max(1, (int)MathF.Ceiling(length / STRETCH_LENGTH));
         var meshes = new List<MeshData> { BuildGroundPlane(road, layout, land.BaseHeight, palette) };
         for (var s = 0; s < stretches; s++)
@@ -67,7 +68,7 @@ public static class SceneryBuilder
             var mesh = new SceneryMeshBuilder();
             AddEmbankment(mesh, road, from, to, land.BaseHeight, palette);
             AddProps(mesh, RoadFrame(road), from, to, SceneryLand.CLEAR_HALF_WIDTH, land, environment, palette, random);
-            AddPosts(mesh, road, from, to);
+            AddPosts(mesh, road, from, to, land);
             meshes.Add(mesh.Build());
         }
 
@@ -92,6 +93,25 @@ public static class SceneryBuilder
             renderer.Material = SceneryMaterial.Value;
             renderer.IsStatic = true;
         }
+    }
+
+    private static List<SplinePath>? SidePaths(SplinePath road, IReadOnlyList<LevelSideRoad>? sideRoads)
+    {
+        if (sideRoads is not { Count: > 0 })
+        {
+            return null;
+        }
+
+        var paths = new List<SplinePath>(sideRoads.Count);
+        foreach (var side in sideRoads)
+        {
+            var path = new SceneObject("Side road").AddComponent<SplinePath>();
+            path.SetPoints(side.Points(road));
+            path.Rebuild();
+            paths.Add(path);
+        }
+
+        return paths;
     }
 
     private static float LowestPoint(SplinePath road)
@@ -244,7 +264,7 @@ public static class SceneryBuilder
             else
             {
                 AddProps(mesh, frame, from, to, SceneryLand.CLEAR_HALF_WIDTH, land, environment, palette, random);
-                AddPosts(mesh, path, from, to);
+                AddPosts(mesh, path, from, to, land);
             }
 
             meshes.Add(mesh.Build());
@@ -433,7 +453,7 @@ public static class SceneryBuilder
     }
 
     /// <summary>White marker posts along both edges of the road, every <see cref="POST_SPACING"/> metres.</summary>
-    private static void AddPosts(SceneryMeshBuilder mesh, SplinePath road, float from, float to)
+    private static void AddPosts(SceneryMeshBuilder mesh, SplinePath road, float from, float to, SceneryLand land)
     {
         var first = MathF.Ceiling((from - (POST_SPACING * 0.5f)) / POST_SPACING);
         for (var d = (first * POST_SPACING) + (POST_SPACING * 0.5f); d < to; d += POST_SPACING)
@@ -442,7 +462,13 @@ public static class SceneryBuilder
             var turn = Matrix4x4.CreateFromQuaternion(sample.Rotation);
             for (var side = -1; side <= 1; side += 2)
             {
-                mesh.AddMesh(Post.Value, turn * Matrix4x4.CreateTranslation(sample.Position + (sample.Right * (side * POST_OFFSET))), Vector4.One);
+                var at = sample.Position + (sample.Right * (side * POST_OFFSET));
+
+                // Where a road runs beside this one, its post would stand on it.
+                if (!land.IsOnSideRoad(at, SceneryLand.ROAD_EDGE + SceneryLand.PROP_MARGIN))
+                {
+                    mesh.AddMesh(Post.Value, turn * Matrix4x4.CreateTranslation(at), Vector4.One);
+                }
             }
         }
     }

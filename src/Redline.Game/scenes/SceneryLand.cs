@@ -7,7 +7,7 @@ using Redline.Engine.Paths;
 /// props where they may stand (clear of the level's road, the finish road and the finish plaza) and how high
 /// the ground is there. Load time only.
 /// </summary>
-public sealed class SceneryLand(SplinePath road, float baseHeight, FinishLayout? finish)
+public sealed class SceneryLand(SplinePath road, float baseHeight, FinishLayout? finish, IReadOnlyList<SplinePath>? sideRoads = null)
 {
     /// <summary>Nothing grows closer to a road's centre line than this, so the car and the gates stay clear.</summary>
     public const float CLEAR_HALF_WIDTH = 8f;
@@ -82,6 +82,11 @@ public sealed class SceneryLand(SplinePath road, float baseHeight, FinishLayout?
             return false;
         }
 
+        if (IsOnSideRoad(candidate, clear))
+        {
+            return false;
+        }
+
         var height = GroundHeight(nearest.Position.Y, baseHeight, apart);
         if (finish is { } layout)
         {
@@ -97,5 +102,25 @@ public sealed class SceneryLand(SplinePath road, float baseHeight, FinishLayout?
 
         at.Y = height;
         return true;
+    }
+
+    /// <summary>Whether <paramref name="point"/> is within <paramref name="clear"/> metres of a road beside the level's road.</summary>
+    public bool IsOnSideRoad(Vector3 point, float clear)
+    {
+        if (sideRoads is null)
+        {
+            return false;
+        }
+
+        foreach (var side in sideRoads)
+        {
+            var nearest = side.Project(point).Position;
+            if (new Vector2(point.X - nearest.X, point.Z - nearest.Z).Length() < clear)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -43,6 +43,9 @@ public sealed class AnalyticsLog
     public string FilePath => Path.Combine(_context.DataDirectory, FILE_NAME);
 
     /// <summary>The recent events, oldest first.</summary>
+    /// <summary>How many events have been written, so a measurement can tell the frames that wrote one.</summary>
+    public int Writes { get; private set; }
+
     public IReadOnlyList<AnalyticsEvent> GetRecent()
     {
         lock (_gate)
@@ -63,6 +66,7 @@ public sealed class AnalyticsLog
             }
 
             _recent.Enqueue(entry);
+            Writes++;
             Append(line);
         }
     }

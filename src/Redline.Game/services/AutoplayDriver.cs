@@ -2,6 +2,7 @@ using System.Numerics;
 using Redline.Engine.Cameras;
 using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
+using Redline.Engine.Paths;
 using Redline.Engine.UI;
 using ShopSystem;
 
@@ -31,9 +32,21 @@ public sealed class AutoplayDriver : Component
     /// <summary>Metres before the end of the level's road from which the driver uses an owned nitro.</summary>
     private const float NITRO_BEFORE_END = 150f;
 
+    /// <summary>Metres before a fork's zone from which the driver heads for the road it chose.</summary>
+    private const float FORK_DECISION = 35f;
+
+    /// <summary>Where across its road the car keeps through a fork's zone: well on the chosen side of its centre line.</summary>
+    private const float FORK_SIDE_LATERAL = 2.5f;
+    private const float FORK_MAIN_LATERAL = 1.5f;
+
+    /// <summary>Pixels the finger moves to turn a drift the other way: past the drift's dead zone.</summary>
+    private const float DRIFT_NUDGE = 8f;
+
     private static readonly float[] PressHeights = [0.55f, 0.45f, 0.65f, 0.35f, 0.75f];
 
     private readonly AutoplayShopper _shopper = new();
+    private readonly Dictionary<SplinePath, AutoplayRoutePlan> _roadPlans = [];
+    private readonly List<AutoplayFork> _forks = [];
     private AutoplayOptions _options = new();
     private AutoplayClock _clock = AutoplaySystemClock.Instance;
     private TextWriter _output = Console.Out;
@@ -144,7 +157,11 @@ public sealed class AutoplayDriver : Component
         StopSteering();
         if (!game.IsGameEnded)
         {
-            PressPlay();
+            if (!AnswerDriftChance(game))
+            {
+                PressPlay();
+            }
+
             return;
         }
 
@@ -178,6 +195,8 @@ public sealed class AutoplayDriver : Component
         _runStartSim = World.Time.UnscaledTime;
         _runStartWall = _clock.Seconds;
         _plan = null;
+        _roadPlans.Clear();
+        _forks.Clear();
         var ui = UIManager.Instance;
         var panels = ui?.panels;
         _playButton = FindButton(panels?.startPanel, PLAY_BUTTON);
@@ -359,6 +378,26 @@ public sealed class AutoplayDriver : Component
         return true;
     }
 
+    /// <summary>
+    /// A drift that spun out: takes its second chance when a rewarded advertisement would pay for it, else lets the
+    /// countdown decline. True while the drift's failure is being handled.
+    /// </summary>
+    private bool AnswerDriftChance(GameManager game)
+    {
+        if (game.levelContents?.driftController is not { isFailing: true } drift)
+        {
+            return false;
+        }
+
+        if (drift.IsOffering && AutoplayAds.RewardedAdPays() && drift._secondChancePanel?.ButtonTakeIt is { } takeIt)
+        {
+            Press(takeIt);
+        }
+
+        Progress();
+        return true;
+    }
+
     /// <summary>Takes a continue when a rewarded advertisement can pay for it, declines it otherwise.</summary>
     private bool AnswerContinueChance()
     {
@@ -483,6 +522,7 @@ public sealed class AutoplayDriver : Component
             if (_plan is null && road is not null)
             {
                 _plan = AutoplayRoutePlan.Collect(World, road, contents?.finish, _options.FailRamps);
+                CollectRoads(road);
             }
 
             StartSteering(screen);
@@ -502,20 +542,42 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
+        // A drift is steered by moving the finger, not by where it is.
+        if (contents?.driftController is { } drift && (drift.GetIsDrifting() || drift.isFailing))
+        {
+            HoldDrift(drift, screen);
+            return;
+        }
+
         // The plan counts the finish road on from the end of the level's road, as the car is handed over, and a
-        // second road by where it runs over (or under) the level's road.
+        // second road by where it runs over (or under) the level's road; a road beside it has a plan of its own.
         var local = body.LocalPosition;
         var positioner = player.splinePositioner;
-        var distance = positioner.Path == road || road is null ? positioner.Distance
-            : positioner.Path?.GetComponent<RoadRejoin>() is not null ? road.DistanceAtPercent(road.Project(player.Transform.Position).Percent)
-            : road.Length + positioner.Distance;
-        if (TapOwnedBoost(road is not null && distance > road.Length - NITRO_BEFORE_END))
+        var plan = _plan;
+        double distance;
+        if (positioner.Path is { } on && _roadPlans.TryGetValue(on, out var besidePlan))
+        {
+            plan = besidePlan;
+            distance = positioner.Distance;
+        }
+        else
+        {
+            distance = positioner.Path == road || road is null ? positioner.Distance
+                : positioner.Path?.GetComponent<RoadRejoin>() is not null ? road.DistanceAtPercent(road.Project(player.Transform.Position).Percent)
+                : road.Length + positioner.Distance;
+        }
+
+        if (TapOwnedBoost(road is not null && plan == _plan && distance > road.Length - NITRO_BEFORE_END))
         {
             return;
         }
 
         var car = AutoplayCar.Of(movement, player.boostController, distance, local.X, World.Time.FixedDeltaTime);
-        var lateral = _plan.ChooseLateral(car);
+        var lateral = plan.ChooseLateral(car);
+        if (road is not null)
+        {
+            lateral = ThroughFork(road, player, plan == _plan ? distance : road.DistanceAtPercent(road.Project(player.Transform.Position).Percent), car, lateral);
+        }
 
         var target = player.Transform.TransformPoint(new Vector3(lateral, local.Y, local.Z));
         var targetScreen = World.Camera.WorldToScreen(target, screen).X;
@@ -524,6 +586,94 @@ public sealed class AutoplayDriver : Component
         // the car by a multiple of its distance to the target swerves in proportion to that distance.
         var finger = Math.Clamp(_press.X + (carScreen - _carScreenAtPress) + (STEER_GAIN * (targetScreen - carScreen)), 1f, screen.X - 1f);
         _pointer.MoveTo(new Vector2(finger, _press.Y));
+    }
+
+    /// <summary>The plans of the roads beside the level's road and the forks onto them, once per run.</summary>
+    private void CollectRoads(SplinePath road)
+    {
+        var forks = new List<SideRoad>();
+        World.FindObjectsOfType(forks);
+        foreach (var fork in forks)
+        {
+            if (fork.splineComputer is not { } side)
+            {
+                continue;
+            }
+
+            _roadPlans[side] = AutoplayRoutePlan.Collect(World, side, null, _options.FailRamps);
+            var centre = (float)road.DistanceAtPercent(road.Project(fork.Transform.Position).Percent);
+            var end = (float)road.DistanceAtPercent(road.Project(side.EvaluatePosition(1d)).Percent);
+            var middle = road.Project(side.EvaluatePosition(0.5d));
+            var sign = Vector3.Dot(side.EvaluatePosition(0.5d) - middle.Position, middle.Right) >= 0f ? 1f : -1f;
+            _forks.Add(new AutoplayFork(side, centre - (LevelSideRoad.FORK_ZONE * 0.5f), centre + (LevelSideRoad.FORK_ZONE * 0.5f), end, sign));
+        }
+
+        var switches = new List<RoadSwitcher>();
+        World.FindObjectsOfType(switches);
+        foreach (var switcher in switches)
+        {
+            if (switcher.nextRoad is { } next && next != road && !_roadPlans.ContainsKey(next))
+            {
+                _roadPlans[next] = AutoplayRoutePlan.Collect(World, next, null, _options.FailRamps);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Near a fork, the road the plan prefers: both roads are planned from the fork to where the side road comes back,
+    /// and the one that keeps more speed (or, as fast, meets more money) is taken, by keeping well to its side of the
+    /// fork's centre line through the zone. Elsewhere the plan's own line.
+    /// </summary>
+    private float ThroughFork(SplinePath road, PlayerController player, double mainDistance, in AutoplayCar car, float lateral)
+    {
+        foreach (var fork in _forks)
+        {
+            if (mainDistance < fork.ZoneStart - FORK_DECISION || mainDistance > fork.ZoneEnd)
+            {
+                continue;
+            }
+
+            if (!fork.IsDecided && player.splinePositioner?.Path == road && _plan is { } main)
+            {
+                // At the speed cap both may keep the same speed: then the money on the way decides.
+                var stayOn = main.Through(car with { Distance = fork.ZoneStart }, fork.End);
+                var turnOff = _roadPlans[fork.Side].Through(car with { Distance = LevelSideRoad.FORK_ZONE_START }, fork.Side.Length);
+                fork.TakesSideRoad = turnOff.Speed > stayOn.Speed || (turnOff.Speed == stayOn.Speed && turnOff.Money > stayOn.Money);
+                fork.IsDecided = true;
+            }
+
+            return fork.TakesSideRoad ? fork.Sign * FORK_SIDE_LATERAL : -fork.Sign * FORK_MAIN_LATERAL;
+        }
+
+        return lateral;
+    }
+
+    /// <summary>
+    /// Keeps a drift's body at its desired angle: whenever it has turned past it, the finger moves the other way, just
+    /// far enough to count, so the body swings back; asked to fail, the driver leaves the drift alone.
+    /// </summary>
+    private void HoldDrift(DriftController drift, Vector2 screen)
+    {
+        if (!drift.isDrifting || _options.FailDrifts || _pointer is null)
+        {
+            return;
+        }
+
+        var sign = (float)(int)drift.currentDriftAngle;
+        var want = drift.currentYAngle > drift.driftDesiredAngle ? sign : -sign;
+        if (drift.normalizedSwerveMagnitude == want)
+        {
+            return;
+        }
+
+        // At the screen's edge it first counts a movement the other way, to have room for the one it wants.
+        var x = drift.lastX + (DRIFT_NUDGE * want);
+        if (x < 1f || x > screen.X - 1f)
+        {
+            x = drift.lastX - (DRIFT_NUDGE * 5f * want);
+        }
+
+        _pointer.MoveTo(new Vector2(x, _press.Y));
     }
 
     /// <summary>
@@ -724,7 +874,7 @@ public sealed class AutoplayDriver : Component
 
     private void Progress() => _lastProgress = World.Time.UnscaledTime;
 
-    private static bool IsShown(CanvasGroup? panel) => panel is { IsActiveAndEnabled: true, Alpha: > 0.99f };
+    private static bool IsShown(CanvasGroup? panel) => panel is { IsShown: true };
 
     private static bool IsWithin(Transform? t, Transform ancestor)
     {

@@ -21,6 +21,9 @@ public sealed record AutoplayOptions
     /// <summary>Heads for a ramp the car cannot clear rather than around it, so a run can show a failed jump.</summary>
     public bool FailRamps { get; init; }
 
+    /// <summary>Leaves every drift to turn on by itself until it spins out, so a run can show a failed drift and its second chance.</summary>
+    public bool FailDrifts { get; init; }
+
     /// <summary>
     /// Whether the driver takes the special level's offer on a level (given its number) when the menu makes it;
     /// it declines every offer when null.

@@ -173,6 +173,17 @@ public sealed class AutoplayRoutePlan
     }
 
     /// <summary>
+    /// The speed the best line keeps from <paramref name="car"/> through everything met up to <paramref name="until"/>
+    /// metres along the road, and the money it meets: how a fork's two roads compare. The next choice plans afresh.
+    /// </summary>
+    public (float Speed, float Money) Through(in AutoplayCar car, double until)
+    {
+        var best = Plan(car, until);
+        _replanAt = double.NegativeInfinity;
+        return best < 0 ? (car.Speed, 0f) : (_lines[best].Speed, _lines[best].Money);
+    }
+
+    /// <summary>
     /// The stretch (counted on from <paramref name="roadStart"/>) and band a component covers on the road, from its
     /// collider; false when it is not on the road.
     /// </summary>
@@ -235,8 +246,12 @@ public sealed class AutoplayRoutePlan
         return MathF.Abs(beyond) < 3f && left < LANE_HALF_WIDTH + CAR_HALF_WIDTH && right > -LANE_HALF_WIDTH - CAR_HALF_WIDTH;
     }
 
-    /// <summary>Finds the best line and keeps its lanes at the first two groups ahead, or the car's own when nothing lies ahead.</summary>
-    private void Plan(in AutoplayCar car)
+    /// <summary>
+    /// Finds the best line and keeps its lanes at the first two groups ahead, or the car's own when nothing lies ahead;
+    /// looks up to <paramref name="until"/> metres along the road when given, else as far as the horizon. Returns the
+    /// best line's lane, or -1 when nothing lies ahead.
+    /// </summary>
+    private int Plan(in AutoplayCar car, double until = double.NaN)
     {
         _replanAt = car.Distance + REPLAN_DISTANCE;
         _firstContact = double.PositiveInfinity;
@@ -268,7 +283,9 @@ public sealed class AutoplayRoutePlan
             }
 
             // Once the finish line is in sight the plan looks on to the podium.
-            if (e.Contact > car.Distance + HORIZON && !(_finish is { } finish && car.Distance + HORIZON >= finish.Line))
+            if (double.IsNaN(until)
+                ? e.Contact > car.Distance + HORIZON && !(_finish is { } finish && car.Distance + HORIZON >= finish.Line)
+                : e.Contact > until)
             {
                 break;
             }
@@ -316,7 +333,7 @@ public sealed class AutoplayRoutePlan
 
         if (group == 0)
         {
-            return;
+            return -1;
         }
 
         var best = -1;
@@ -330,12 +347,13 @@ public sealed class AutoplayRoutePlan
 
         if (best < 0)
         {
-            return;
+            return -1;
         }
 
         _firstContact = firstContact;
         _firstTarget = LaneX(_lines[best].First);
         _nextTarget = LaneX(_lines[best].Next);
+        return best;
     }
 
     /// <summary>

@@ -51,6 +51,9 @@ public sealed class GameContext
 
     public DebugOptions DebugOptions { get; }
 
+    /// <summary>How the drift answers the finger; the debug options may change it for the next level.</summary>
+    public DriftTuning DriftTuning { get; } = new();
+
     /// <summary>The remote settings record, read from <see cref="RemoteConfig"/> on first use.</summary>
     public Settings Settings => _settings ??= Settings.Read(RemoteConfig);
 

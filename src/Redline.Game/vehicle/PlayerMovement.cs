@@ -44,6 +44,7 @@ public sealed class PlayerMovement : Component
     private Transform? _car;
     private OutputCamera? _mainCamera;
     private InputManager? _inputManager;
+    private DriftController? _driftController;
     public float swerveMagnitude;
     private Vector2 _carInitialScreenPos;
     private Tween _horizontalLimitTween;
@@ -189,6 +190,7 @@ public sealed class PlayerMovement : Component
         _car = _playerController?.car?.Transform;
         _mainCamera = World.Camera;
         _inputManager = GameManager.Instance?.levelContents?.inputManager;
+        _driftController = GameManager.Instance?.levelContents?.driftController;
 
         // Matches the input's own starting point, so a touch held as play begins steers toward the finger.
         _carInitialScreenPos = World.Input.ScreenSize * 0.5f;
@@ -275,8 +277,14 @@ public sealed class PlayerMovement : Component
         }
 
         var local = _car.LocalPosition;
-        TurnCar(step);
-        local.X += horizontalSpeedMultiplier * step * swerveMagnitude;
+
+        // A drift turns the body itself; the finger steers it, not the car across the road.
+        if (_driftController?.GetIsDrifting() != true)
+        {
+            TurnCar(step);
+            local.X += horizontalSpeedMultiplier * step * swerveMagnitude;
+        }
+
         local.X = Math.Max(-_horizontalLimit, Math.Min(local.X, _horizontalLimit));
         local.Z *= 0.5f;
         _car.LocalPosition = local;

@@ -101,6 +101,35 @@ public sealed class ParticleSystemTests
         Assert.False(system.IsEmitting);
     }
 
+    [Fact]
+    public void A_world_that_shows_no_pixels_bears_no_particles_but_emits_on_the_same_clock()
+    {
+        var unseen = new HeadlessHost();
+        unseen.World.ShowsPixels = false;
+        void Configure(ParticleSystem s)
+        {
+            s.Looping = false;
+            s.Duration = 0.5f;
+            s.RateOverTime = 40f;
+            s.Bursts.Add(new ParticleBurst(0.2f, 5));
+        }
+
+        var shown = Make(Configure);
+        var hidden = Make(Configure, unseen);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            _host.Step();
+            unseen.Step();
+            Assert.Equal(shown.IsEmitting, hidden.IsEmitting);
+            Assert.Equal(0, hidden.ParticleCount);
+        }
+
+        hidden.Emit(10);
+        Assert.Equal(0, hidden.ParticleCount);
+        Assert.False(hidden.IsEmitting);
+        Assert.True(shown.ParticleCount > 0);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -323,14 +352,14 @@ public sealed class ParticleSystemTests
         Assert.True(system.IsPlaying);
     }
 
-    private ParticleSystem Make(Action<ParticleSystem> configure)
+    private ParticleSystem Make(Action<ParticleSystem> configure, HeadlessHost? host = null)
     {
         var obj = new SceneObject("effect");
         var system = obj.AddComponent<ParticleSystem>();
         system.RandomSeed = 42;
         system.StartLifetime = 100f;
         configure(system);
-        _host.Scene.Add(obj);
+        (host ?? _host).Scene.Add(obj);
         return system;
     }
 }

@@ -67,6 +67,12 @@ public sealed class LevelContentTests
                 Assert.Null(row[0].Pair);
                 Assert.Contains(row[0].Placement.Lane, new[] { RoadPosition.Left, RoadPosition.Right });
             }
+            else if (row[0].Placement.Road is { } wide && level.FindSideRoad(wide) is { IsFork: false } && row.Count == 3)
+            {
+                // On a wider road three gates stand side by side, each shutting the next: the car takes one of them.
+                Assert.Equal([RoadPosition.Center, RoadPosition.Left, RoadPosition.Right], row.Select(g => g.Placement.Lane).Order());
+                Assert.Equal(row.Select(g => g.Header.Id).Order(), row.Select(g => g.Pair).Order());
+            }
             else
             {
                 // Two gates that shut each other, one per lane: the car cannot slip past or take both.
@@ -120,8 +126,8 @@ public sealed class LevelContentTests
     private static List<List<GateObject>> Rows(LevelFile level) =>
     [
         .. level.Objects.OfType<GateObject>()
-            .GroupBy(g => g.Placement.DistanceFromStart(level.Road.PolylineLength))
-            .OrderBy(g => g.Key)
+            .GroupBy(g => (g.Placement.Road, Distance: g.Placement.DistanceFromStart(level.Road.PolylineLength)))
+            .OrderBy(g => g.Key.Distance)
             .Select(g => g.ToList()),
     ];
 }

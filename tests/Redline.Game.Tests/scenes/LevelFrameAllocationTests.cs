@@ -13,6 +13,9 @@ public sealed class LevelFrameAllocationTests
     // and the file's handles are managed objects: about half a kilobyte, only in that frame.
     private const long SAVING_FRAME_BYTES = 1024;
 
+    // A frame that reports an analytics event (a side road taken) writes its line to the log file.
+    private const long ANALYTICS_FRAME_BYTES = 4096;
+
     // Level 2 has gates only; level 5 has walls that break into piles of fragments, cones, barricades, money and a
     // chest; level 8 adds a pair of ramps the car jumps from, flies, lands and bounces. The levels before the
     // measured one grow every pool to what a run needs.
@@ -76,6 +79,56 @@ public sealed class LevelFrameAllocationTests
         Assert.True(standing - walls.Count(w => w.IsInteractable) >= wallsToBreak, $"the measured frames broke {standing - walls.Count(w => w.IsInteractable)} walls");
         Assert.True(landed >= jumps, $"the measured frames saw {landed} jumps from take-off to the end of the bounce");
         Assert.True(saves <= 2, $"the measured frames saved progress {saves} times");
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+
+    // The drift level played as levels 1 and 2: two drifts (swing-in, held band, turn back), a fork whose side road the
+    // driver takes and leaves, and a road switch onto a wider road and back, each road change with its camera glide.
+    // Measured are the frames a drift or a road change is at work in; the rest of the drive is the level tests' above
+    // (here the car also changes into models no earlier level showed, whose first build allocates).
+    [Fact]
+    public void Drifts_and_road_changes_allocate_nothing_per_frame()
+    {
+        var json = File.ReadAllText(Path.Combine(LevelSceneBuilder.DefaultLevelsDirectory, LevelManager.DRIFT_LEVEL_SCENE + LevelFile.FILE_EXTENSION));
+        var autoplay = new AutoplayOptions { FirstLevel = 1, LastLevel = 2, MaxRuns = 1, Output = new StringWriter(CultureInfo.InvariantCulture) };
+        var levels = FlowFixture.LevelsFolderWith(json);
+        File.WriteAllText(Path.Combine(levels, "Level 2.json"), json);
+        using var f = new FlowFixture(levels, autoplay, 1, [(DriftController.DRIFT_TUTORIAL_COMPLETE_KEY, 1)]);
+
+        // The first play grows every pool to what a run needs; the second is measured.
+        f.RunUntil(() => LevelManager.CurrentLevel == 2 && f.Game is { Playmode: true }, 400f, "the driver reaching the second play");
+        var player = f.Game!.levelContents!.playerController!;
+        var drift = f.Game.levelContents.driftController!;
+        var glide = f.Game.levelContents.cameraGlide!;
+        var analytics = GameContext.Current.Analytics;
+        var (drifts, driftFrames, roadChanges, glideFrames, wasDrifting, wasHolding, road) = (0, 0, 0, 0, false, false, player.splinePositioner!.Path);
+        var allocating = new List<string>();
+        for (var i = 0; i < 60 * 90 && f.Game is { IsGameEnded: false } && !player.isInGameEnd; i++)
+        {
+            var events = analytics.Writes;
+            var meter = AllocationMeter.Start();
+            f.Step();
+            var bytes = meter.Bytes;
+            var changed = player.splinePositioner.Path != road;
+            var atWork = drift.GetIsDrifting() || wasDrifting || changed || glide.IsGliding;
+            var reported = analytics.Writes != events;
+            if (atWork && bytes > (reported ? ANALYTICS_FRAME_BYTES : 0))
+            {
+                allocating.Add($"frame {i}: {bytes} B{(reported ? " while reporting" : "")} at {player.splinePositioner.Distance:0} m on {player.splinePositioner.Path?.Name}");
+            }
+
+            drifts += drift.isDrifting && !wasHolding ? 1 : 0;
+            wasHolding = drift.isDrifting;
+            driftFrames += drift.GetIsDrifting() ? 1 : 0;
+            wasDrifting = drift.GetIsDrifting();
+            roadChanges += changed ? 1 : 0;
+            glideFrames += glide.IsGliding ? 1 : 0;
+            road = player.splinePositioner.Path;
+        }
+
+        Assert.Equal(2, drifts);
+        Assert.True(roadChanges >= 4 && glideFrames >= 4 * 50, $"the measured frames changed road {roadChanges} times and glided in {glideFrames}");
+        Assert.True(driftFrames > 2 * 60, $"the measured frames drifted in {driftFrames}");
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 

@@ -23,14 +23,9 @@ public static class SecondRoadBuilder
 
     public static SplinePath Build(SceneObject parent, LevelSecondRoad level, SplinePath mainRoad)
     {
-        var obj = TrackParts.Child(parent, $"{LevelSceneBuilder.ROAD_NAME} {level.Id}", Vector3.Zero);
-        obj.Tag = LevelSceneBuilder.ROAD_TAG;
-        var road = obj.AddComponent<SplinePath>();
-        road.SetPoints(level.Points(mainRoad));
-        road.Rebuild();
-        var mesh = obj.AddComponent<Road>();
-        mesh.splineComputer = road;
-        mesh.splineMesh = new RoadMeshBuilder { LaneCount = 2, SampleSpacing = 2f, DashLength = 3f, DashGap = 4f };
+        var mesh = TrackParts.RoadAlong(parent, level.Id, level.Points(mainRoad), new RoadMeshBuilder { LaneCount = 2, SampleSpacing = 2f, DashLength = 3f, DashGap = 4f });
+        var obj = mesh.SceneObject;
+        var road = mesh.splineComputer!;
 
         // Seen from the road beneath it as much as from above.
         mesh.roadMaterial = DeckLook.Value;

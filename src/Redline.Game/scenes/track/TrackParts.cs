@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Paths;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 
@@ -18,6 +19,23 @@ public static class TrackParts
         child.Transform.SetParent(parent.Transform, false);
         child.Transform.LocalPosition = localPosition;
         return child;
+    }
+
+    /// <summary>
+    /// A road of a level beside, above or below its main road: a child of <paramref name="parent"/> named after its id,
+    /// tagged "Road", with its path through <paramref name="points"/> and its surface laid by <paramref name="lanes"/>.
+    /// </summary>
+    public static Road RoadAlong(SceneObject parent, string id, Vector3[] points, RoadMeshBuilder lanes)
+    {
+        var obj = Child(parent, $"{LevelSceneBuilder.ROAD_NAME} {id}", Vector3.Zero);
+        obj.Tag = LevelSceneBuilder.ROAD_TAG;
+        var path = obj.AddComponent<SplinePath>();
+        path.SetPoints(points);
+        path.Rebuild();
+        var road = obj.AddComponent<Road>();
+        road.splineComputer = path;
+        road.splineMesh = lanes;
+        return road;
     }
 
     public static Material Lit(string name, string color) => new(ShaderKind.Lit, name) { Color = Color.Hex(color) };
