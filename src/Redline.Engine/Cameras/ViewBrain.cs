@@ -28,6 +28,7 @@ public sealed class ViewBrain : IPostLateUpdate
     private bool _hasOutput;
     private float _blendElapsed;
     private float _blendDuration;
+    private bool _cutNext;
 
     private ViewBrain(World world)
     {
@@ -48,6 +49,12 @@ public sealed class ViewBrain : IPostLateUpdate
 
     public OutputCamera OutputCamera => _world.Camera;
 
+    /// <summary>
+    /// The next change of live rig cuts instead of blending; for a jump between places the screen should
+    /// never travel through, such as into a showroom behind a fade and back out.
+    /// </summary>
+    public void CutNext() => _cutNext = true;
+
     /// <summary>The brain of a world, made (and registered with it) on first use.</summary>
     public static ViewBrain For(World world) => Brains.GetValue(world, static w => new ViewBrain(w));
 
@@ -63,7 +70,9 @@ public sealed class ViewBrain : IPostLateUpdate
         var started = false;
         if (best != _live)
         {
-            if (_live is not null && best is not null && _hasOutput && DefaultBlendTime > 0f)
+            var cut = _cutNext;
+            _cutNext = false;
+            if (!cut && _live is not null && best is not null && _hasOutput && DefaultBlendTime > 0f)
             {
                 // Mid-blend the screen shows a mix, so the new blend starts from that frozen mix.
                 _outgoing = IsBlending ? null : _live;

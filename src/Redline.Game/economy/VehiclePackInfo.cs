@@ -17,6 +17,7 @@ public sealed class VehiclePackInfo
     public const string CAMERA_AIM_OFFSET_Z_KEY = "cameraAimOffsetZ";
     public const string CAMERA_FOV_KEY = "cameraFOV";
     public const float DEFAULT_CAMERA_FOV = 70f;
+    public const string NAME_KEY_PREFIX = "Pack/";
 
     public int id;
     public string packName = "";
@@ -39,6 +40,9 @@ public sealed class VehiclePackInfo
     private readonly float _initialSpeed;
 
     public VehiclePackInfo(float initialSpeed = 1f) => _initialSpeed = initialSpeed;
+
+    /// <summary>The phrase key of the pack's shown name; its name in the pack file stays what analytics report.</summary>
+    public string NameKey => NAME_KEY_PREFIX + packName;
 
     public Vector3 CameraTargetOffset => StoredVector(CAMERA_TARGET_OFFSET_X_KEY, CAMERA_TARGET_OFFSET_Y_KEY, CAMERA_TARGET_OFFSET_Z_KEY) + cameraTargetOffset;
 

@@ -303,7 +303,8 @@ public sealed class VehiclePackManager : Component
             }
             else
             {
-                screens.OpenShop();
+                // The popup waits hidden for the shop, so the shop must close it whichever way it was opened.
+                screens.OpenShop(popup.Close);
             }
 
             return;

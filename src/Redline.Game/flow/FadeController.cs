@@ -16,6 +16,9 @@ public sealed class FadeController : Component
 
     private Sequence _sequence;
 
+    /// <summary>True while the screen is being covered or uncovered.</summary>
+    public bool IsFading => _sequence.IsPlaying;
+
     public void FadeOut(Action? fadeComplete)
     {
         SetIconsActive(true);

@@ -10,7 +10,7 @@ using Redline.Engine.UI;
 /// for, banks the level's money after a win, and runs the shop badge, the damage overlay and the
 /// short message popup. Steering asks it whether the pointer is over the interface.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>
+public sealed class UIManager : Singleton<UIManager>, IVehiclePackScreens
 {
     public const string SHOP_SCENE = "ShopScene";
     public const string AD_NOT_READY_MESSAGE = "Ad is not ready...";
@@ -159,6 +159,14 @@ public sealed class UIManager : Singleton<UIManager>
         });
     }
 
+    void IVehiclePackScreens.OpenShop(Action onClose) => OpenShop(Closing(ShopOptions.DefaultOptions(), onClose));
+
+    void IVehiclePackScreens.OpenShopWithUnlockedPack(VehiclePackInfo pack, Action onClose) =>
+        OpenShop(Closing(ShopOptions.VehiclePackUnlockedOptions(pack), onClose));
+
+    void IVehiclePackScreens.OpenShopWithPurchasedPack(VehiclePackInfo pack, Action onClose) =>
+        OpenShop(Closing(ShopOptions.VehiclePackPurchasedOptions(pack), onClose));
+
     public void CloseShop()
     {
         shopButton?.Interactable = true;
@@ -188,6 +196,12 @@ public sealed class UIManager : Singleton<UIManager>
                 SceneLoader.ChangeActiveScene(currentSceneName);
             });
         });
+    }
+
+    private static ShopOptions Closing(ShopOptions options, Action onClose)
+    {
+        options.onClose = onClose;
+        return options;
     }
 
     /// <summary>The menu's shop button. Until the shop scene is part of the build it says so instead of opening.</summary>

@@ -276,6 +276,7 @@ public static class LevelSceneBuilder
         ui.panels.winPanel = win.GetComponent<CanvasGroup>();
         ui.scoreUI = win.scoreUI;
         packs.SetProgressViews(PackProgressTemplate.CreatePopup(canvas, localisation), win.PackProgressPanel);
+        packs.screens = ui;
         ui.panels.winPanelSpecial = WinScreenTemplate.BuildSpecial(canvas, sources).GetComponent<CanvasGroup>();
 
         var movement = player.playerMovement!;

@@ -6,9 +6,9 @@ using Redline.Engine.UI;
 using ShopSystem;
 
 /// <summary>
-/// Builds "ShopScene", opened over a level: its canvas leaves the top of the screen to the level's own view
-/// of the car on its road and lays the shop over the rest: the back button, the money count, the three tab
-/// buttons on a sheet and one panel per tab. The tabs sell through the level's systems (wallet, trail and
+/// Builds "ShopScene", opened over a level: the 3D showroom with a camera per tab fills the top of the screen,
+/// and the canvas lays the shop over the rest: the back button, the money count, the three tab buttons on a
+/// sheet and one panel per tab. The tabs sell through the level's systems (wallet, trail and
 /// boost stores, vehicle packs); a shop built without a level around it shows its tabs and sells nothing.
 /// </summary>
 public static class ShopSceneBuilder
@@ -50,11 +50,14 @@ public static class ShopSceneBuilder
         shop.trailPanelButton = Tab(frame, "TRAILS", "Shop/Trails", TAB_SPACING, out shop.trailOn, out shop.trailOff);
 
         var packs = level?.vehiclePackManager?.GetVehiclePackShopItemModels().ConvertAll(static m => m.info!) ?? [];
-        shop.ShopContents.CarsCardManager = CarsTabTemplate.Build(cars.Transform, packs, level?.vehiclePackManager, GameContext.For(scene.World).Localisation);
-        shop.ShopContents.BoostCardManager = BoostsTabTemplate.Build(boosts.Transform, level?.shopDataManager, level?.currencySystem);
-        var trailTab = TrailsTabTemplate.Build(trails.Transform, level?.trailManager, level?.currencySystem);
-        shop.ShopContents.TrailCardManager = trailTab;
-        shop.ShopContents.TrailPreviewManager = trailTab.preview;
+        ShowroomBuilder.Build(scene, shop, level, packs);
+        var contents = shop.ShopContents;
+        contents.CarsCardManager = CarsTabTemplate.Build(cars.Transform, packs, level?.vehiclePackManager, GameContext.For(scene.World).Localisation);
+        contents.CarsCardManager.CarsPacks = contents.CarsPackManager;
+        contents.BoostCardManager = BoostsTabTemplate.Build(boosts.Transform, level?.shopDataManager, level?.currencySystem);
+        contents.BoostCardManager.environment = contents.BoostEnvironmentController;
+        contents.TrailCardManager = TrailsTabTemplate.Build(trails.Transform, level?.trailManager, level?.currencySystem);
+        contents.TrailCardManager.preview = contents.TrailPreviewManager;
 
         var back = UiTheme.IconButton("Back button", frame, BACK_BUTTON_SIZE, UiTheme.Alert, UiTheme.FlameShadow, IconKind.Cross, "CLOSE");
         back.RectTransform.Anchor(new Vector2(0f, 1f), BackButtonCentre, back.RectTransform.SizeDelta);

@@ -4,13 +4,14 @@ using Redline.Engine.Core;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Paths;
 using Redline.Engine.UI;
+using ShopSystem;
 
 /// <summary>
 /// The built-in player of --autoplay. It lives in the persistent scene and plays through the game's own
 /// interface: on the start panel it buys the upgrades the money covers (<see cref="AutoplayShopper"/>) and
 /// presses play, it steers by dragging the pointer along the line its <see cref="AutoplayRoutePlan"/> chooses
-/// through the road ahead (as the game's steering reads a finger), closes interstitials, and presses restart
-/// on the lose panel or next on the win panel. It plays the levels of <see cref="AutoplayOptions"/>, at most
+/// through the road ahead (as the game's steering reads a finger), closes interstitials, leaves the shop when the
+/// pack popup opens it, and presses restart on the lose panel or next on the win panel. It plays the levels of <see cref="AutoplayOptions"/>, at most
 /// <see cref="AutoplayOptions.MaxRuns"/> runs of each, prints one JSON line per run and then quits the world.
 /// With an input that cannot be driven it calls the buttons' operations instead and cannot steer.
 /// Runs in Update; after a level has started, a frame allocates nothing.
@@ -273,7 +274,7 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        if (AnswerContinueChance() || ContinuePackProgress())
+        if (LeaveShop() || AnswerContinueChance() || ContinuePackProgress())
         {
             return;
         }
@@ -420,6 +421,27 @@ public sealed class AutoplayDriver : Component
         return true;
     }
 
+    /// <summary>The shop the pack popup opened between the finish and the win panel: closed as soon as it takes a click.</summary>
+    private bool LeaveShop()
+    {
+        if (ShopManager.Instance is not { } shop)
+        {
+            return false;
+        }
+
+        if (UIManager.Instance?.fadeController is { IsFading: true } || shop.backButton is not { } back)
+        {
+            return true;
+        }
+
+        if (_pointer is null ? Click(back) : TryClick(back))
+        {
+            Progress();
+        }
+
+        return true;
+    }
+
     /// <summary>The vehicle pack progress popup between the finish and the win panel: go on.</summary>
     private bool ContinuePackProgress()
     {
@@ -451,15 +473,23 @@ public sealed class AutoplayDriver : Component
 
         if (_pointer is null)
         {
-            if (button.IsActiveAndEnabled && button.IsInteractable())
-            {
-                button.Click();
-            }
-
+            Click(button);
             return;
         }
 
         TryClick(button);
+    }
+
+    /// <summary>Calls a shown, clickable button's operation; for an input that cannot be driven.</summary>
+    private static bool Click(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable())
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
     }
 
     private void Steer(GameManager game)

@@ -56,7 +56,7 @@ public sealed class BoostCard : Component
         manager.EnableOtherCard(BoostType);
         cardButton?.Interactable = false;
         Transform.TweenScale(TAPPED_SCALE, TAP_DURATION);
-        manager.preview?.OpenBoost(BoostType);
+        manager.ShowPreview(BoostType);
         isOpen = true;
         if (playAudio)
         {

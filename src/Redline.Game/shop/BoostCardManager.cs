@@ -12,7 +12,6 @@ public sealed class BoostCardManager : Component
 {
     public const string BUY_BOOST_EVENT = "buy_boost";
     public const string CLAIM_BOOST_EVENT = "rw_ads_claim_boost";
-    public const float BUY_ANIMATION_VIBRATION = 2.3f;
 
     public List<BoostCard> boostCards = [];
     public BaseButton? getButton;
@@ -20,13 +19,14 @@ public sealed class BoostCardManager : Component
     public Label? buyButtonText;
     public SceneObject? eqippedText;
     public BoostCard? currentBoostCard;
-    public BoostPreview? preview;
+    public BoostCaption? caption;
+    public BoostEnvironmentController? environment;
 
     /// <summary>The level scene's boost store and wallet.</summary>
     public ShopDataManager? Boosts;
     public CurrencySystem? Wallet;
 
-    public bool IsBoostOpenAnimPlay { get; private set; }
+    public bool IsBoostOpenAnimPlay => environment?.IsBoostOpenAnimPlay ?? false;
 
     public BoostCard? BringBoostCard(BoostType boostType)
     {
@@ -58,6 +58,13 @@ public sealed class BoostCardManager : Component
         {
             card.Init();
         }
+    }
+
+    /// <summary>The showroom's preview of <paramref name="boostType"/> and its caption.</summary>
+    public void ShowPreview(BoostType boostType)
+    {
+        environment?.OpenBoost(boostType);
+        caption?.Show(boostType);
     }
 
     public void ResetButton()
@@ -190,16 +197,15 @@ public sealed class BoostCardManager : Component
     private void Bought(BoostCard card)
     {
         ResetBoostCard();
-        IsBoostOpenAnimPlay = true;
-        ShopManager.Instance?.CanClick = false;
-        VibrationManager.ContinuousVibrate(BUY_ANIMATION_VIBRATION);
-        ShopSounds.Play(AudioSystem.AudioType.BoosterPurchaseSuccess);
-        World.Tweens.Sequence().AppendCallback(() =>
+        if (environment is null)
         {
-            ShopManager.Instance?.CanClick = true;
-            preview?.PlayBuyAnimation();
-            IsBoostOpenAnimPlay = false;
-        });
+            ShopSounds.Play(AudioSystem.AudioType.BoosterPurchaseSuccess);
+        }
+        else
+        {
+            environment.BuyBoost(card.BoostType);
+        }
+
         card.OpenEquippedImage();
         ShopManager.Instance?.IsBoughtSomething = true;
     }

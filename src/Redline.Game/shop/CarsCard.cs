@@ -11,16 +11,14 @@ namespace ShopSystem;
 /// <summary>
 /// One vehicle pack's card in the cars tab. Its looks follow the pack's state: locked (grey picture, lock and
 /// the level to reach), ready to take for an advertisement (coloured picture with a lock), owned, and active
-/// (the "equipped" marker). Tapping an owned pack's card makes it the car at once.
+/// (the "equipped" marker). Tapping an owned pack's card makes it the car at once and shows the pack's car on
+/// the showroom platform.
 /// </summary>
 public sealed class CarsCard : Component
 {
     public const string REACH_LEVEL_KEY_PREFIX = "Shop/Level ";
     public const float TAPPED_SCALE = 1.1f;
     public const float TAP_DURATION = 0.1f;
-    public const float UNLOCK_RISE = 0.45f;
-    public const float UNLOCK_FALL = 0.45f;
-    public const float UNLOCK_HEIGHT = 60f;
 
     public static readonly Color LockedTint = new(0.55f, 0.55f, 0.58f);
 
@@ -47,6 +45,9 @@ public sealed class CarsCard : Component
 
     public VehiclePackInfo? VehicleInfo { get; private set; }
 
+    /// <summary>The pack's car on the showroom platform.</summary>
+    public CarsPack? Pack => manager?.CarsPacks?.BringCarsEnvironmentController(CardID);
+
     /// <summary>The phrase key of the level-to-reach text: the prefix followed by the pack's level.</summary>
     public string ReachLevelKey { get; private set; } = "";
 
@@ -69,6 +70,7 @@ public sealed class CarsCard : Component
         ReachLevelKey = REACH_LEVEL_KEY_PREFIX + vehiclePackInfo.level.ToString(CultureInfo.InvariantCulture);
         reachLevelText?.Text = localisation?.Translate(ReachLevelKey) ?? ReachLevelKey;
         carLevel?.Text = LevelLabel(vehiclePackInfo.level);
+        Pack?.Init(isReady, isUnlocked);
         Init();
     }
 
@@ -112,6 +114,7 @@ public sealed class CarsCard : Component
         DisableCardButton();
         World.Tweens.Kill(Transform);
         Transform.TweenScale(TAPPED_SCALE, TAP_DURATION);
+        Pack?.OpenCars();
         if (IsUnlocked)
         {
             Sound(playAudio, AudioSystem.AudioType.ButtonSuccess);
@@ -140,6 +143,7 @@ public sealed class CarsCard : Component
         SetLook(cardDeactive);
         IsEquipped = false;
         IsSelected = false;
+        Pack?.ClosePack();
     }
 
     public void DisableCardButton() => cardButton?.Interactable = false;
@@ -159,6 +163,7 @@ public sealed class CarsCard : Component
         equippedImage?.SetActive(true);
         cardImage?.Color = cardActive;
         lockedImage?.SetActive(false);
+        carsPackImage?.Color = Color.White;
         BuyCars();
         manager?.Packs?.PurchasePack(VehicleInfo);
         manager?.Packs?.ActivatePack(VehicleInfo, !(manager?.IsRecentlyUnlockedPack ?? false));
@@ -176,32 +181,16 @@ public sealed class CarsCard : Component
         }
     }
 
-    /// <summary>The unlock animation: the picture jumps and lands with a bounce, turning from grey to colour; tab changes wait for it.</summary>
+    /// <summary>The unlock animation on the platform; tab changes wait for it, and the other cards wake when it ends.</summary>
     private void BuyCars()
     {
-        var shop = ShopManager.Instance;
-        shop?.CanClick = false;
-        VibrationManager.ContinuousVibrate(UNLOCK_RISE + UNLOCK_FALL + 0.1f);
-        if (carsPackImage is null)
+        if (Pack is { } pack)
         {
-            Landed();
+            pack.BuyCars(() => manager?.OpenOtherCard(this));
             return;
         }
 
-        var picture = carsPackImage.RectTransform;
-        var rest = picture.AnchoredPosition;
-        var tweens = World.Tweens;
-        tweens.Sequence()
-            .Append(tweens.To(picture, static p => p.AnchoredPosition.Y, (p, y) => p.AnchoredPosition = new Vector2(rest.X, y), rest.Y + UNLOCK_HEIGHT, UNLOCK_RISE))
-            .Append(tweens.To(picture, static p => p.AnchoredPosition.Y, (p, y) => p.AnchoredPosition = new Vector2(rest.X, y), rest.Y, UNLOCK_FALL).SetEase(Ease.OutBounce))
-            .OnComplete(Landed);
-    }
-
-    private void Landed()
-    {
-        ShopManager.Instance?.CanClick = true;
         manager?.OpenOtherCard(this);
-        carsPackImage?.Color = Color.White;
     }
 
     private void SetLook(Color color)

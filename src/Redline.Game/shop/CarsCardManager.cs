@@ -24,6 +24,9 @@ public sealed class CarsCardManager : Component
     /// <summary>The pack manager of the level scene, which owns ownership and activation.</summary>
     public VehiclePackManager? Packs;
 
+    /// <summary>The pack cars on the showroom platform.</summary>
+    public CarsPackManager? CarsPacks;
+
     public bool IsRecentlyUnlockedPack { get; private set; }
 
     public void OpenCarsPanel(VehiclePackInfo? focusPack, bool isUnlocked, bool playAudio)

@@ -4,7 +4,9 @@ namespace ShopSystem;
 public sealed class ShopContents
 {
     public CarsCardManager? CarsCardManager;
+    public CarsPackManager? CarsPackManager;
     public BoostCardManager? BoostCardManager;
+    public BoostEnvironmentController? BoostEnvironmentController;
     public TrailCardManager? TrailCardManager;
     public TrailPreviewManager? TrailPreviewManager;
 }

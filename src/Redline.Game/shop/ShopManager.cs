@@ -1,3 +1,4 @@
+using Redline.Engine.Cameras;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
 using Redline.Engine.UI;
@@ -8,6 +9,7 @@ namespace ShopSystem;
 /// The shop scene's hub: switches between the cars, boosts and trails tabs (one open at a time, its own tab
 /// button not clickable), opens the tab the caller asked for, refuses tab changes while a purchase animation
 /// runs, and on leaving (the back button or Esc) reports whether anything was bought during the visit.
+/// Each tab has its own camera onto the showroom; the cut into the showroom and back out happens behind the fade.
 /// </summary>
 public sealed class ShopManager : Singleton<ShopManager>
 {
@@ -29,6 +31,12 @@ public sealed class ShopManager : Singleton<ShopManager>
     public SceneObject? trailOn;
     public SceneObject? trailOff;
     public Button? backButton;
+    public ViewRig? boostcam;
+    public ViewRig? carCam;
+    public ViewRig? trailCam;
+
+    /// <summary>The turntable of the cars tab.</summary>
+    public SceneObject? platform;
 
     /// <summary>The shop's own message card: the level's lies under the shop's canvas.</summary>
     public MessagePopup? messagePopup;
@@ -53,6 +61,8 @@ public sealed class ShopManager : Singleton<ShopManager>
 
         Feedback(playAudio);
         CloseAllPanel();
+        platform?.SetActive(true);
+        Enable(carCam);
         carPanel?.SetActive(true);
         var options = Options;
         ShopContents.CarsCardManager?.OpenCarsPanel(options.packInfo, options.unlockPack, playAudio);
@@ -74,6 +84,8 @@ public sealed class ShopManager : Singleton<ShopManager>
             type = levelContents?.shopDataManager?.GetRandomBoost() ?? BoostType.Nitro;
         }
 
+        Enable(boostcam);
+        ShopContents.BoostEnvironmentController?.OpenBoostEnvironment();
         boostPanel?.SetActive(true);
         ShopContents.BoostCardManager?.EnableOtherCard(BoostType.Undefined);
         ShopContents.BoostCardManager?.BringBoostCard(type)?.ClickBoostImageButton(playAudio);
@@ -89,6 +101,7 @@ public sealed class ShopManager : Singleton<ShopManager>
 
         Feedback(playAudio);
         CloseAllPanel();
+        Enable(trailCam);
         trailPanel?.SetActive(true);
         ShowTab(trailPanelButton, trailOn, trailOff);
         ShopContents.TrailPreviewManager?.OpenPanel();
@@ -98,8 +111,15 @@ public sealed class ShopManager : Singleton<ShopManager>
     /// <summary>Hides every tab and makes every tab button clickable again; opening a tab then locks its own.</summary>
     public void CloseAllPanel()
     {
+        platform?.SetActive(false);
+        boostcam?.Enabled = false;
+        carCam?.Enabled = false;
+        trailCam?.Enabled = false;
         HideTab(boostPanel, boostPanelButton, boostOn, boostOff);
+        ShopContents.BoostEnvironmentController?.CloseAllBoost();
+        ShopContents.BoostEnvironmentController?.CloseBoostEnvironment();
         HideTab(carPanel, carsPanelButton, carsOn, carsOff);
+        ShopContents.CarsPackManager?.CloseAllCars();
         HideTab(trailPanel, trailPanelButton, trailOn, trailOff);
         ShopContents.TrailPreviewManager?.CloseTrailPreview();
     }
@@ -129,6 +149,7 @@ public sealed class ShopManager : Singleton<ShopManager>
         backButton?.Clicked += ClickBackButton;
         CanClick = true;
         IsBoughtSomething = false;
+        ViewBrain.For(World).CutNext();
         var options = Options;
         if (options.showPacks)
         {
@@ -148,6 +169,16 @@ public sealed class ShopManager : Singleton<ShopManager>
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (SceneObject.World is { } world)
+        {
+            ViewBrain.For(world).CutNext();
+        }
+
+        base.OnDestroy();
+    }
+
     private static ShopOptions Options => UIManager.Instance?.ShopOptions ?? ShopOptions.DefaultOptions();
 
     private static void Feedback(bool playAudio)
@@ -159,6 +190,8 @@ public sealed class ShopManager : Singleton<ShopManager>
 
         VibrationManager.Vibrate(VibrationType.Medium);
     }
+
+    private static void Enable(ViewRig? camera) => camera?.Enabled = true;
 
     private static void ShowTab(Button? own, SceneObject? on, SceneObject? off)
     {

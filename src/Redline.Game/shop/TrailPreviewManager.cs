@@ -1,13 +1,14 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Effects;
 using Redline.Engine.Tweens;
-using Redline.Engine.UI;
 
 namespace ShopSystem;
 
 /// <summary>
-/// The trails tab's preview: a car icon that runs across the showcase again and again, drawing the chosen
-/// trail's ribbon behind it; a purchase throws confetti.
+/// The showroom's trails stage: the player's car drives down a stretch of road again and again, drawing the
+/// previewed trail behind its wheels; between runs the ribbon is cleared and the car goes back to the start.
+/// A purchase throws confetti over the car.
 /// </summary>
 public sealed class TrailPreviewManager : Component
 {
@@ -15,15 +16,15 @@ public sealed class TrailPreviewManager : Component
     public const float RUN_SECONDS = 4f;
     public const float PAUSE_SECONDS = 0.15f;
 
-    public RectTransform? wheelObject;
-
-    /// <summary>The ribbon: an image filled from the left as the car runs, coloured like the trail.</summary>
-    public Image? trail;
-    public float startX;
-    public float endX;
-    /// <summary>A burst of stars over the preview, shown for a moment after a purchase.</summary>
-    public SceneObject? confettiParticle;
+    /// <summary>The car that drives the run.</summary>
+    public Transform? wheelObject;
+    public Vector3 startPoint;
+    public Vector3 endPoint;
+    public TrailPreview? currentTrailPreview;
+    public ParticleSystem? confettiParticle;
     public TrailManager? Trails;
+
+    private Action? _restart;
 
     /// <summary>The id of the trail the preview draws.</summary>
     public int PreviewTrailId { get; private set; } = TrailManager.DEFAULT_TRAIL_ID;
@@ -31,7 +32,8 @@ public sealed class TrailPreviewManager : Component
     public void OpenPanel()
     {
         World.Tweens.Kill(WHEEL_TWEEN_ID);
-        ResetPreview();
+        currentTrailPreview?.Reset();
+        wheelObject?.LocalPosition = startPoint;
         SceneObject.SetActive(true);
         StartWheelAnimation();
     }
@@ -44,31 +46,18 @@ public sealed class TrailPreviewManager : Component
             world.Tweens.Kill(WHEEL_TWEEN_ID);
         }
 
-        ResetPreview();
+        wheelObject?.LocalPosition = startPoint;
+        currentTrailPreview?.Reset();
     }
 
     public void OpenTrailPreview(int _id)
     {
         PreviewTrailId = _id;
-        if (Trails?.BringTrail(_id)?.trailRenderer?.Gradient is { } gradient)
-        {
-            trail?.Color = gradient.Evaluate(0.35f).WithAlpha(1f);
-        }
-
-        trail?.SceneObject.SetActive(true);
+        currentTrailPreview?.ChangeTrailMat(Trails?.BringTrail(_id));
+        currentTrailPreview?.OpenTrail();
     }
 
-    public void PlayConfettiParticle()
-    {
-        if (confettiParticle is not { } burst)
-        {
-            return;
-        }
-
-        burst.SetActive(true);
-        World.Tweens.Kill(burst.Transform, complete: true);
-        burst.Transform.TweenPunchScale(new Vector3(0.4f), 0.6f).OnComplete(() => burst.SetActive(false));
-    }
+    public void PlayConfettiParticle() => confettiParticle?.Play();
 
     public void StartWheelAnimation()
     {
@@ -77,33 +66,20 @@ public sealed class TrailPreviewManager : Component
             return;
         }
 
-        var car = wheelObject;
-        var tweens = World.Tweens;
-        tweens.Sequence()
-            .Append(tweens.To(car, static c => c.AnchoredPosition.X, SetX, endX, RUN_SECONDS).SetEase(Ease.Linear))
+        _restart ??= Restart;
+        World.Tweens.Sequence()
+            .Append(wheelObject.TweenLocalPosition(endPoint, RUN_SECONDS).SetEase(Ease.Linear))
             .AppendInterval(PAUSE_SECONDS)
-            .AppendCallback(ResetPreview)
+            .AppendCallback(_restart)
             .SetEase(Ease.Linear)
             .SetLoops(-1)
-            .SetId(WHEEL_TWEEN_ID)
-            .OnUpdate(DrawRibbon);
+            .SetId(WHEEL_TWEEN_ID);
     }
 
-    private static void SetX(RectTransform rect, float x) => rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
-
-    private void ResetPreview()
+    private void Restart()
     {
-        wheelObject?.AnchoredPosition = new Vector2(startX, wheelObject.AnchoredPosition.Y);
-        DrawRibbon();
-    }
-
-    private void DrawRibbon()
-    {
-        if (wheelObject is null || trail is null || endX <= startX)
-        {
-            return;
-        }
-
-        trail.FillAmount = Math.Clamp((wheelObject.AnchoredPosition.X - startX) / (endX - startX), 0f, 1f);
+        currentTrailPreview?.Reset();
+        wheelObject?.LocalPosition = startPoint;
+        currentTrailPreview?.OpenTrail();
     }
 }

@@ -88,6 +88,23 @@ public sealed class ViewBrainTests
         Assert.Equal(40f, Camera.FieldOfView);
     }
 
+    [Fact]
+    public void A_cut_asked_for_cuts_the_next_change_only()
+    {
+        AddRig("a", 10, Vector3.Zero, 0f, 60f);
+        Brain.DefaultBlendTime = 1f;
+        _host.Step();
+        Brain.CutNext();
+        var b = AddRig("b", 20, new Vector3(0f, 0f, 50f), 0f, 40f);
+        _host.Step();
+        Assert.False(Brain.IsBlending);
+        Assert.Equal(b.State.Position, Camera.Position);
+
+        b.Enabled = false;
+        _host.Step();
+        Assert.True(Brain.IsBlending);
+    }
+
     // The game switches views by activating the new rig and deactivating the old one; a rig left on keeps moving.
     [Theory]
     [InlineData(false)]

@@ -193,7 +193,7 @@ public sealed class VehiclePackManagerTests
 
     [Theory]
     [InlineData(3, true, true, "hide keep;shop unlocked 1;close")]
-    [InlineData(3, true, false, "hide keep;shop")]
+    [InlineData(3, true, false, "hide keep;shop;close")]
     [InlineData(3, false, true, "hide close")]
     [InlineData(6, true, true, "hide close")]
     public void Continue_opens_the_shop_only_until_the_second_packs_level_is_passed(int level, bool navigate, bool recentlyUnlocked, string expected)
@@ -311,7 +311,11 @@ public sealed class VehiclePackManagerTests
     {
         private Action? _onClose;
 
-        public void OpenShop() => calls.Add("shop");
+        public void OpenShop(Action onClose)
+        {
+            calls.Add("shop");
+            _onClose = onClose;
+        }
 
         public void OpenShopWithUnlockedPack(VehiclePackInfo pack, Action onClose)
         {

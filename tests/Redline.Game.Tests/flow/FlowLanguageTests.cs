@@ -66,6 +66,44 @@ public sealed partial class FlowLanguageTests
         Assert.True(english.Count == 0, "English left on screen:\n" + string.Join('\n', english));
     }
 
+    [Fact]
+    public void In_Chinese_no_tab_of_the_shop_shows_an_English_word_and_every_pack_and_trail_is_named_in_Chinese()
+    {
+        using var f = new FlowFixture(null, null, 1, static _ => { });
+        f.RunUntil(() => UIManager.Instance?.shopButton is { IsActiveAndEnabled: true } && f.Game?.levelContents is not null, 10f, "the menu");
+        GameContext.For(f.World).Localisation!.CurrentLanguage = LocalisationTable.Chinese;
+        f.RunSeconds(1f);
+        f.Click(UIManager.Instance!.shopButton!);
+        f.RunUntil(() => ShopSystem.ShopManager.Instance is not null && f.ActiveScene == UIManager.SHOP_SCENE, 5f, "the shop");
+        var shop = ShopSystem.ShopManager.Instance!;
+        var english = new SortedSet<string>(StringComparer.Ordinal);
+        void Look(string tab)
+        {
+            f.RunSeconds(1.5f);
+            foreach (var text in VisibleTexts(f))
+            {
+                foreach (Match word in EnglishWord().Matches(Tag().Replace(text, "")))
+                {
+                    english.Add($"{tab}: \"{word.Value}\" in \"{text}\"");
+                }
+            }
+        }
+
+        Look("cars");
+        f.Click(shop.boostPanelButton!);
+        Look("boosts");
+        f.Click(shop.trailPanelButton!);
+        Look("trails");
+
+        // Cards on a page out of view too: every pack of the content files and every trail of the table.
+        var names = shop.ShopContents.CarsCardManager!.carsCards.Select(c => c.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!.Text)
+            .Concat(shop.ShopContents.TrailCardManager!.trailCards.Select(c => c.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!.Text))
+            .ToList();
+        Assert.Equal(VehicleBundleManager.Packages.Count + ShopTrails.All.Count, names.Count);
+        Assert.All(names, name => Assert.DoesNotMatch(EnglishWord(), name));
+        Assert.True(english.Count == 0, "English left on screen:\n" + string.Join('\n', english));
+    }
+
     private static string? Screen(UIManager ui)
     {
         var panels = ui.panels;

@@ -29,6 +29,7 @@ public sealed class BoostsTabTests
         Assert.Equal(0, visit.Store.GetInt(CurrencySystem.CURRENCY_KEY));
         Assert.True(boosts.eqippedText!.ActiveSelf);
         Assert.True(visit.Shop.IsBoughtSomething && visit.Shop.CanClick);
+        Assert.True(visit.Shop.ShopContents.BoostEnvironmentController!.BringPreview(BoostType.Nitro)!.ConfettiParticle!.IsPlaying, "the preview throws its confetti");
         var sent = Assert.Single(visit.Sent(BoostCardManager.BUY_BOOST_EVENT));
         Assert.Equal((MenuBoostsTemplate.BOOST_COST, money), (sent.Parameter("price"), sent.Parameter("previous_total_money")));
     }

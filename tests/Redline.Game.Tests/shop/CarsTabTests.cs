@@ -88,6 +88,9 @@ public sealed class CarsTabTests
         Assert.True(visit.Shop.IsBoughtSomething);
         Assert.True(visit.Shop.CanClick);
         Assert.Single(visit.Sent(CarsCardManager.CLAIM_PACK_EVENT));
+        var pack = visit.Shop.ShopContents.CarsPackManager!.BringCarsEnvironmentController(SPORT_CARS)!;
+        Assert.Same(pack.ownMeshes[0], pack.meshRenderers[0].Mesh);
+        Assert.Equal(0f, pack.carsHolder!.Transform.LocalPosition.Y);
     }
 
     [Fact]

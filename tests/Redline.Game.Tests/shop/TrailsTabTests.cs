@@ -46,6 +46,8 @@ public sealed class TrailsTabTests
             Assert.True(card.equippedImage!.ActiveSelf);
         }
 
+        Assert.Equal(affordable, visit.Shop.ShopContents.TrailPreviewManager!.confettiParticle!.IsPlaying);
+
         visit.Close();
         Assert.Equal(affordable ? "True" : "False", visit.Sent(ShopManager.CLOSED_SHOP_EVENT).Single().Parameter(ShopManager.BOUGHT_SOMETHING_PARAM));
     }

@@ -5,12 +5,13 @@ using Redline.Engine.UI;
 using ShopSystem;
 
 /// <summary>
-/// The boosts tab: the shown boost's showcase over the road (its icon, name and what it does), a card per
-/// boost with its price, and the buy, get and "owned" controls under them.
+/// The boosts tab (its preview is the showroom's boosts stage): a caption with the shown boost's icon, name and
+/// what it does, a card per boost with its price, and the buy, get and "owned" controls under them.
 /// </summary>
 public static class BoostsTabTemplate
 {
     public const float ACTION_Y = 240f;
+    public const float CAPTION_Y = 1150f;
     public static readonly Vector2 CardSize = new(300f, 440f);
 
     public static readonly IReadOnlyList<(BoostType type, BoostPreviewLook look)> Boosts =
@@ -25,7 +26,7 @@ public static class BoostsTabTemplate
         var manager = panel.SceneObject.AddComponent<BoostCardManager>();
         manager.Boosts = boosts;
         manager.Wallet = wallet;
-        manager.preview = Preview(panel);
+        manager.caption = Caption(panel);
         for (var i = 0; i < Boosts.Count; i++)
         {
             var (type, look) = Boosts[i];
@@ -53,19 +54,20 @@ public static class BoostsTabTemplate
         return manager;
     }
 
-    private static BoostPreview Preview(Transform panel)
+    /// <summary>A band just above the sheet, under the showroom's preview.</summary>
+    private static BoostCaption Caption(Transform panel)
     {
-        var band = Ui.CreateImage("Boost preview", panel, UiTheme.Ink.WithAlpha(0.8f), Sprite.RoundedRect(40f));
+        var band = Ui.CreateImage("Boost caption", panel, UiTheme.Ink.WithAlpha(0.8f), Sprite.RoundedRect(40f));
         band.RaycastTarget = false;
-        band.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -460f), new Vector2(980f, 240f));
-        var preview = band.SceneObject.AddComponent<BoostPreview>();
-        preview.icon = ShopUi.Icon("Icon", band.Transform, IconKind.Flame, Color.White, new Vector2(0f, 0.5f), new Vector2(150f, 0f), 190f);
-        preview.title = UiTheme.Text("Title", band.Transform, "", 74f);
-        preview.title.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(610f, 45f), new Vector2(640f, 90f));
+        band.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, CAPTION_Y), new Vector2(980f, 150f));
+        var preview = band.SceneObject.AddComponent<BoostCaption>();
+        preview.icon = ShopUi.Icon("Icon", band.Transform, IconKind.Flame, Color.White, new Vector2(0f, 0.5f), new Vector2(110f, 0f), 120f);
+        preview.title = UiTheme.Text("Title", band.Transform, "", 60f);
+        preview.title.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(560f, 30f), new Vector2(720f, 70f));
         preview.title.Alignment = UiAlignment.MiddleLeft;
         LocalisedLabel.On(preview.title, "");
         preview.description = UiTheme.Text("What it does", band.Transform, "", 44f);
-        preview.description.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(610f, -50f), new Vector2(640f, 70f));
+        preview.description.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(560f, -38f), new Vector2(720f, 60f));
         preview.description.Alignment = UiAlignment.MiddleLeft;
         LocalisedLabel.On(preview.description, "");
         foreach (var (type, look) in Boosts)

@@ -47,6 +47,7 @@ public static class CarsTabTemplate
         card.carsPackImage.Color = pack.iconColor;
 
         var name = UiTheme.Text("Name", face.Transform, pack.packName.ToUpperInvariant(), 46f);
+        LocalisedLabel.On(name, pack.NameKey);
         name.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(CardSize.X - 30f, 70f));
         card.carLevel = UiTheme.Text("Level", face.Transform, "", 54f, UiTheme.Sun);
         card.carLevel.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(CardSize.X - 30f, 70f));

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Redline.Engine.Core;
-using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 using ShopSystem;
 
 /// <summary>
-/// The trails tab: the preview band over the road, where a car runs drawing the chosen ribbon, a card per
-/// trail on two pages, and the buy button with its price (dimmed, and saying so, when the money is short).
+/// The trails tab (its preview is the showroom's trails stage): a card per trail on two pages, and the buy button with its price (dimmed, and saying so, when the money is short).
 /// </summary>
 public static class TrailsTabTemplate
 {
@@ -14,7 +12,6 @@ public static class TrailsTabTemplate
     public const int COLUMNS = 4;
     public static readonly Vector2 CardSize = new(220f, 225f);
     public static readonly Vector2 Cell = new(245f, 245f);
-    public const float PREVIEW_WIDTH = 980f;
 
     /// <summary>Where the pages sit above the bottom of the screen and how tall they are, in canvas units.</summary>
     public const float PAGES_BOTTOM = 400f;
@@ -27,7 +24,6 @@ public static class TrailsTabTemplate
         var manager = panel.SceneObject.AddComponent<TrailCardManager>();
         manager.Trails = trails;
         manager.Wallet = wallet;
-        manager.preview = Preview(panel, trails);
 
         var pageCount = (ShopTrails.All.Count + CARDS_PER_PAGE - 1) / CARDS_PER_PAGE;
         ShopUi.Pages("Trail pages", panel, PAGES_BOTTOM, PAGES_HEIGHT, pageCount, out var pages, out var pagination);
@@ -77,6 +73,7 @@ public static class TrailsTabTemplate
         swatch.OutlineColor = gradient.Evaluate(0f).WithAlpha(1f);
         swatch.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -68f), new Vector2(100f));
         var name = UiTheme.Text("Name", face.Transform, trail.name, 34f);
+        LocalisedLabel.On(name, trail.NameKey);
         name.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 68f), new Vector2(CardSize.X - 20f, 44f));
 
         var shade = Ui.CreateImage("Shadow", face.Transform, UiTheme.InkShadow.WithAlpha(0.45f), Sprite.RoundedRect(36f));
@@ -89,31 +86,5 @@ public static class TrailsTabTemplate
         card.lockedImage = locked.SceneObject;
         card.equippedImage = ShopUi.Badge("Equipped", face.Transform, IconKind.Check, UiTheme.Go);
         return card;
-    }
-
-    /// <summary>The band over the road: a car icon running from left to right with the ribbon filling in behind it.</summary>
-    private static TrailPreviewManager Preview(Transform panel, TrailManager? trails)
-    {
-        var band = Ui.CreateImage("Trail preview", panel, UiTheme.Ink.WithAlpha(0.8f), Sprite.RoundedRect(40f));
-        band.RaycastTarget = false;
-        band.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -460f), new Vector2(PREVIEW_WIDTH, 240f));
-        var preview = band.SceneObject.AddComponent<TrailPreviewManager>();
-        preview.Trails = trails;
-        var half = PREVIEW_WIDTH / 2f;
-        preview.startX = -half + 90f;
-        preview.endX = half - 90f;
-
-        var ribbon = Ui.CreateImage("Ribbon", band.Transform, Color.White, Sprite.Pill);
-        ribbon.RaycastTarget = false;
-        ribbon.FillMethod = ImageFillMethod.Horizontal;
-        ribbon.RectTransform.Anchor(new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(preview.endX - preview.startX, 44f));
-        preview.trail = ribbon;
-
-        var car = ShopUi.Icon("Car", band.Transform, IconKind.Car, UiTheme.Alert, new Vector2(0.5f), new Vector2(preview.startX, 10f), 150f);
-        preview.wheelObject = car.RectTransform;
-        var burst = ShopUi.Icon("Confetti", band.Transform, IconKind.Star, UiTheme.Sun, new Vector2(0.5f), Vector2.Zero, 200f);
-        burst.SceneObject.SetActive(false);
-        preview.confettiParticle = burst.SceneObject;
-        return preview;
     }
 }
