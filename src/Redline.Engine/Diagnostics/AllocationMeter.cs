@@ -17,6 +17,7 @@ public readonly struct AllocationMeter
     private AllocationMeter(long start) => _start = start;
 
     /// <summary>Bytes the thread allocated since <see cref="Start"/>; read it on the thread that started the meter.</summary>
+#pragma warning disable RS0030 // the one place the runtime's count is read, after the buffer is retired
     public long Bytes => GC.GetAllocatedBytesForCurrentThread() - _start;
 
     public static AllocationMeter Start()
@@ -24,4 +25,5 @@ public readonly struct AllocationMeter
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         return new AllocationMeter(GC.GetAllocatedBytesForCurrentThread());
     }
+#pragma warning restore RS0030
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Redline.Engine.Diagnostics;
 using Redline.Game.Tests.Flow;
 
 namespace Redline.Game.Tests.Finishes;
@@ -83,9 +84,9 @@ public sealed class FinishVerticalTests
         var allocating = new List<string>();
         for (var i = 0; i < 240 && finish.Podium is { IsReached: false }; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             f.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = meter.Bytes;
             if (bytes != 0)
             {
                 allocating.Add($"frame {i}: {bytes} B");
