@@ -39,7 +39,14 @@ public static class CommandLine
           --headless           no window and no audio: fixed 1/60 s frames; stops after --frames or
                                --seconds (default 600 frames; with --autoplay, when the driver is done)
           --language en|zh     start in English or Chinese, as the language switch would set it
-          --debug              enable the game's debug logging and overlay
+          --debug              enable the game's debug logging and overlay; F1 opens the debug options panel
+          --debug-option NAME=VALUE
+                               with --debug: set a debug option (a button: NAME alone), as the panel
+                               would; repeatable, applied in order (see the README for the names)
+          --debug-options FILE with --debug: set the debug options of a JSON object of name to value
+          --record-steering    write each run's steering to replays/last-run.json in the data folder
+          --replay FILE        steer every run by the steering record FILE (without --autoplay, play
+                               starts by itself 5 s after the level is up)
           --help               show this text
 
         Exit codes, each but 0 with its reason as the last line on standard error:
@@ -171,6 +178,33 @@ public static class CommandLine
                         break;
                     }
 
+                case "--debug-option":
+                    {
+                        var text = Value("NAME=VALUE, or NAME for a button");
+                        options = options with { DebugOptions = [.. options.DebugOptions, new DebugOptionArgument(text, IsFile: false)] };
+                        break;
+                    }
+
+                case "--debug-options":
+                    {
+                        var path = Value("a JSON file of option name to value");
+                        options = path.Length > 0
+                            ? options with { DebugOptions = [.. options.DebugOptions, new DebugOptionArgument(path, IsFile: true)] }
+                            : throw new CommandLineException("--debug-options: the file name is empty");
+                        break;
+                    }
+
+                case "--record-steering":
+                    NoValue();
+                    options = options with { RecordSteering = true };
+                    break;
+                case "--replay":
+                    {
+                        var path = Value("a steering record, such as replays/last-run.json");
+                        options = path.Length > 0 ? options with { ReplayPath = path } : throw new CommandLineException("--replay: the file name is empty");
+                        break;
+                    }
+
                 case "--autoplay":
                     NoValue();
                     options = options with { Autoplay = true };
@@ -264,6 +298,21 @@ public static class CommandLine
         if (options.Start is not null && (options.Headless || options.Showcase || options.Autoplay))
         {
             throw new CommandLineException("--start opens a screen of the game in the window; it cannot be combined with --headless, --showcase or --autoplay");
+        }
+
+        if (options.DebugOptions.Count > 0 && !options.Debug)
+        {
+            throw new CommandLineException("--debug-option and --debug-options set the debug panel's options; they need --debug");
+        }
+
+        if (options.RecordSteering && options.ReplayPath is not null)
+        {
+            throw new CommandLineException("--record-steering and --replay cannot be combined: a run either records its steering or replays a record");
+        }
+
+        if (options.Showcase && (options.RecordSteering || options.ReplayPath is not null || options.DebugOptions.Count > 0))
+        {
+            throw new CommandLineException("--record-steering, --replay and the debug options act on the game; they cannot be combined with --showcase");
         }
 
         if (options.Showcase && options.Autoplay)

@@ -22,6 +22,23 @@ public static class GameLaunch
 
         // Nobody is there to close an advertisement card, so cards must finish by themselves.
         GameContext.For(world).AdClient.Unattended = options.Headless || options.Autoplay;
+
+        // The window starts the game on a builder thread, which runs no world of its own.
+        using var current = world.MakeCurrent();
+        if (options.DebugOptions.Count > 0)
+        {
+            DebugOptionScript.Start(world, options.DebugOptions.SelectMany(static a => a.IsFile ? DebugOptionScript.ReadFile(a.Text) : [DebugOptionScript.Line.Parse(a.Text)]));
+        }
+
+        if (options.RecordSteering)
+        {
+            CreativeManager.StartRecording(world, dataDirectory, options.Seed);
+        }
+        else if (options.ReplayPath is { } replay)
+        {
+            CreativeManager.StartReplay(world, replay, options.Seed, pressPlay: !options.Autoplay);
+        }
+
         return driver;
     }
 

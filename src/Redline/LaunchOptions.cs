@@ -26,6 +26,15 @@ public sealed record LaunchOptions
 
     public bool Debug { get; init; }
 
+    /// <summary>With --debug-option and --debug-options: the options to set, "Name=Value" lines and JSON files, in the order given.</summary>
+    public IReadOnlyList<DebugOptionArgument> DebugOptions { get; init; } = [];
+
+    /// <summary>With --record-steering: every run's steering is written to the data folder.</summary>
+    public bool RecordSteering { get; init; }
+
+    /// <summary>With --replay: the steering record each run replays.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>The game's remote configuration: a JSON file or an http(s) URL.</summary>
     public string? RemoteConfig { get; init; }
 

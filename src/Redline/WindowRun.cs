@@ -1,8 +1,10 @@
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
+using Redline.Engine.Debugging;
 using Redline.Engine.Diagnostics;
 using Redline.Engine.Input;
 using Redline.Engine.Raylib.Audio;
+using Redline.Engine.Raylib.Debug;
 using Redline.Engine.Raylib.Host;
 using Redline.Engine.Raylib.Input;
 using Redline.Engine.Raylib.Rendering;
@@ -14,7 +16,7 @@ namespace Redline;
 
 /// <summary>
 /// Runs the game (or the showcase) in the window: opens it, stacks the frame's layers (3D scene,
-/// interface, debug overlay), attaches the sound device, starts the game or builds the showcase and
+/// interface, debug overlay, the --debug options panel), attaches the sound device, starts the game or builds the showcase and
 /// hands the world to the host's loop, opening the --start screen when one was asked for. With --bench
 /// it runs uncapped and without the sound device, then prints its figures.
 /// </summary>
@@ -22,6 +24,9 @@ public static class WindowRun
 {
     public const double DefaultBenchSeconds = 5;
     public const double BenchWarmUpSeconds = 1;
+
+    /// <summary>The face the debug options panel writes in, from the content's fonts.</summary>
+    public const string PanelFont = "Dosis-SemiBold.otf";
 
     /// <summary>The game's content folder, copied beside the program.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -36,6 +41,14 @@ public static class WindowRun
         if (options.TestPointers.Count > 0)
         {
             input = new ScriptedPointerInput(input, options.TestPointers);
+        }
+
+        // The debug panel takes the pointer and keys it is used with before the game (and its driver) sees them.
+        DebugOptionSet? debugOptions = null;
+        var panel = options.Debug && options.Game ? new DebugOptionsPanel(() => debugOptions, Path.Combine(ContentDirectory, "fonts", PanelFont)) : null;
+        if (panel is not null)
+        {
+            input = new DebugPanelInput(input, panel);
         }
 
         if (options.Game)
@@ -90,10 +103,22 @@ public static class WindowRun
             host.Frame.Add(new DebugOverlay());
         }
 
+        if (panel is not null)
+        {
+            host.Frame.Add(host.Own(panel));
+        }
+
         builder.Join();
         if (buildError is not null)
         {
             throw new InvalidOperationException(options.Game ? "Starting the game failed." : "Building the showcase scene failed.", buildError);
+        }
+
+        if (panel is not null)
+        {
+            var context = GameContext.For(world);
+            debugOptions = DebugOptionSet.Of(context.DebugOptions);
+            context.DebugOptions.HidePanelRequested += panel.Close;
         }
 
         IAudioOutput device = options.Bench ? new NullAudioOutput() : new RaylibAudioOutput();

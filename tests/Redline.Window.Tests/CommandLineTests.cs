@@ -45,6 +45,14 @@ public sealed class CommandLineTests
         { ["--language", "fr"], "--language: 'fr' is not en or zh" },
         { ["--language", "Chinese"], "--language: 'Chinese' is not en or zh" },
         { ["--language"], "--language needs a value" },
+        { ["--debug-option", "Level=3"], "--debug-option and --debug-options set the debug panel's options; they need --debug" },
+        { ["--debug-options", "options.json"], "they need --debug" },
+        { ["--debug", "--debug-option"], "--debug-option needs a value" },
+        { ["--debug", "--debug-options="], "--debug-options: the file name is empty" },
+        { ["--record-steering", "--replay", "run.json"], "--record-steering and --replay cannot be combined" },
+        { ["--replay="], "--replay: the file name is empty" },
+        { ["--record-steering=yes"], "--record-steering takes no value" },
+        { ["--showcase", "--replay", "run.json"], "cannot be combined with --showcase" },
     };
 
     [Theory]
@@ -131,9 +139,20 @@ public sealed class CommandLineTests
         Assert.Equal(language, CommandLine.Parse(args).Language);
 
     [Fact]
+    public void Debug_options_from_lines_and_files_keep_the_order_they_are_given_in()
+    {
+        var options = CommandLine.Parse(["--debug", "--debug-option", "Currency=500", "--debug-options=tester.json", "--debug-option=UnlockItems", "--replay", "run.json"]);
+
+        // A later entry overrides an earlier one, so a line after a file wins over the file.
+        Assert.Equal([new("Currency=500", false), new("tester.json", true), new("UnlockItems", false)], options.DebugOptions);
+        Assert.Equal("run.json", options.ReplayPath);
+        Assert.False(options.RecordSteering);
+    }
+
+    [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--start", "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle", "--language" })
+        foreach (var option in new[] { "--start", "--remote-config", "--autoplay", "--levels", "--max-runs", "--showcase", "--headless", "--bench", "--screenshot", "--frames", "--seconds", "--seed", "--data-dir", "--size", "--debug", "--vehicle", "--language", "--debug-option", "--debug-options", "--record-steering", "--replay" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

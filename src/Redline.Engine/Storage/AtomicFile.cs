@@ -5,7 +5,7 @@ namespace Redline.Engine.Storage;
 /// contents or the new ones, never a mixture: the bytes go to a temporary file beside the target,
 /// are flushed to the disk, and the temporary file is renamed over the target.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public static string TempPath(string path) => path + ".tmp";
 

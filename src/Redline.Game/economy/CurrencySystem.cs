@@ -119,6 +119,14 @@ public sealed class CurrencySystem : Component, ICurrencySystem
 
     public void SaveTotalCurrency() => Wallet.Save(Store);
 
+    /// <summary>Sets the total outright: the display shows it at once and it is stored.</summary>
+    public void SetTotalCurrency(int value)
+    {
+        Wallet.SetTotal(value);
+        UpdateCurrencyUI();
+        SaveTotalCurrency();
+    }
+
     /// <summary>Remembers the total as the run starts.</summary>
     public void SetCurrencyAtStart() => Wallet.MarkStart();
 

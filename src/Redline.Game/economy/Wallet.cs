@@ -39,6 +39,18 @@ public sealed class Wallet
         Total = stored;
     }
 
+    /// <summary>Sets the total outright (the testers' cheat), brought into range with a log line.</summary>
+    public void SetTotal(int value)
+    {
+        var total = Math.Clamp(value, 0, LIMIT);
+        if (total != value)
+        {
+            EngineLog.Warning($"Wallet: a total of {value} is out of range; setting {total}");
+        }
+
+        Total = total;
+    }
+
     public void Save(KeyValueStore store)
     {
         ArgumentNullException.ThrowIfNull(store);

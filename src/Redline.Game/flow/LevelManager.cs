@@ -40,7 +40,10 @@ public sealed class LevelManager
     /// <summary>The current world's level sequence.</summary>
     public static LevelManager Instance => GameContext.Current.Levels;
 
-    public static int CurrentLevel => Instance._currentLevel;
+    public static int CurrentLevel => Instance.Level;
+
+    /// <summary>The level number the player is on.</summary>
+    public int Level => _currentLevel;
 
     private KeyValueStore Store => _context.Store;
 

@@ -23,7 +23,6 @@ public sealed class PlayerMovement : Component
 
     private const float MAX_YAW = 30f;
     private const float LIMIT_TWEEN_DURATION = 0.3f;
-    private const double START_DISTANCE = 10d;
 
     public FloatCurve speedValueCurve = DefaultSpeedCurve();
     public float realMovementSpeed;
@@ -204,7 +203,8 @@ public sealed class PlayerMovement : Component
         realMovementSpeed = GetCalculatedSpeed();
         if (_splinePositioner is not null)
         {
-            _splinePositioner.Distance = START_DISTANCE;
+            // The testers' start position; its default is the normal start of every run.
+            _splinePositioner.Distance = GameContext.Of(this).DebugOptions.StartDistance(_splinePositioner.Path?.Length ?? 0f);
         }
     }
 
