@@ -8,7 +8,8 @@ namespace Redline.Engine.Raylib.Debug;
 /// <summary>
 /// Finds ImGui's native library for ImGui.NET. The package's Linux build asks for a newer C library than some
 /// desktops have (Debian 12 has 2.36; it wants 2.38 for two functions); when it will not load as it is, a copy made
-/// loadable by <see cref="ElfGlibcCompat"/> is kept in the temporary folder and loaded instead.
+/// loadable by <see cref="ElfGlibcCompat"/> is kept in the user's own data folder (never the shared temporary
+/// folder, where another user could put a library of theirs under the expected name) and loaded instead.
 /// </summary>
 public static class CimguiLibrary
 {
@@ -42,9 +43,18 @@ public static class CimguiLibrary
             return IntPtr.Zero;
         }
 
-        var copy = Path.Combine(Path.GetTempPath(), $"redline-{LINUX_FILE}-{bytes.Length}-2.{minor}");
+        var userData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (userData.Length == 0)
+        {
+            EngineLog.Warning("debug panel: no user data folder to keep ImGui's adapted library in");
+            return IntPtr.Zero;
+        }
+
+        var folder = Path.Combine(userData, "redline", "native");
+        var copy = Path.Combine(folder, $"{LINUX_FILE}-{bytes.Length}-2.{minor}");
         try
         {
+            Directory.CreateDirectory(folder);
             if (!File.Exists(copy) || !File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
             {
                 // A temporary name of this process's own, so two games starting at once never write into one file.
